@@ -1,0 +1,48 @@
+namespace Orbline.Platform.Settings;
+
+/// <summary>
+/// Typed key-value settings kept in memory and written behind to disk. Every value keeps the kind it was
+/// stored with: reading a key with another kind's getter gives that getter's default.
+/// </summary>
+public interface ISettingsStore : IDisposable
+{
+    /// <summary>Full path of the backing file; empty for an in-memory store.</summary>
+    string Path { get; }
+
+    /// <summary>False for an in-memory store: nothing is ever written.</summary>
+    bool IsPersistent { get; }
+
+    /// <summary>Why the last flush failed, or null once a flush succeeds again.</summary>
+    string? LastSaveError { get; }
+
+    int Count { get; }
+
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetFloat(string key, float value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string? value);
+
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+
+    IReadOnlyList<string> GetAllKeys();
+    void GetAllKeys(List<string> results);
+
+    /// <summary>
+    /// Once per frame: flushes when something changed and at least a second has passed since the last
+    /// flush (on the store's own monotonic stopwatch).
+    /// </summary>
+    void Tick();
+
+    /// <summary>
+    /// Like <see cref="Tick()"/>, with the owner's monotonic real-time reading in seconds (any origin).
+    /// Use one overload or the other for a store's whole life, never both.
+    /// </summary>
+    void Tick(double realSeconds);
+
+    /// <summary>Writes every pending change now, synchronously. A failure is kept in <see cref="LastSaveError"/>.</summary>
+    void Save();
+}

@@ -1,0 +1,329 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Orbline.Platform.Settings;
+
+/// <summary>
+/// The SQLite side of the settings: opening (with damage checks), loading, and writing one batch of changes
+/// in one transaction. Knows nothing about when to write.
+/// </summary>
+internal sealed class SettingsDatabase : IDisposable
+{
+    public const int SchemaVersion = 1;
+
+    private const int SqliteCorrupt = 11;
+    private static readonly string[] s_Companions = ["-wal", "-shm"];
+    private const int SqliteNotADatabase = 26;
+
+    private readonly SqliteConnection m_Connection;
+    private readonly SqliteCommand m_Upsert;
+    private readonly SqliteParameter m_UpsertKey;
+    private readonly SqliteParameter m_UpsertKind;
+    private readonly SqliteParameter m_UpsertValue;
+    private readonly SqliteCommand m_Delete;
+    private readonly SqliteParameter m_DeleteKey;
+    private readonly SqliteCommand m_DeleteAll;
+
+    private SettingsDatabase(SqliteConnection connection)
+    {
+        m_Connection = connection;
+
+        m_Upsert = connection.CreateCommand();
+        m_Upsert.CommandText =
+            "INSERT INTO settings(key, kind, value) VALUES($key, $kind, $value) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        m_UpsertKey = m_Upsert.Parameters.Add("$key", SqliteType.Text);
+        m_UpsertKind = m_Upsert.Parameters.Add("$kind", SqliteType.Integer);
+        m_UpsertValue = m_Upsert.Parameters.Add("$value", SqliteType.Blob);
+
+        m_Delete = connection.CreateCommand();
+        m_Delete.CommandText = "DELETE FROM settings WHERE key = $key";
+        m_DeleteKey = m_Delete.Parameters.Add("$key", SqliteType.Text);
+
+        m_DeleteAll = connection.CreateCommand();
+        m_DeleteAll.CommandText = "DELETE FROM settings";
+    }
+
+    /// <summary>
+    /// Opens (creating folders and file) and, when <paramref name="into"/> is given, loads every row into it.
+    /// A damaged file is moved aside with its -wal/-shm, <paramref name="warn"/> is told, and a fresh file is
+    /// used. Any other failure (permissions, locks, I/O) is thrown: the file may be fine and must not be
+    /// replaced.
+    /// </summary>
+    public static SettingsDatabase Open(string path, Dictionary<string, SettingEntry>? into, Action<string> warn)
+    {
+        var directory = System.IO.Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+
+        var loaded = into is null ? null : new Dictionary<string, SettingEntry>(StringComparer.Ordinal);
+        string damage;
+        try
+        {
+            var database = TryOpen(path, loaded);
+            CopyInto(loaded, into);
+            return database;
+        }
+        catch (DamagedFileException ex)
+        {
+            damage = ex.Message;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            damage = ex.Message;
+        }
+
+        var movedTo = MoveAside(path);
+        warn($"Settings file '{path}' is damaged ({damage}). It was moved to '{movedTo}' and settings start empty.");
+        loaded?.Clear();
+        var fresh = TryOpen(path, loaded);
+        CopyInto(loaded, into);
+        return fresh;
+    }
+
+    private static void CopyInto(Dictionary<string, SettingEntry>? loaded, Dictionary<string, SettingEntry>? into)
+    {
+        if (loaded is null || into is null) return;
+        into.Clear();
+        foreach (var pair in loaded) into.Add(pair.Key, pair.Value);
+    }
+
+    private static SettingsDatabase TryOpen(string path, Dictionary<string, SettingEntry>? loaded)
+    {
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Our own single connection: pooling would keep the file open after Dispose and block moving it.
+            Pooling = false,
+            // Seconds the driver retries on a lock held by someone else; the flush runs on the main thread.
+            DefaultTimeout = 1,
+        }.ToString();
+
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            CheckIntegrity(connection);
+            var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            if (version > SchemaVersion)
+                throw new DamagedFileException($"schema version {version} is newer than this build's {SchemaVersion}");
+
+            // WAL: a commit is one append, and an interrupted write never touches the committed pages.
+            // synchronous=NORMAL skips the fsync per commit; committed data still survives the app being killed
+            // (the OS has the pages), only a power cut can lose the last commits, and never leaves a broken file.
+            Scalar(connection, "PRAGMA journal_mode=WAL");
+            Execute(connection, "PRAGMA synchronous=NORMAL");
+
+            EnsureSchema(connection, version);
+            if (loaded is not null) Load(connection, loaded);
+            return new SettingsDatabase(connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) throw new DamagedFileException("integrity check returned nothing");
+        var first = reader.GetString(0);
+        if (!string.Equals(first, "ok", StringComparison.Ordinal))
+            throw new DamagedFileException($"integrity check failed: {first}");
+    }
+
+    private static void EnsureSchema(SqliteConnection connection, long version)
+    {
+        var tables = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite_%'";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        }
+
+        if (!tables.Contains("settings"))
+        {
+            if (tables.Count > 0)
+                throw new DamagedFileException($"no settings table, but other tables ({string.Join(", ", tables)})");
+            using var transaction = connection.BeginTransaction();
+            Execute(connection, "CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)", transaction);
+            Execute(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
+            transaction.Commit();
+            return;
+        }
+
+        CheckTableShape(connection);
+        if (version != SchemaVersion) Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
+    }
+
+    private static void CheckTableShape(SqliteConnection connection)
+    {
+        string[] expected = ["key", "kind", "value"];
+        var columns = new List<(string Name, long PrimaryKey)>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "PRAGMA table_info(settings)";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) columns.Add((reader.GetString(1), reader.GetInt64(5)));
+        }
+
+        var shapeOk = columns.Count == expected.Length && columns[0].PrimaryKey == 1;
+        for (var i = 0; shapeOk && i < expected.Length; i++)
+            shapeOk = string.Equals(columns[i].Name, expected[i], StringComparison.OrdinalIgnoreCase);
+        if (!shapeOk)
+            throw new DamagedFileException($"settings table has columns ({string.Join(", ", columns.Select(c => c.Name))}), expected (key, kind, value)");
+    }
+
+    private static void Load(SqliteConnection connection, Dictionary<string, SettingEntry> into)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM settings";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || reader.GetFieldType(0) != typeof(string))
+                throw new DamagedFileException("a row has no text key");
+            var key = reader.GetString(0);
+            if (key.Length == 0) throw new DamagedFileException("a row has an empty key");
+            var kind = reader.IsDBNull(1) ? 0L : reader.GetInt64(1);
+            var valueType = reader.IsDBNull(2) ? null : reader.GetFieldType(2);
+
+            SettingEntry entry;
+            if (kind == (long)SettingKind.Int && valueType == typeof(long))
+            {
+                var value = reader.GetInt64(2);
+                if (value is < int.MinValue or > int.MaxValue)
+                    throw new DamagedFileException($"int value of '{key}' is out of range");
+                entry = SettingEntry.FromInt((int)value);
+            }
+            else if (kind == (long)SettingKind.Float && (valueType == typeof(double) || valueType == typeof(long)))
+            {
+                entry = SettingEntry.FromFloat((float)reader.GetDouble(2));
+            }
+            else if (kind == (long)SettingKind.Float && valueType is null)
+            {
+                // SQLite has no NaN: binding one stores NULL, so NULL is how a NaN comes back.
+                entry = SettingEntry.FromFloat(float.NaN);
+            }
+            else if (kind == (long)SettingKind.String && valueType == typeof(string))
+            {
+                entry = SettingEntry.FromString(reader.GetString(2));
+            }
+            else
+            {
+                throw new DamagedFileException($"row '{key}' has kind {kind} with a value of type {valueType?.Name ?? "null"}");
+            }
+
+            into[key] = entry;
+        }
+    }
+
+    /// <summary>
+    /// Writes one batch in one transaction: optionally clears the table first, then either every entry
+    /// (<paramref name="writeAll"/>) or the deleted and dirty keys. Throws on failure; nothing is committed then.
+    /// </summary>
+    public void Write(
+        Dictionary<string, SettingEntry> table,
+        HashSet<string> dirty,
+        HashSet<string> deleted,
+        bool clearFirst,
+        bool writeAll)
+    {
+        using var transaction = m_Connection.BeginTransaction();
+        m_Upsert.Transaction = transaction;
+        m_Delete.Transaction = transaction;
+        m_DeleteAll.Transaction = transaction;
+
+        if (clearFirst) m_DeleteAll.ExecuteNonQuery();
+
+        if (writeAll)
+        {
+            foreach (var pair in table) Upsert(pair.Key, pair.Value);
+        }
+        else
+        {
+            if (!clearFirst)
+            {
+                foreach (var key in deleted)
+                {
+                    m_DeleteKey.Value = key;
+                    m_Delete.ExecuteNonQuery();
+                }
+            }
+
+            foreach (var key in dirty)
+            {
+                if (table.TryGetValue(key, out var entry)) Upsert(key, entry);
+            }
+        }
+
+        transaction.Commit();
+    }
+
+    private void Upsert(string key, in SettingEntry entry)
+    {
+        m_UpsertKey.Value = key;
+        m_UpsertKind.Value = (long)entry.Kind;
+        m_UpsertValue.Value = entry.Kind switch
+        {
+            SettingKind.Int => (long)entry.Int,
+            SettingKind.Float => float.IsNaN(entry.Float) ? DBNull.Value : (double)entry.Float,
+            _ => entry.Text ?? string.Empty,
+        };
+        m_UpsertValue.SqliteType = entry.Kind switch
+        {
+            SettingKind.Int => SqliteType.Integer,
+            SettingKind.Float => SqliteType.Real,
+            _ => SqliteType.Text,
+        };
+        m_Upsert.ExecuteNonQuery();
+    }
+
+    public void Dispose()
+    {
+        m_Upsert.Dispose();
+        m_Delete.Dispose();
+        m_DeleteAll.Dispose();
+        m_Connection.Dispose();
+    }
+
+    /// <summary>Renames the file and its -wal/-shm to a free "name.corrupt-stamp" name; never deletes.</summary>
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 2; Taken(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+
+        File.Move(path, target);
+        foreach (var suffix in s_Companions)
+        {
+            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        }
+        return target;
+
+        static bool Taken(string candidate) =>
+            File.Exists(candidate) || File.Exists(candidate + "-wal") || File.Exists(candidate + "-shm") || Directory.Exists(candidate);
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    private sealed class DamagedFileException(string message) : Exception(message);
+}

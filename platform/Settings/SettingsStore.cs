@@ -1,0 +1,290 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Microsoft.Data.Sqlite;
+using Orbline.Platform.Logging;
+
+namespace Orbline.Platform.Settings;
+
+/// <summary>
+/// The engine's stored key-value settings. Reads and writes touch only the in-memory table; changed keys
+/// are written behind to a SQLite file, all of them in one transaction per flush, by <see cref="Tick()"/>
+/// (at most once a second) and <see cref="Save"/> (now). A killed process loses at most the last second.
+/// <para>
+/// Thread safety: every member takes one lock around the table, so a focus-loss or shutdown handler on
+/// another thread may call <see cref="Save"/>; the flush runs under the same lock and blocks other callers
+/// while it writes.
+/// </para>
+/// </summary>
+public sealed class SettingsStore : ISettingsStore
+{
+    private const double FlushInterval = 1.0;
+
+    // A failing flush can block up to the driver's lock timeout (1 s); backing off keeps a stuck lock or a
+    // dead disk from stalling every frame second.
+    private const double MaxRetryInterval = 8.0;
+
+    private readonly object m_Lock = new();
+    private readonly Dictionary<string, SettingEntry> m_Table = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_Dirty = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_Deleted = new(StringComparer.Ordinal);
+    private readonly Action<string> m_Warn;
+    private SettingsDatabase? m_Database;
+    private bool m_ClearPending;
+    private bool m_RewritePending;
+    private bool m_Failing;
+    private bool m_Disposed;
+    private double m_LastFlushAt = double.NegativeInfinity;
+    private double m_RetryInterval = FlushInterval;
+    private string? m_LastSaveError;
+
+    private SettingsStore(string path, bool persistent, Action<string>? warn)
+    {
+        Path = path;
+        IsPersistent = persistent;
+        m_Warn = warn ?? EngineLog.Warning;
+    }
+
+    /// <summary>
+    /// Opens (or creates, with its folders) the settings file and loads it whole. A damaged file is moved
+    /// aside to "name.corrupt-yyyyMMdd-HHmmss" and <paramref name="warn"/> (default: the engine log) is told;
+    /// the store then starts empty. A file that cannot be read for other reasons throws.
+    /// </summary>
+    public static SettingsStore Open(string path, Action<string>? warn = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var store = new SettingsStore(System.IO.Path.GetFullPath(path), persistent: true, warn);
+        store.m_Database = SettingsDatabase.Open(store.Path, store.m_Table, store.m_Warn);
+        return store;
+    }
+
+    /// <summary>A store that never touches the disk (tests, runs without saving).</summary>
+    public static SettingsStore InMemory() => new(string.Empty, persistent: false, warn: null);
+
+    public string Path { get; }
+    public bool IsPersistent { get; }
+
+    public string? LastSaveError
+    {
+        get { lock (m_Lock) return m_LastSaveError; }
+    }
+
+    public int Count
+    {
+        get { lock (m_Lock) return m_Table.Count; }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        CheckKey(key);
+        lock (m_Lock)
+        {
+            return m_Table.TryGetValue(key, out var entry) && entry.Kind == SettingKind.Int ? entry.Int : defaultValue;
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        CheckKey(key);
+        lock (m_Lock)
+        {
+            return m_Table.TryGetValue(key, out var entry) && entry.Kind == SettingKind.Float ? entry.Float : defaultValue;
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        CheckKey(key);
+        lock (m_Lock)
+        {
+            return m_Table.TryGetValue(key, out var entry) && entry.Kind == SettingKind.String ? entry.Text! : defaultValue;
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        CheckKey(key);
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Table, key, out var existed);
+            if (existed && slot.Kind == SettingKind.Int && slot.Int == value) return;
+            slot = SettingEntry.FromInt(value);
+            MarkDirty(key);
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        CheckKey(key);
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Table, key, out var existed);
+            // Bit comparison: NaN equals itself here and -0 differs from 0, so what is read back is what was set.
+            if (existed && slot.Kind == SettingKind.Float && BitConverter.SingleToInt32Bits(slot.Float) == BitConverter.SingleToInt32Bits(value))
+                return;
+            slot = SettingEntry.FromFloat(value);
+            MarkDirty(key);
+        }
+    }
+
+    public void SetString(string key, string? value)
+    {
+        CheckKey(key);
+        value ??= string.Empty;
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Table, key, out var existed);
+            if (existed && slot.Kind == SettingKind.String && string.Equals(slot.Text, value, StringComparison.Ordinal)) return;
+            slot = SettingEntry.FromString(value);
+            MarkDirty(key);
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        CheckKey(key);
+        lock (m_Lock) return m_Table.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        CheckKey(key);
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            if (!m_Table.Remove(key) || !IsPersistent) return;
+            m_Dirty.Remove(key);
+            if (!m_ClearPending) m_Deleted.Add(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            m_Table.Clear();
+            if (!IsPersistent) return;
+            m_Dirty.Clear();
+            m_Deleted.Clear();
+            m_ClearPending = true;
+        }
+    }
+
+    public IReadOnlyList<string> GetAllKeys()
+    {
+        var keys = new List<string>();
+        GetAllKeys(keys);
+        return keys;
+    }
+
+    public void GetAllKeys(List<string> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        lock (m_Lock) results.AddRange(m_Table.Keys);
+    }
+
+    public void Tick() => Tick(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+
+    public void Tick(double realSeconds)
+    {
+        lock (m_Lock)
+        {
+            if (m_Disposed || !HasPendingWrites) return;
+            // A clock that went back (a new origin) counts as "just flushed" rather than never flushing again.
+            if (realSeconds < m_LastFlushAt) m_LastFlushAt = realSeconds;
+            if (realSeconds - m_LastFlushAt < m_RetryInterval) return;
+            m_LastFlushAt = realSeconds;
+            Flush();
+        }
+    }
+
+    public void Save()
+    {
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            Flush();
+        }
+    }
+
+    /// <summary>Flushes what is pending and closes the file.</summary>
+    public void Dispose()
+    {
+        lock (m_Lock)
+        {
+            if (m_Disposed) return;
+            Flush();
+            if (m_Failing)
+                m_Warn($"Settings changes not yet saved to '{Path}' are lost: {m_LastSaveError}");
+            m_Database?.Dispose();
+            m_Database = null;
+            m_Disposed = true;
+        }
+    }
+
+    private bool HasPendingWrites =>
+        m_Dirty.Count > 0 || m_Deleted.Count > 0 || m_ClearPending || m_RewritePending;
+
+    private void MarkDirty(string key)
+    {
+        if (!IsPersistent) return;
+        m_Dirty.Add(key);
+        m_Deleted.Remove(key);
+    }
+
+    private void Flush()
+    {
+        if (!IsPersistent || !HasPendingWrites) return;
+        try
+        {
+            // Someone removed the file (or its folder) under us: writes would go to an unlinked inode and be
+            // lost, so reconnect, which recreates it, and write the whole table.
+            if (m_Database is not null && !File.Exists(Path))
+            {
+                m_Database.Dispose();
+                m_Database = null;
+            }
+            if (m_Database is null)
+            {
+                m_Database = SettingsDatabase.Open(Path, into: null, m_Warn);
+                m_RewritePending = true;
+            }
+
+            m_Database.Write(m_Table, m_Dirty, m_Deleted, clearFirst: m_ClearPending || m_RewritePending, writeAll: m_RewritePending);
+
+            m_Dirty.Clear();
+            m_Deleted.Clear();
+            m_ClearPending = false;
+            m_RewritePending = false;
+            m_Failing = false;
+            m_LastSaveError = null;
+            m_RetryInterval = FlushInterval;
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Everything stays pending; the next attempt reconnects, since we cannot tell what a failed
+            // connection has left behind, and then writes the whole table.
+            m_Database?.Dispose();
+            m_Database = null;
+            m_RewritePending = true;
+            m_LastSaveError = ex.Message;
+            m_RetryInterval = Math.Min(m_RetryInterval * 2, MaxRetryInterval);
+            if (!m_Failing)
+            {
+                m_Failing = true;
+                m_Warn($"Could not save settings to '{Path}': {ex.Message} Changes are kept in memory and saving is retried.");
+            }
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(m_Disposed, this);
+
+    private static void CheckKey(string key)
+    {
+        if (string.IsNullOrEmpty(key)) throw new ArgumentException("Setting key must not be null or empty.", nameof(key));
+    }
+}
