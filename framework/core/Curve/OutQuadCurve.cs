@@ -1,0 +1,11 @@
+namespace GameFrame
+{
+    public sealed class OutQuadCurve : ICurve
+    {
+        public float Evaluate(float x)
+        {
+            float a = 1f - x;
+            return 1f - a * a;
+        }
+    }
+}
