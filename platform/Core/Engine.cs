@@ -1,0 +1,215 @@
+using Orbline.Platform.Backend;
+using Orbline.Platform.Content;
+using Orbline.Platform.Input;
+using Orbline.Platform.Logging;
+using Orbline.Platform.Rendering;
+using Orbline.Platform.Routines;
+using Orbline.Platform.Scene;
+using Orbline.Platform.Settings;
+
+namespace Orbline.Platform.Core;
+
+/// <summary>Where a frame system runs within <see cref="Engine.Step"/>.</summary>
+public enum FramePhase
+{
+    /// <summary>After input, before the behaviours' Update.</summary>
+    BeforeUpdate,
+    /// <summary>After routines: physics moves bodies and delivers contacts here.</summary>
+    Physics,
+    /// <summary>After LateUpdate, before drawing (tweens that follow cameras, UI layout).</summary>
+    BeforeRender,
+}
+
+/// <summary>A piece of the engine that runs once per frame at a fixed phase (physics, tweens, UI layout).</summary>
+public interface IFrameSystem
+{
+    FramePhase Phase { get; }
+    void OnFrame(Engine engine);
+}
+
+public sealed record EngineOptions
+{
+    public IBackend? Backend { get; init; }
+    public IClock? Clock { get; init; }
+    public ISettingsStore? Settings { get; init; }
+    public string? ContentRoot { get; init; }
+}
+
+/// <summary>
+/// The engine: one scene, one clock, one backend. <see cref="Step"/> runs one frame:
+/// input → first-frame Start calls → Update → routines → physics → LateUpdate → draw (3D, then
+/// screen) → end-of-frame routines → deferred destroys → settings write-behind.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private readonly List<IFrameSystem> m_Systems = new();
+    private readonly List<IScreenDrawer> m_SortedDrawers = new();
+    private bool m_HadFocus = true;
+    private bool m_ShutDown;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Backend = options.Backend ?? new HeadlessBackend();
+        Clock = options.Clock ?? SystemClock.Instance;
+        Settings = options.Settings ?? SettingsStore.InMemory();
+        Content = new ContentLoader(options.ContentRoot ?? ContentLoader.FindDefaultRoot());
+        Scene = new SceneGraph(this);
+        Routines = new RoutineScheduler(this);
+        Templates = new TemplateRegistry(this);
+        Current = this;
+        Backend.Open(this);
+    }
+
+    /// <summary>The engine most recently created; game code that has no scene object at hand uses it.</summary>
+    public static Engine? Current { get; private set; }
+
+    public IBackend Backend { get; }
+    public IClock Clock { get; set; }
+    public ISettingsStore Settings { get; }
+    public ContentLoader Content { get; }
+    public SceneGraph Scene { get; }
+    public RoutineScheduler Routines { get; }
+    public TemplateRegistry Templates { get; }
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public ScreenPainter Painter { get; } = new();
+
+    public List<Camera> Cameras { get; } = new();
+    public List<MeshRenderer> Renderers { get; } = new();
+    public List<IScreenDrawer> ScreenDrawers { get; } = new();
+
+    public int ScreenWidth => Backend.Width;
+    public int ScreenHeight => Backend.Height;
+    public bool IsHeadless => Backend.IsHeadless;
+    public bool QuitRequested { get; private set; }
+
+    public int TargetFrameRate
+    {
+        get => m_TargetFrameRate;
+        set { m_TargetFrameRate = value; Backend.SetTargetFrameRate(value); }
+    }
+    private int m_TargetFrameRate = 60;
+
+    public bool RunInBackground { get; set; } = true;
+
+    /// <summary>Raised when the system reports memory pressure.</summary>
+    public event Action? LowMemory;
+
+    /// <summary>Raised for every exception a behaviour throws (it is also logged).</summary>
+    public event Action<Behaviour, Exception>? BehaviourException;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in Cameras)
+                if (c.GameObject.Tag == Camera.MainCameraTag) return c;
+            return Cameras.Count > 0 ? Cameras[0] : null;
+        }
+    }
+
+    public void AddSystem(IFrameSystem system) => m_Systems.Add(system);
+    public void RemoveSystem(IFrameSystem system) => m_Systems.Remove(system);
+
+    public void Quit() => QuitRequested = true;
+
+    public void RaiseLowMemory() => LowMemory?.Invoke();
+
+    internal void OnBehaviourException(Behaviour b, Exception ex) => BehaviourException?.Invoke(b, ex);
+
+    /// <summary>Runs one frame. <paramref name="dt"/> overrides the backend's frame length (tests).
+    /// Returns false once the engine should stop (quit asked, window closed).</summary>
+    public bool Step(float? dt = null)
+    {
+        if (m_ShutDown) return false;
+        Current = this;
+        Time.Advance(dt ?? Backend.NextDeltaTime());
+
+        Backend.PollInput(this);
+        var focus = Backend.HasFocus;
+        if (focus != m_HadFocus)
+        {
+            m_HadFocus = focus;
+            Scene.RunFocus(focus);
+            if (!focus) SaveSettings();
+        }
+
+        RunSystems(FramePhase.BeforeUpdate);
+        Scene.RunStarts();
+        Scene.RunUpdates();
+        Routines.RunFrame();
+        RunSystems(FramePhase.Physics);
+        Scene.RunLateUpdates();
+        RunSystems(FramePhase.BeforeRender);
+
+        Backend.Render(this);
+
+        Routines.RunEndOfFrame();
+        Scene.ProcessDestroyQueue();
+        TickSettings();
+
+        if (Backend.CloseRequested) QuitRequested = true;
+        return !QuitRequested;
+    }
+
+    /// <summary>Fills <see cref="Painter"/> with this frame's screen drawing, lowest sort order first.
+    /// Backends call it while drawing.</summary>
+    public void PaintScreen()
+    {
+        Painter.Reset(ScreenWidth, ScreenHeight);
+        m_SortedDrawers.Clear();
+        foreach (var d in ScreenDrawers)
+        {
+            // Stable insertion by sort order; the lists are short.
+            var i = m_SortedDrawers.Count;
+            while (i > 0 && m_SortedDrawers[i - 1].SortOrder > d.SortOrder) i--;
+            m_SortedDrawers.Insert(i, d);
+        }
+        foreach (var d in m_SortedDrawers)
+        {
+            try { d.DrawScreen(Painter); }
+            catch (Exception ex) { EngineLog.Error($"Screen drawer {d.GetType().Name} threw: {ex}"); }
+        }
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        for (var i = 0; i < m_Systems.Count; i++)
+        {
+            var s = m_Systems[i];
+            if (s.Phase == phase) s.OnFrame(this);
+        }
+    }
+
+    private void TickSettings()
+    {
+        try { Settings.Tick(Time.RealtimeSinceStartup); }
+        catch (Exception ex) { EngineLog.Error($"Saving settings failed: {ex.Message}"); }
+    }
+
+    public void SaveSettings()
+    {
+        try { Settings.Save(); }
+        catch (Exception ex) { EngineLog.Error($"Saving settings failed: {ex.Message}"); }
+    }
+
+    /// <summary>Application quit: every behaviour hears OnApplicationQuit, the scene is destroyed,
+    /// routines stop, settings are saved and the backend closes. Safe to call twice.</summary>
+    public void Shutdown()
+    {
+        if (m_ShutDown) return;
+        m_ShutDown = true;
+        Current = this;
+        Scene.RunApplicationQuit();
+        Scene.DestroyAll();
+        Routines.StopEverything();
+        SaveSettings();
+        Settings.Dispose();
+        Backend.Dispose();
+        if (Current == this) Current = null;
+    }
+
+    public void Dispose() => Shutdown();
+}

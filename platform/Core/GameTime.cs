@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Orbline.Platform.Core;
+
+/// <summary>
+/// Frame time. Game time is scaled by <see cref="TimeScale"/>; unscaled time is the frame's own length
+/// (the fixed step when headless, so "real time" waits stay deterministic in tests and simulations).
+/// <see cref="RealtimeSinceStartup"/> is the wall stopwatch and is not deterministic.
+/// </summary>
+public sealed class GameTime
+{
+    private readonly Stopwatch m_Stopwatch = Stopwatch.StartNew();
+    private float m_TimeScale = 1f;
+
+    /// <summary>Longest frame we let through, so a stall (debugger, window drag) does not jump the game.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public double RealtimeSinceStartup => m_Stopwatch.Elapsed.TotalSeconds;
+
+    public float TimeScale
+    {
+        get => m_TimeScale;
+        set => m_TimeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal void Advance(float unscaledDelta)
+    {
+        if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
+        if (unscaledDelta > MaximumDeltaTime) unscaledDelta = MaximumDeltaTime;
+        UnscaledDeltaTime = unscaledDelta;
+        DeltaTime = unscaledDelta * m_TimeScale;
+        Time += DeltaTime;
+        UnscaledTime += unscaledDelta;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text;
+
+namespace Orbline.Platform.Logging;
+
+public enum LogLevel : byte { Debug = 0, Info = 1, Warning = 2, Error = 3, Fatal = 4 }
+
+/// <summary>
+/// The process log: console and, once <see cref="OpenFile"/> is called, a file. Everything above the
+/// platform logs through this (the framework installs a writer that forwards here).
+/// </summary>
+public static class EngineLog
+{
+    private static readonly object s_Lock = new();
+    private static StreamWriter? s_File;
+
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public static bool ConsoleEnabled { get; set; } = true;
+    public static string? FilePath { get; private set; }
+
+    /// <summary>Extra listener (tests capture lines with it).</summary>
+    public static event Action<LogLevel, string>? Written;
+
+    public static void OpenFile(string directory)
+    {
+        lock (s_Lock)
+        {
+            CloseFile();
+            try
+            {
+                Directory.CreateDirectory(directory);
+                var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+                var path = Path.Combine(directory, $"orbline-{stamp}-{Environment.ProcessId}.log");
+                s_File = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+                {
+                    AutoFlush = true,
+                };
+                FilePath = path;
+                PruneOld(directory, keep: 10);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                s_File = null;
+                FilePath = null;
+                Write(LogLevel.Warning, $"Log folder '{directory}' is not writable ({ex.Message}); logging to the console only.");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (s_Lock)
+        {
+            s_File?.Dispose();
+            s_File = null;
+        }
+    }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        Written?.Invoke(level, message);
+        if (level < MinimumLevel) return;
+        var line = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{Tag(level)}] {message}";
+        lock (s_Lock)
+        {
+            if (ConsoleEnabled)
+            {
+                if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+                else Console.Out.WriteLine(line);
+            }
+            try
+            {
+                s_File?.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // A full disk must not take the game down with it; the console still has the line.
+            }
+        }
+    }
+
+    private static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "DEBUG",
+        LogLevel.Info => "INFO",
+        LogLevel.Warning => "WARN",
+        LogLevel.Error => "ERROR",
+        _ => "FATAL",
+    };
+
+    private static void PruneOld(string directory, int keep)
+    {
+        var files = new DirectoryInfo(directory).GetFiles("orbline-*.log");
+        if (files.Length <= keep) return;
+        Array.Sort(files, (a, b) => a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc));
+        for (var i = 0; i < files.Length - keep; i++)
+        {
+            try { files[i].Delete(); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

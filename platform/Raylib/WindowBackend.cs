@@ -1,0 +1,263 @@
+using System.Numerics;
+using Orbline.Platform.Backend;
+using Orbline.Platform.Core;
+using Orbline.Platform.Input;
+using Orbline.Platform.Logging;
+using Orbline.Platform.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Orbline.Platform.Raylib;
+
+/// <summary>A resizable desktop window drawn with OpenGL through Raylib. The only code that calls Raylib.</summary>
+public sealed class WindowBackend : IBackend
+{
+    private const int FontBakeSize = 48;
+
+    private readonly BackendOptions m_Options;
+    private readonly bool[] m_Keys = new bool[(int)Key.Count];
+    private Font m_Font;
+    private bool m_FontLoaded;
+    private Model[] m_Models = Array.Empty<Model>();
+    private bool m_Open;
+    private bool m_Fullscreen;
+    private int m_WindowedWidth, m_WindowedHeight;
+    private readonly List<Camera> m_CameraScratch = new();
+    private string? m_PendingScreenshot;
+
+    public WindowBackend(BackendOptions? options = null) => m_Options = options ?? new BackendOptions();
+
+    public string Name => "window";
+    public bool IsHeadless => false;
+    public int Width => m_Open ? RL.GetScreenWidth() : m_Options.Width;
+    public int Height => m_Open ? RL.GetScreenHeight() : m_Options.Height;
+    public bool HasFocus => !m_Open || RL.IsWindowFocused();
+    public bool CloseRequested => m_Open && RL.WindowShouldClose();
+    public bool AudioAvailable => false;
+    public bool IsFullscreen => m_Fullscreen;
+    public string Renderer { get; private set; } = "";
+
+    public void Open(Engine engine)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(m_Options.Width, m_Options.Height, m_Options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? try --headless).");
+        m_Open = true;
+        RL.SetWindowMinSize(270, 480);
+        RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (close the top form)
+        RL.SetTargetFPS(m_Options.TargetFrameRate);
+        LoadFont(engine);
+        m_Models = new[]
+        {
+            RL.LoadModelFromMesh(RL.GenMeshCube(1f, 1f, 1f)),
+            RL.LoadModelFromMesh(RL.GenMeshSphere(0.5f, 12, 16)),
+            RL.LoadModelFromMesh(RL.GenMeshPlane(1f, 1f, 1, 1)),
+            RL.LoadModelFromMesh(RL.GenMeshCylinder(0.5f, 1f, 16)),
+        };
+        engine.Painter.Measure = MeasureText;
+    }
+
+    private void LoadFont(Engine engine)
+    {
+        var path = engine.Content.FullPath(m_Options.FontPath);
+        if (!File.Exists(path))
+        {
+            EngineLog.Warning($"Font '{path}' is missing; using the built-in bitmap font.");
+            m_Font = RL.GetFontDefault();
+            return;
+        }
+        // Printable ASCII and Latin-1; the text layer widens this to every glyph its texts use.
+        var codepoints = new List<int>();
+        for (var c = 32; c < 127; c++) codepoints.Add(c);
+        for (var c = 160; c < 256; c++) codepoints.Add(c);
+        codepoints.Add(0x2026); // …
+        codepoints.Add(0x00D7); // ×
+        m_Font = RL.LoadFontEx(path, FontBakeSize, codepoints.ToArray(), codepoints.Count);
+        RL.SetTextureFilter(m_Font.Texture, TextureFilter.Bilinear);
+        m_FontLoaded = true;
+    }
+
+    private Vector2 MeasureText(string text, float size) => RL.MeasureTextEx(m_Font, text, size, 0f);
+
+    public float NextDeltaTime()
+    {
+        var dt = RL.GetFrameTime();
+        return dt <= 0f ? 1f / Math.Max(1, m_Options.TargetFrameRate) : dt;
+    }
+
+    public void PollInput(Engine engine)
+    {
+        for (var i = 0; i < m_Keys.Length; i++) m_Keys[i] = RL.IsKeyDown(Map((Key)i));
+        var mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
+        engine.Input.BeginFrame(RL.GetMousePosition(), mouseDown, RL.GetMouseWheelMove(), m_Keys);
+    }
+
+    private static KeyboardKey Map(Key k) => k switch
+    {
+        Key.Space => KeyboardKey.Space,
+        Key.Escape => KeyboardKey.Escape,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Backspace => KeyboardKey.Backspace,
+        >= Key.A and <= Key.Z => KeyboardKey.A + (k - Key.A),
+        >= Key.Num0 and <= Key.Num9 => KeyboardKey.Zero + (k - Key.Num0),
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (k - Key.F1),
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.RightControl => KeyboardKey.RightControl,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
+        _ => KeyboardKey.Null,
+    };
+
+    public void Render(Engine engine)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Color.Black);
+        var w = RL.GetScreenWidth();
+        var h = RL.GetScreenHeight();
+
+        m_CameraScratch.Clear();
+        foreach (var c in engine.Cameras)
+        {
+            var i = m_CameraScratch.Count;
+            while (i > 0 && m_CameraScratch[i - 1].Depth > c.Depth) i--;
+            m_CameraScratch.Insert(i, c);
+        }
+        foreach (var cam in m_CameraScratch) DrawCamera(engine, cam, w, h);
+
+        engine.PaintScreen();
+        DrawScreen(engine.Painter);
+
+        if (m_PendingScreenshot != null)
+        {
+            // Read the back buffer before it is swapped away.
+            var img = RL.LoadImageFromScreen();
+            var ok = RL.ExportImage(img, m_PendingScreenshot);
+            RL.UnloadImage(img);
+            if (!ok) EngineLog.Error($"Could not write the screenshot '{m_PendingScreenshot}'.");
+            m_PendingScreenshot = null;
+        }
+        RL.EndDrawing();
+    }
+
+    private void DrawCamera(Engine engine, Camera cam, int w, int h)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClear.Skybox:
+                RL.DrawRectangleGradientV(0, 0, w, h, ToRl(cam.SkyTop), ToRl(cam.SkyBottom));
+                break;
+            case CameraClear.SolidColor:
+                RL.ClearBackground(ToRl(cam.BackgroundColor));
+                break;
+        }
+        var t = cam.Transform;
+        var pos = t.Position;
+        var rc = new Camera3D
+        {
+            Position = pos,
+            Target = pos + t.Forward,
+            Up = t.Up,
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        RL.BeginMode3D(rc);
+        if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.DisableDepthTest();
+        foreach (var r in engine.Renderers)
+        {
+            if (!Layers.Contains(cam.CullingMask, r.GameObject.Layer)) continue;
+            ref var model = ref m_Models[(int)r.Shape];
+            // Our matrices are row-vector (System.Numerics); Raylib's are column-vector.
+            var world = Matrix4x4.CreateScale(r.Size) * r.Transform.LocalToWorldMatrix;
+            model.Transform = Matrix4x4.Transpose(world);
+            RL.DrawModel(model, Vector3.Zero, 1f, ToRl(r.Color));
+        }
+        if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.EnableDepthTest();
+        RL.EndMode3D();
+    }
+
+    private void DrawScreen(ScreenPainter painter)
+    {
+        foreach (ref readonly var c in painter.Commands)
+        {
+            switch (c.Kind)
+            {
+                case ScreenPainter.Kind.Rect:
+                    if (c.Roundness > 0f) RL.DrawRectangleRounded(new Rectangle(c.X, c.Y, c.W, c.H), c.Roundness, 8, ToRl(c.Color));
+                    else RL.DrawRectangleRec(new Rectangle(c.X, c.Y, c.W, c.H), ToRl(c.Color));
+                    break;
+                case ScreenPainter.Kind.RectOutline:
+                    if (c.Roundness > 0f) RL.DrawRectangleRoundedLinesEx(new Rectangle(c.X, c.Y, c.W, c.H), c.Roundness, 8, c.Thickness, ToRl(c.Color));
+                    else RL.DrawRectangleLinesEx(new Rectangle(c.X, c.Y, c.W, c.H), c.Thickness, ToRl(c.Color));
+                    break;
+                case ScreenPainter.Kind.Gradient:
+                    RL.DrawRectangleGradientV((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.W), (int)MathF.Ceiling(c.H), ToRl(c.Color), ToRl(c.Color2));
+                    break;
+                case ScreenPainter.Kind.Text:
+                    if (string.IsNullOrEmpty(c.Text)) break;
+                    var x = c.X;
+                    if (c.Align != TextAlign.Left)
+                    {
+                        var size = RL.MeasureTextEx(m_Font, c.Text, c.FontSize, 0f);
+                        x -= c.Align == TextAlign.Center ? size.X / 2f : size.X;
+                    }
+                    RL.DrawTextEx(m_Font, c.Text, new Vector2(MathF.Round(x), MathF.Round(c.Y)), c.FontSize, 0f, ToRl(c.Color));
+                    break;
+            }
+        }
+    }
+
+    private static Color ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    public void SetTargetFrameRate(int fps)
+    {
+        if (m_Open) RL.SetTargetFPS(fps);
+    }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (!m_Open || fullscreen == m_Fullscreen) return;
+        if (fullscreen)
+        {
+            m_WindowedWidth = RL.GetScreenWidth();
+            m_WindowedHeight = RL.GetScreenHeight();
+            RL.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            RL.ToggleBorderlessWindowed();
+            RL.SetWindowSize(m_WindowedWidth, m_WindowedHeight);
+        }
+        m_Fullscreen = fullscreen;
+    }
+
+    /// <summary>Draws the current scene once more and writes it as a PNG (any folder, any name).</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (!m_Open) throw new InvalidOperationException("The window is not open.");
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        m_PendingScreenshot = full;
+        Render(Engine.Current ?? throw new InvalidOperationException("No engine is running."));
+        if (!File.Exists(full)) throw new IOException($"The screenshot '{full}' was not written.");
+    }
+
+    public void Dispose()
+    {
+        if (!m_Open) return;
+        foreach (var m in m_Models) RL.UnloadModel(m);
+        m_Models = Array.Empty<Model>();
+        if (m_FontLoaded) RL.UnloadFont(m_Font);
+        RL.CloseWindow();
+        m_Open = false;
+    }
+}

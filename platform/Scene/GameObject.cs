@@ -1,0 +1,162 @@
+using System.Numerics;
+using Orbline.Platform.Core;
+
+namespace Orbline.Platform.Scene;
+
+/// <summary>A named node of the scene with a transform, an active flag, a layer and components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> m_Components = new();
+    private bool m_ActiveSelf = true;
+    private int m_Layer;
+
+    /// <summary>Creates an object at the scene root of the current engine.</summary>
+    public GameObject(string name) : this(Core.Engine.Current ?? throw new InvalidOperationException("No engine is running."), name) { }
+
+    public GameObject(Engine engine, string name, Transform? parent = null)
+    {
+        Engine = engine;
+        Name = name;
+        Transform = new Transform(this);
+        Id = engine.Scene.NextId();
+        engine.Scene.AddRoot(this);
+        if (parent != null) Transform.SetParent(parent, false);
+    }
+
+    public Engine Engine { get; }
+    public int Id { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public bool IsDestroyed { get; internal set; }
+    public IReadOnlyList<Component> Components => m_Components;
+
+    /// <summary>Layer index 0..31 (see <see cref="Layers"/>).</summary>
+    public int Layer
+    {
+        get => m_Layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
+            m_Layer = value;
+        }
+    }
+
+    public bool ActiveSelf => m_ActiveSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject.m_ActiveSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (m_ActiveSelf == value) return;
+        var was = ActiveInHierarchy;
+        m_ActiveSelf = value;
+        OnHierarchyActiveChanged(was);
+    }
+
+    internal void OnHierarchyActiveChanged(bool wasActive)
+    {
+        if (ActiveInHierarchy != wasActive) Engine.Scene.OnActiveChanged(this, !wasActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"Type '{type.FullName}' is not a component.", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    public Component AddComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
+        component.Attach(this);
+        m_Components.Add(component);
+        Engine.Scene.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in m_Components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in m_Components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in m_Components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own != null) return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            var hit = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    internal void RemoveComponent(Component c) => m_Components.Remove(c);
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public static void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        obj.Engine.Scene.Destroy(obj, immediate: false);
+    }
+
+    public static void DestroyImmediate(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        obj.Engine.Scene.Destroy(obj, immediate: true);
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        component.Engine.Scene.DestroyComponent(component);
+    }
+
+    /// <summary>Finds an active object by name or by a '/'-separated path from a root object.</summary>
+    public static GameObject? Find(Engine engine, string nameOrPath) => engine.Scene.Find(nameOrPath);
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    public override string ToString() => $"{Name} (#{Id})";
+}

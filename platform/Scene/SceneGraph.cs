@@ -1,0 +1,297 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Orbline.Platform.Core;
+using Orbline.Platform.Logging;
+
+namespace Orbline.Platform.Scene;
+
+/// <summary>
+/// The live scene: root objects, every behaviour in creation order, pending first-frame calls and the
+/// end-of-frame destroy queue. The engine drives it; game code reaches it through scene objects.
+/// </summary>
+public sealed class SceneGraph
+{
+    private static readonly ConcurrentDictionary<Type, (bool update, bool late)> s_UpdateFlags = new();
+
+    private readonly Engine m_Engine;
+    private readonly List<GameObject> m_Roots = new();
+    private readonly List<Behaviour> m_Behaviours = new();
+    private List<Behaviour> m_PendingStart = new();
+    private List<Behaviour> m_StartScratch = new();
+    private readonly List<GameObject> m_DestroyQueue = new();
+    private readonly List<Component> m_ComponentDestroyQueue = new();
+    private readonly List<Behaviour> m_Scratch = new();
+    private int m_NextId;
+    private bool m_NeedsCompaction;
+
+    internal SceneGraph(Engine engine) => m_Engine = engine;
+
+    public IReadOnlyList<GameObject> Roots => m_Roots;
+    public int BehaviourCount => m_Behaviours.Count;
+
+    /// <summary>Exceptions thrown by behaviours, caught and logged so one faulty object cannot stop the game.</summary>
+    public int CaughtExceptions { get; private set; }
+
+    internal int NextId() => ++m_NextId;
+
+    internal void AddRoot(GameObject go) => m_Roots.Add(go);
+
+    internal int RootIndex(GameObject go) => m_Roots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        m_Roots.Remove(go);
+        m_Roots.Insert(Math.Clamp(index, 0, m_Roots.Count), go);
+    }
+
+    internal void OnParentChanging(GameObject go, Transform? newParent)
+    {
+        if (go.Transform.Parent == null) m_Roots.Remove(go);
+        if (newParent == null) m_Roots.Add(go);
+    }
+
+    public GameObject? Find(string nameOrPath)
+    {
+        var slash = nameOrPath.IndexOf('/');
+        if (slash >= 0)
+        {
+            var rootName = nameOrPath[..slash];
+            foreach (var r in m_Roots)
+            {
+                if (r.Name != rootName || !r.ActiveInHierarchy) continue;
+                var t = r.Transform.Find(nameOrPath[(slash + 1)..]);
+                if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+            }
+            return null;
+        }
+        foreach (var r in m_Roots)
+            if (r.Name == nameOrPath && r.ActiveInHierarchy) return r;
+        foreach (var r in m_Roots)
+        {
+            if (!r.ActiveInHierarchy) continue;
+            var t = FindActiveDeep(r.Transform, nameOrPath);
+            if (t != null) return t.GameObject;
+        }
+        return null;
+    }
+
+    private static Transform? FindActiveDeep(Transform t, string name)
+    {
+        foreach (var c in t.Children)
+        {
+            if (!c.GameObject.ActiveSelf) continue;
+            if (c.Name == name) return c;
+            var hit = FindActiveDeep(c, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        var flags = s_UpdateFlags.GetOrAdd(b.GetType(), static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+        b.WantsUpdate = flags.update;
+        b.WantsLateUpdate = flags.late;
+        m_Behaviours.Add(b);
+        m_PendingStart.Add(b);
+        if (b.GameObject.ActiveInHierarchy) Activate(b);
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Invoke(b, static x => x.Awake());
+        }
+        if (b.Enabled && !b.EnableCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
+        {
+            b.EnableCalled = true;
+            Invoke(b, static x => x.OnEnable());
+        }
+    }
+
+    private void Deactivate(Behaviour b)
+    {
+        if (!b.EnableCalled) return;
+        b.EnableCalled = false;
+        m_Engine.Routines.StopAll(b);
+        Invoke(b, static x => x.OnDisable());
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) Activate(b);
+        else Deactivate(b);
+    }
+
+    internal void OnActiveChanged(GameObject go, bool nowActive)
+    {
+        m_Scratch.Clear();
+        CollectBehaviours(go, m_Scratch, nowActive);
+        // Copy: the calls below may add or remove behaviours.
+        var list = m_Scratch.ToArray();
+        foreach (var b in list)
+        {
+            if (b.IsDestroyed) continue;
+            if (nowActive) Activate(b);
+            else Deactivate(b);
+        }
+    }
+
+    /// <summary>Behaviours of <paramref name="go"/> and of descendants whose activity follows it.</summary>
+    private static void CollectBehaviours(GameObject go, List<Behaviour> into, bool activating)
+    {
+        foreach (var c in go.Components)
+            if (c is Behaviour b) into.Add(b);
+        foreach (var child in go.Transform.Children)
+        {
+            // A child that is inactive by itself does not change with its parent.
+            if (!child.GameObject.ActiveSelf) continue;
+            CollectBehaviours(child.GameObject, into, activating);
+        }
+    }
+
+    internal void Destroy(GameObject go, bool immediate)
+    {
+        if (immediate) DestroyNow(go);
+        else if (!m_DestroyQueue.Contains(go)) m_DestroyQueue.Add(go);
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (!m_ComponentDestroyQueue.Contains(c)) m_ComponentDestroyQueue.Add(c);
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        // Children first, so a parent's OnDestroy sees its children already gone.
+        for (var i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(go.Transform.GetChild(i).GameObject);
+        var comps = go.Components.ToArray();
+        foreach (var c in comps) DestroyComponentNow(c);
+        go.IsDestroyed = true;
+        if (go.Transform.Parent != null) go.Transform.Parent.DetachChild(go.Transform);
+        else m_Roots.Remove(go);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            Deactivate(b);
+            if (b.Awoken) Invoke(b, static x => x.OnDestroy());
+            m_Engine.Routines.StopAll(b);
+            m_NeedsCompaction = true;
+        }
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponent(c);
+    }
+
+    internal void RunStarts()
+    {
+        if (m_PendingStart.Count == 0) return;
+        // Swap lists: behaviours created during these Start calls wait for the next frame.
+        (m_StartScratch, m_PendingStart) = (m_PendingStart, m_StartScratch);
+        foreach (var b in m_StartScratch)
+        {
+            if (b.IsDestroyed || b.Started) continue;
+            if (!b.IsActiveAndEnabled)
+            {
+                m_PendingStart.Add(b);
+                continue;
+            }
+            b.Started = true;
+            Invoke(b, static x => x.Start());
+        }
+        m_StartScratch.Clear();
+    }
+
+    internal void RunUpdates()
+    {
+        var list = m_Behaviours;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.WantsUpdate || !b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception ex) { Report(b, ex); }
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var list = m_Behaviours;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.WantsLateUpdate || !b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception ex) { Report(b, ex); }
+        }
+    }
+
+    internal void RunFocus(bool hasFocus)
+    {
+        var list = m_Behaviours.ToArray();
+        foreach (var b in list)
+            if (b.IsActiveAndEnabled) Invoke(b, x => x.OnApplicationFocus(hasFocus));
+    }
+
+    internal void RunApplicationQuit()
+    {
+        var list = m_Behaviours.ToArray();
+        foreach (var b in list)
+            if (!b.IsDestroyed) Invoke(b, static x => x.OnApplicationQuit());
+    }
+
+    internal void ProcessDestroyQueue()
+    {
+        if (m_ComponentDestroyQueue.Count > 0)
+        {
+            var comps = m_ComponentDestroyQueue.ToArray();
+            m_ComponentDestroyQueue.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+        }
+        if (m_DestroyQueue.Count > 0)
+        {
+            var objs = m_DestroyQueue.ToArray();
+            m_DestroyQueue.Clear();
+            foreach (var go in objs) DestroyNow(go);
+        }
+        if (m_NeedsCompaction)
+        {
+            m_Behaviours.RemoveAll(static b => b.IsDestroyed);
+            m_NeedsCompaction = false;
+        }
+    }
+
+    internal void DestroyAll()
+    {
+        while (m_Roots.Count > 0) DestroyNow(m_Roots[^1]);
+        ProcessDestroyQueue();
+        m_PendingStart.Clear();
+    }
+
+    private void Invoke(Behaviour b, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception ex) { Report(b, ex); }
+    }
+
+    private void Report(Behaviour b, Exception ex)
+    {
+        CaughtExceptions++;
+        EngineLog.Error($"{b.GetType().Name} on '{b.Name}' threw: {ex}");
+        m_Engine.OnBehaviourException(b, ex);
+    }
+}

@@ -1,0 +1,285 @@
+using System.Numerics;
+
+namespace Orbline.Platform.Scene;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent.
+/// Coordinates: right-handed, +Y up, +X right, and an object's forward is -Z (the same as the camera's
+/// looking direction in Raylib/OpenGL). Euler angles are degrees: X pitch, Y yaw, Z roll, applied
+/// roll first, then pitch, then yaw. Positive yaw turns counter-clockwise seen from above.
+/// </summary>
+public sealed class Transform
+{
+    public static readonly Vector3 ForwardAxis = -Vector3.UnitZ;
+
+    private readonly List<Transform> m_Children = new();
+    private Vector3 m_LocalPosition;
+    private Quaternion m_LocalRotation = Quaternion.Identity;
+    private Vector3 m_LocalScale = Vector3.One;
+    private Matrix4x4 m_LocalToWorld = Matrix4x4.Identity;
+    private Quaternion m_WorldRotation = Quaternion.Identity;
+    private bool m_Dirty = true;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+    public Transform? Parent { get; private set; }
+    public int ChildCount => m_Children.Count;
+    public Transform GetChild(int index) => m_Children[index];
+    public IReadOnlyList<Transform> Children => m_Children;
+    public string Name => GameObject.Name;
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent != null) t = t.Parent;
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => m_LocalPosition;
+        set { m_LocalPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => m_LocalRotation;
+        set { m_LocalRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => m_LocalScale;
+        set { m_LocalScale = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => ToEuler(m_LocalRotation);
+        set => LocalRotation = FromEuler(value);
+    }
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get { Refresh(); return m_LocalToWorld; }
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return m_LocalToWorld.Translation; }
+        set
+        {
+            if (Parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return m_WorldRotation; }
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => ToEuler(Rotation);
+        set => Rotation = FromEuler(value);
+    }
+
+    /// <summary>World scale, ignoring any skew from rotated non-uniform parents.</summary>
+    public Vector3 LossyScale => Parent == null ? m_LocalScale : Parent.LossyScale * m_LocalScale;
+
+    public Vector3 Forward => Vector3.Transform(ForwardAxis, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = m_LocalRotation * FromEuler(eulerDegrees);
+
+    /// <summary>Turns the object so its forward (-Z) points at <paramref name="target"/>.</summary>
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = LookRotation(dir, worldUp);
+    }
+
+    /// <summary>The rotation whose forward (-Z) is <paramref name="forward"/> and whose up is near <paramref name="up"/>.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        forward = Vector3.Normalize(forward);
+        var right = Vector3.Cross(forward, up);
+        if (right.LengthSquared() < 1e-10f)
+        {
+            // Looking straight along up: any right-angle reference will do.
+            right = Vector3.Cross(forward, MathF.Abs(forward.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX);
+        }
+        right = Vector3.Normalize(right);
+        var realUp = Vector3.Cross(right, forward);
+        // Columns of the rotation: X = right, Y = up, Z = -forward (System.Numerics rows are the axes).
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            realUp.X, realUp.Y, realUp.Z, 0,
+            -forward.X, -forward.Y, -forward.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent!.Name}'.");
+        }
+        var pos = Position;
+        var rot = Rotation;
+        var scale = LossyScale;
+        bool wasActive = GameObject.ActiveInHierarchy;
+        Parent?.m_Children.Remove(this);
+        GameObject.Engine.Scene.OnParentChanging(GameObject, parent);
+        Parent = parent;
+        parent?.m_Children.Add(this);
+        if (worldPositionStays)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Safe(scale.X, ps.X), Safe(scale.Y, ps.Y), Safe(scale.Z, ps.Z));
+        }
+        MarkDirty();
+        GameObject.OnHierarchyActiveChanged(wasActive);
+    }
+
+    public int GetSiblingIndex() => Parent?.m_Children.IndexOf(this) ?? GameObject.Engine.Scene.RootIndex(GameObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) { GameObject.Engine.Scene.SetRootIndex(GameObject, index); return; }
+        Parent.m_Children.Remove(this);
+        Parent.m_Children.Insert(Math.Clamp(index, 0, Parent.m_Children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by a path of names separated by '/' ("a/b/c"); inactive children count.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        var start = 0;
+        while (t != null && start <= path.Length)
+        {
+            var end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            var span = path.AsSpan(start, end - start);
+            Transform? next = null;
+            foreach (var c in t.m_Children)
+            {
+                if (span.SequenceEqual(c.Name)) { next = c; break; }
+            }
+            t = next;
+            start = end + 1;
+            if (end == path.Length) break;
+        }
+        return t;
+    }
+
+    /// <summary>Depth-first search of all descendants by name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in m_Children)
+        {
+            if (c.Name == name) return c;
+            var hit = c.FindDeep(name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Slash-separated path from the root ("root/child/grandchild").</summary>
+    public string GetPath() => Parent == null ? Name : Parent.GetPath() + "/" + Name;
+
+    internal void DetachChild(Transform child) => m_Children.Remove(child);
+
+    private static float Safe(float a, float b) => b == 0 ? a : a / b;
+
+    private void MarkDirty()
+    {
+        if (m_Dirty) return;
+        m_Dirty = true;
+        foreach (var c in m_Children) c.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!m_Dirty) return;
+        var local = Matrix4x4.CreateScale(m_LocalScale) * Matrix4x4.CreateFromQuaternion(m_LocalRotation) * Matrix4x4.CreateTranslation(m_LocalPosition);
+        if (Parent == null)
+        {
+            m_LocalToWorld = local;
+            m_WorldRotation = m_LocalRotation;
+        }
+        else
+        {
+            m_LocalToWorld = local * Parent.LocalToWorldMatrix;
+            m_WorldRotation = Quaternion.Normalize(Parent.Rotation * m_LocalRotation);
+        }
+        m_Dirty = false;
+    }
+
+    public static Quaternion FromEuler(Vector3 degrees)
+    {
+        const float d2r = MathF.PI / 180f;
+        return Quaternion.CreateFromYawPitchRoll(degrees.Y * d2r, degrees.X * d2r, degrees.Z * d2r);
+    }
+
+    /// <summary>Inverse of <see cref="FromEuler"/>, each angle in [0, 360).</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        // R = Ry(yaw) * Rx(pitch) * Rz(roll); read pitch from the Y component of the rotated Z axis.
+        q = Quaternion.Normalize(q);
+        float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
+        float pitch, yaw, roll;
+        if (MathF.Abs(sinPitch) >= 0.99999f)
+        {
+            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
+            yaw = 2f * MathF.Atan2(q.Y, q.W);
+            roll = 0f;
+        }
+        else
+        {
+            pitch = MathF.Asin(sinPitch);
+            yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        }
+        const float r2d = 180f / MathF.PI;
+        return new Vector3(Wrap(pitch * r2d), Wrap(yaw * r2d), Wrap(roll * r2d));
+    }
+
+    private static float Wrap(float deg)
+    {
+        deg %= 360f;
+        if (deg < 0) deg += 360f;
+        if (deg >= 359.9995f) deg = 0f;
+        return deg;
+    }
+}
