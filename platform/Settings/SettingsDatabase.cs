@@ -55,67 +55,92 @@ internal sealed class SettingsDatabase : IDisposable
         var directory = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
 
-        var loaded = into is null ? null : new Dictionary<string, SettingEntry>(StringComparer.Ordinal);
-        string damage;
+        var loaded = new Dictionary<string, SettingEntry>(StringComparer.Ordinal);
+        var damage = Validate(path, loaded);
+        if (damage is not null)
+        {
+            var movedTo = MoveAside(path);
+            warn($"Settings file '{path}' is damaged ({damage}). It was moved to '{movedTo}' and settings start empty.");
+            loaded.Clear();
+        }
+
+        SettingsDatabase database;
         try
         {
-            var database = TryOpen(path, loaded);
-            CopyInto(loaded, into);
-            return database;
+            database = OpenReadWrite(path);
         }
         catch (DamagedFileException ex)
         {
-            damage = ex.Message;
-        }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
-        {
-            damage = ex.Message;
+            // Only if someone swapped the file between the check and here.
+            throw new InvalidDataException($"Settings file '{path}' changed while opening: {ex.Message}");
         }
 
-        var movedTo = MoveAside(path);
-        warn($"Settings file '{path}' is damaged ({damage}). It was moved to '{movedTo}' and settings start empty.");
-        loaded?.Clear();
-        var fresh = TryOpen(path, loaded);
-        CopyInto(loaded, into);
-        return fresh;
-    }
-
-    private static void CopyInto(Dictionary<string, SettingEntry>? loaded, Dictionary<string, SettingEntry>? into)
-    {
-        if (loaded is null || into is null) return;
-        into.Clear();
-        foreach (var pair in loaded) into.Add(pair.Key, pair.Value);
-    }
-
-    private static SettingsDatabase TryOpen(string path, Dictionary<string, SettingEntry>? loaded)
-    {
-        var connectionString = new SqliteConnectionStringBuilder
+        if (into is not null)
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Our own single connection: pooling would keep the file open after Dispose and block moving it.
-            Pooling = false,
-            // Seconds the driver retries on a lock held by someone else; the flush runs on the main thread.
-            DefaultTimeout = 1,
-        }.ToString();
+            into.Clear();
+            foreach (var pair in loaded) into.Add(pair.Key, pair.Value);
+        }
+        return database;
+    }
 
-        var connection = new SqliteConnection(connectionString);
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // Our own single connection: pooling would keep the file open after Dispose and block moving it.
+        Pooling = false,
+        // Seconds the driver retries on a lock held by someone else; the flush runs on the main thread.
+        DefaultTimeout = 1,
+    }.ToString());
+
+    /// <summary>
+    /// Checks an existing file and loads its rows, on a read-only connection: a read-write one would, on
+    /// closing, checkpoint the -wal into a damaged file and delete it, destroying what we mean to keep.
+    /// Returns why the file is damaged, or null.
+    /// </summary>
+    private static string? Validate(string path, Dictionary<string, SettingEntry> loaded)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0) return null; // new store; SQLite treats an empty file as empty
+
+        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
         try
         {
             connection.Open();
             CheckIntegrity(connection);
             var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
             if (version > SchemaVersion)
-                throw new DamagedFileException($"schema version {version} is newer than this build's {SchemaVersion}");
+                return $"schema version {version} is newer than this build's {SchemaVersion}";
+            if (HasSettingsTable(connection))
+            {
+                CheckTableShape(connection);
+                Load(connection, loaded);
+            }
+            return null;
+        }
+        catch (DamagedFileException ex)
+        {
+            return ex.Message;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            return ex.Message;
+        }
+    }
 
+    private static SettingsDatabase OpenReadWrite(string path)
+    {
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        try
+        {
+            connection.Open();
             // WAL: a commit is one append, and an interrupted write never touches the committed pages.
-            // synchronous=NORMAL skips the fsync per commit; committed data still survives the app being killed
-            // (the OS has the pages), only a power cut can lose the last commits, and never leaves a broken file.
+            // synchronous=NORMAL skips the fsync per commit: committed data still survives the app being
+            // killed (the OS holds the pages); only a power cut can drop the last commits, and even that
+            // leaves a consistent file.
             Scalar(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=NORMAL");
-
-            EnsureSchema(connection, version);
-            if (loaded is not null) Load(connection, loaded);
+            EnsureSchema(connection);
             return new SettingsDatabase(connection);
         }
         catch
@@ -136,7 +161,8 @@ internal sealed class SettingsDatabase : IDisposable
             throw new DamagedFileException($"integrity check failed: {first}");
     }
 
-    private static void EnsureSchema(SqliteConnection connection, long version)
+    /// <summary>True when the settings table exists; damage when other tables stand in its place.</summary>
+    private static bool HasSettingsTable(SqliteConnection connection)
     {
         var tables = new List<string>();
         using (var command = connection.CreateCommand())
@@ -145,19 +171,28 @@ internal sealed class SettingsDatabase : IDisposable
             using var reader = command.ExecuteReader();
             while (reader.Read()) tables.Add(reader.GetString(0));
         }
+        if (tables.Contains("settings")) return true;
+        if (tables.Count > 0)
+            throw new DamagedFileException($"no settings table, but other tables ({string.Join(", ", tables)})");
+        return false;
+    }
 
-        if (!tables.Contains("settings"))
+    private static void EnsureSchema(SqliteConnection connection)
+    {
+        if (HasSettingsTable(connection))
         {
-            if (tables.Count > 0)
-                throw new DamagedFileException($"no settings table, but other tables ({string.Join(", ", tables)})");
+            CheckTableShape(connection);
+        }
+        else
+        {
             using var transaction = connection.BeginTransaction();
             Execute(connection, "CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)", transaction);
-            Execute(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
             transaction.Commit();
-            return;
         }
 
-        CheckTableShape(connection);
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        if (version > SchemaVersion)
+            throw new DamagedFileException($"schema version {version} is newer than this build's {SchemaVersion}");
         if (version != SchemaVersion) Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
     }
 

@@ -1,0 +1,114 @@
+using Microsoft.Data.Sqlite;
+using Orbline.Platform.Settings;
+
+namespace Orbline.Tests.Platform.Settings;
+
+/// <summary>Flushes that fail keep everything in memory, say so once, and catch up when they can.</summary>
+public sealed class SettingsSaveFailureTests : IDisposable
+{
+    private readonly SettingsTestFiles m_Files = new();
+
+    public void Dispose() => m_Files.Dispose();
+
+    [Fact]
+    public void A_folder_replaced_by_a_file_fails_the_flush_until_it_is_removed()
+    {
+        // Works as root too: no permission bit can make creating a folder over a file succeed.
+        var folder = Path.GetDirectoryName(m_Files.DbPath)!;
+        using var store = SettingsStore.Open(m_Files.DbPath, m_Files.Warn);
+        store.SetInt("before", 1);
+        store.Save();
+
+        Directory.Move(folder, folder + "-moved");
+        File.WriteAllText(folder, "in the way");
+        store.SetInt("during", 2);
+        store.DeleteKey("before");
+        store.Save();
+        store.SetString("during.more", "x");
+        store.Save();
+        store.Tick(1e6);
+
+        Assert.NotNull(store.LastSaveError);
+        var warning = Assert.Single(m_Files.Warnings);
+        Assert.Contains(m_Files.DbPath, warning);
+        Assert.Equal(2, store.GetInt("during"));
+        Assert.Equal("x", store.GetString("during.more"));
+        Assert.False(store.HasKey("before"));
+
+        File.Delete(folder);
+        store.Save();
+        Assert.Null(store.LastSaveError);
+
+        // The recreated file gets the whole table, not just what changed since the failure began.
+        var rows = SettingsTestFiles.ReadRows(m_Files.DbPath);
+        Assert.Equal(["during", "during.more"], rows.Keys.Order());
+        Assert.Single(m_Files.Warnings);
+    }
+
+    [Fact]
+    public void A_file_deleted_while_running_is_recreated_with_every_value()
+    {
+        using var store = SettingsStore.Open(m_Files.DbPath, m_Files.Warn);
+        store.SetInt("old", 1);
+        store.Save();
+
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+            File.Delete(m_Files.DbPath + suffix);
+        store.SetInt("new", 2);
+        store.Save();
+
+        var rows = SettingsTestFiles.ReadRows(m_Files.DbPath);
+        Assert.Equal(1L, rows["old"].Value);
+        Assert.Equal(2L, rows["new"].Value);
+        Assert.Null(store.LastSaveError);
+    }
+
+    [Fact]
+    public void A_file_locked_by_another_writer_fails_the_whole_batch_and_catches_up_after()
+    {
+        using var store = SettingsStore.Open(m_Files.DbPath, m_Files.Warn);
+        for (var i = 0; i < 50; i++) store.SetInt("k" + i, i);
+        store.Save();
+
+        using (var other = new SqliteConnection($"Data Source={m_Files.DbPath};Pooling=False"))
+        {
+            other.Open();
+            using var command = other.CreateCommand();
+            command.CommandText = "BEGIN IMMEDIATE"; // holds the write lock
+            command.ExecuteNonQuery();
+
+            for (var i = 0; i < 50; i++) store.SetInt("k" + i, -i);
+            store.Save();
+            store.Save();
+
+            Assert.NotNull(store.LastSaveError);
+            Assert.Single(m_Files.Warnings);
+            Assert.Equal(-7, store.GetInt("k7"));
+            command.CommandText = "ROLLBACK";
+            command.ExecuteNonQuery();
+        }
+
+        // Nothing of the failed batch was committed.
+        Assert.All(SettingsTestFiles.ReadRows(m_Files.DbPath), row => Assert.True((long)row.Value.Value! >= 0));
+
+        store.Save();
+        Assert.Null(store.LastSaveError);
+        var rows = SettingsTestFiles.ReadRows(m_Files.DbPath);
+        Assert.Equal(50, rows.Count);
+        Assert.All(rows, row => Assert.True((long)row.Value.Value! <= 0));
+    }
+
+    [Fact]
+    public void Closing_while_saves_fail_warns_that_the_changes_are_lost()
+    {
+        var folder = Path.GetDirectoryName(m_Files.DbPath)!;
+        var store = SettingsStore.Open(m_Files.DbPath, m_Files.Warn);
+        Directory.Move(folder, folder + "-moved");
+        File.WriteAllText(folder, "in the way");
+        store.SetInt("a", 1);
+        store.Dispose();
+
+        Assert.Equal(2, m_Files.Warnings.Count);
+        Assert.Contains("lost", m_Files.Warnings[1]);
+    }
+}

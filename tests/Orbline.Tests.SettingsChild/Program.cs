@@ -1,0 +1,28 @@
+using System.Diagnostics;
+using System.Globalization;
+using Orbline.Platform.Settings;
+
+// Usage: Orbline.Tests.SettingsChild <db path>
+// Every iteration sets a counter and values derived from it, ticks the store, then prints
+// "set <counter> <seconds since start>". Runs until killed.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Orbline.Tests.SettingsChild <db path>");
+    return 2;
+}
+
+var clock = Stopwatch.StartNew();
+using var store = SettingsStore.Open(args[0], message => Console.Error.WriteLine("warn: " + message));
+store.SetString("fixed", "constant");
+
+for (var counter = 1; ; counter++)
+{
+    store.SetInt("counter", counter);
+    store.SetFloat("gamePlayTime", counter * 0.25f);
+    store.SetString("last", "value-" + counter.ToString(CultureInfo.InvariantCulture));
+    if (counter % 2 == 0) store.SetInt("even", counter);
+    else store.DeleteKey("even");
+    store.Tick();
+    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"set {counter} {clock.Elapsed.TotalSeconds:F4}"));
+    Thread.Sleep(1);
+}
