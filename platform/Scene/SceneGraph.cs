@@ -109,12 +109,12 @@ public sealed class SceneGraph
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Invoke(b, static x => x.Awake());
+            Invoke(b, static x => x.CallAwake());
         }
         if (b.Enabled && !b.EnableCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
         {
             b.EnableCalled = true;
-            Invoke(b, static x => x.OnEnable());
+            Invoke(b, static x => x.CallOnEnable());
         }
     }
 
@@ -123,7 +123,7 @@ public sealed class SceneGraph
         if (!b.EnableCalled) return;
         b.EnableCalled = false;
         m_Engine.Routines.StopAll(b);
-        Invoke(b, static x => x.OnDisable());
+        Invoke(b, static x => x.CallOnDisable());
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
@@ -189,7 +189,7 @@ public sealed class SceneGraph
         if (c is Behaviour b)
         {
             Deactivate(b);
-            if (b.Awoken) Invoke(b, static x => x.OnDestroy());
+            if (b.Awoken) Invoke(b, static x => x.CallOnDestroy());
             m_Engine.Routines.StopAll(b);
             m_NeedsCompaction = true;
         }
@@ -211,7 +211,7 @@ public sealed class SceneGraph
                 continue;
             }
             b.Started = true;
-            Invoke(b, static x => x.Start());
+            Invoke(b, static x => x.CallStart());
         }
         m_StartScratch.Clear();
     }
@@ -223,7 +223,7 @@ public sealed class SceneGraph
         {
             var b = list[i];
             if (!b.WantsUpdate || !b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); }
+            try { b.CallUpdate(); }
             catch (Exception ex) { Report(b, ex); }
         }
     }
@@ -235,7 +235,7 @@ public sealed class SceneGraph
         {
             var b = list[i];
             if (!b.WantsLateUpdate || !b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.LateUpdate(); }
+            try { b.CallLateUpdate(); }
             catch (Exception ex) { Report(b, ex); }
         }
     }
@@ -244,14 +244,14 @@ public sealed class SceneGraph
     {
         var list = m_Behaviours.ToArray();
         foreach (var b in list)
-            if (b.IsActiveAndEnabled) Invoke(b, x => x.OnApplicationFocus(hasFocus));
+            if (b.IsActiveAndEnabled) Invoke(b, x => x.CallOnApplicationFocus(hasFocus));
     }
 
     internal void RunApplicationQuit()
     {
         var list = m_Behaviours.ToArray();
         foreach (var b in list)
-            if (!b.IsDestroyed) Invoke(b, static x => x.OnApplicationQuit());
+            if (!b.IsDestroyed) Invoke(b, static x => x.CallOnApplicationQuit());
     }
 
     internal void ProcessDestroyQueue()

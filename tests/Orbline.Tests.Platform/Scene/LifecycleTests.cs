@@ -1,0 +1,211 @@
+using System.Collections;
+using Orbline.Platform.Core;
+using Orbline.Platform.Routines;
+using Orbline.Platform.Scene;
+
+namespace Orbline.Tests.Platform.Scene;
+
+public sealed class LifecycleTests
+{
+    private sealed class Probe : Behaviour
+    {
+        public static List<string>? Journal;
+        public string Label = "";
+        public Func<Probe, IEnumerator>? OnStartRoutine;
+        public Action<Probe>? OnUpdate;
+
+        private void Note(string what) => Journal?.Add($"{GameObject.Name}.{what}");
+        protected override void Awake() => Note("Awake");
+        protected override void OnEnable() => Note("OnEnable");
+        protected override void Start()
+        {
+            Note("Start");
+            if (OnStartRoutine != null) StartCoroutine(OnStartRoutine(this));
+        }
+        protected override void Update()
+        {
+            Note("Update");
+            OnUpdate?.Invoke(this);
+        }
+        protected override void LateUpdate() => Note("LateUpdate");
+        protected override void OnDisable() => Note("OnDisable");
+        protected override void OnDestroy() => Note("OnDestroy");
+        protected override void OnApplicationQuit() => Note("Quit");
+        public void Mark(string what) => Note(what);
+    }
+
+    private static (Engine engine, List<string> journal) NewEngine()
+    {
+        var journal = new List<string>();
+        Probe.Journal = journal;
+        return (new Engine(), journal);
+    }
+
+    private static Probe Make(Engine e, string label, Transform? parent = null)
+    {
+        var go = new GameObject(e, label, parent);
+        var p = go.AddComponent<Probe>();
+        p.Label = label;
+        return p;
+    }
+
+    [Fact]
+    public void Creation_calls_of_a_frame_all_run_before_any_first_frame_call()
+    {
+        var (e, j) = NewEngine();
+        Make(e, "a");
+        Make(e, "b");
+        e.Step(1 / 60f);
+        Assert.Equal(new[]
+        {
+            "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable",
+            "a.Start", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate",
+        }, j);
+    }
+
+    [Fact]
+    public void Object_created_during_update_starts_next_frame()
+    {
+        var (e, j) = NewEngine();
+        var a = Make(e, "a");
+        a.OnUpdate = p => { if (e.Time.FrameCount == 1) Make(e, "late"); };
+        e.Step(0.1f);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "late.Awake", "late.OnEnable", "a.LateUpdate" }, j);
+        j.Clear();
+        e.Step(0.1f);
+        Assert.Equal(new[] { "late.Start", "a.Update", "late.Update", "a.LateUpdate", "late.LateUpdate" }, j);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_reactivating_enables_without_second_awake()
+    {
+        var (e, j) = NewEngine();
+        var parent = Make(e, "p");
+        Make(e, "c", parent.Transform);
+        e.Step(0.1f);
+        j.Clear();
+        parent.GameObject.SetActive(false);
+        Assert.Equal(new[] { "p.OnDisable", "c.OnDisable" }, j);
+        e.Step(0.1f);
+        Assert.Equal(2, j.Count); // no updates while inactive
+        j.Clear();
+        parent.GameObject.SetActive(true);
+        Assert.Equal(new[] { "p.OnEnable", "c.OnEnable" }, j);
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_on_first_activation_and_starts_the_next_frame()
+    {
+        var (e, j) = NewEngine();
+        var go = new GameObject(e, "x");
+        go.SetActive(false);
+        var p = go.AddComponent<Probe>();
+        p.Label = "x";
+        e.Step(0.1f);
+        Assert.Empty(j);
+        go.SetActive(true);
+        e.Step(0.1f);
+        Assert.Equal(new[] { "x.Awake", "x.OnEnable", "x.Start", "x.Update", "x.LateUpdate" }, j);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_end_of_frame_children_first_and_shutdown_calls_quit_then_destroy()
+    {
+        var (e, j) = NewEngine();
+        var parent = Make(e, "p");
+        Make(e, "c", parent.Transform);
+        e.Step(0.1f);
+        j.Clear();
+        GameObject.Destroy(parent.GameObject);
+        Assert.False(parent.GameObject.IsDestroyed);
+        e.Step(0.1f);
+        Assert.Equal(new[] { "p.Update", "c.Update", "p.LateUpdate", "c.LateUpdate", "c.OnDisable", "c.OnDestroy", "p.OnDisable", "p.OnDestroy" }, j);
+        Assert.True(parent.GameObject.IsDestroyed);
+        Assert.Null(GameObject.Find(e, "p"));
+
+        Make(e, "q");
+        e.Step(0.1f);
+        j.Clear();
+        e.Shutdown();
+        Assert.Equal(new[] { "q.Quit", "q.OnDisable", "q.OnDestroy" }, j);
+    }
+
+    [Fact]
+    public void A_throwing_behaviour_is_logged_and_others_keep_running()
+    {
+        var (e, j) = NewEngine();
+        var bad = Make(e, "bad");
+        bad.OnUpdate = _ => throw new InvalidOperationException("boom");
+        Make(e, "good");
+        e.Step(0.1f);
+        e.Step(0.1f);
+        Assert.Equal(2, j.Count(x => x == "good.Update"));
+        Assert.Equal(2, e.Scene.CaughtExceptions);
+    }
+
+    [Fact]
+    public void Routines_wait_next_frame_game_time_real_time_end_of_frame_and_nest()
+    {
+        var (e, j) = NewEngine();
+        var p = Make(e, "r");
+        IEnumerator Child(Probe x)
+        {
+            x.Mark("child-begin");
+            yield return null;
+            x.Mark("child-end");
+        }
+        IEnumerator Body(Probe x)
+        {
+            x.Mark("begin");                       // frame 1, inside Start
+            yield return null;
+            x.Mark("next-frame");                  // frame 2
+            yield return WaitForEndOfFrame.Instance;
+            x.Mark("end-of-frame");                // frame 2, after LateUpdate
+            yield return new WaitForSeconds(0.25f);
+            x.Mark("game-time");                   // time scale 0.5 → 0.5 s of frames
+            yield return new WaitForSecondsRealtime(0.2f);
+            x.Mark("real-time");
+            yield return Child(x);
+            x.Mark("after-child");
+        }
+        p.OnStartRoutine = Body;
+        e.Time.TimeScale = 0.5f;
+        var marks = new List<(long frame, string what)>();
+        for (var i = 0; i < 20; i++)
+        {
+            var before = j.Count;
+            e.Step(0.1f);
+            for (var k = before; k < j.Count; k++)
+                if (!j[k].EndsWith("Update", StringComparison.Ordinal) && !j[k].Contains('A') && !j[k].Contains("OnEnable") && !j[k].Contains("Start"))
+                    marks.Add((e.Time.FrameCount, j[k]));
+        }
+        Assert.Equal(new (long, string)[]
+        {
+            (1, "r.begin"), (2, "r.next-frame"), (2, "r.end-of-frame"),
+            (7, "r.game-time"),          // 0.05 game s per frame: 0.25 s after frame 2
+            (9, "r.real-time"),          // 0.2 unscaled s: two frames later
+            (9, "r.child-begin"), (10, "r.child-end"), (10, "r.after-child"),
+        }, marks);
+    }
+
+    [Fact]
+    public void Routines_stop_with_their_owner_disabled_or_destroyed()
+    {
+        var (e, j) = NewEngine();
+        var p = Make(e, "r");
+        var ticks = 0;
+        IEnumerator Forever(Probe _)
+        {
+            while (true) { ticks++; yield return null; }
+        }
+        p.OnStartRoutine = Forever;
+        e.Step(0.1f);
+        e.Step(0.1f);
+        Assert.Equal(2, ticks);
+        p.Enabled = false;
+        e.Step(0.1f);
+        Assert.Equal(2, ticks);
+        Assert.Equal(0, e.Routines.Count);
+        Assert.Throws<InvalidOperationException>(() => p.StartCoroutine(Forever(p)));
+    }
+}
