@@ -1,0 +1,173 @@
+using GameFrame.Runtime;
+using Orbline.Game.App;
+using Orbline.Platform.Core;
+using Orbline.Platform.Settings;
+
+namespace Orbline.Tests.Game;
+
+[CollectionDefinition("Game", DisableParallelization = true)]
+public sealed class GameCollection;
+
+[Collection("Game")]
+public sealed class ProcedureChainTests
+{
+    private const float Dt = 1f / 60f;
+
+    /// <summary>Runs the game headless and notes the frame each procedure was entered in.</summary>
+    private sealed class Run : IDisposable
+    {
+        public readonly GameHost Host;
+        public readonly List<(long frame, string procedure)> Entered = new();
+        private string m_Last = "";
+
+        public Run(ISettingsStore? settings = null)
+        {
+            Host = GameHost.Start(new EngineOptions { Settings = settings ?? SettingsStore.InMemory() });
+        }
+
+        public void Step(int frames = 1)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                Host.Step(Dt);
+                var now = Host.CurrentProcedureName;
+                if (now != m_Last)
+                {
+                    Entered.Add((Host.Engine.Time.FrameCount, now));
+                    m_Last = now;
+                }
+            }
+        }
+
+        public void StepUntil(string procedure, int maxFrames)
+        {
+            for (var i = 0; i < maxFrames && Host.CurrentProcedureName != procedure; i++) Step();
+            Assert.Equal(procedure, Host.CurrentProcedureName);
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void Launch_reaches_battle_one_procedure_per_frame_with_the_preload_wait()
+    {
+        using var run = new Run();
+        run.StepUntil(nameof(ProcedureBattle), 60);
+        // Frame 1: components start, the entrance procedure starts at the end of the frame. Each later
+        // step happens at the first update after the enter; preload waits 0.1 s after the tables.
+        Assert.Equal(new (long, string)[]
+        {
+            (1, nameof(ProcedureLaunch)),
+            (2, nameof(ProcedureSplash)),
+            (3, nameof(ProcedurePreload)),
+            (11, nameof(ProcedureMain)),
+            (12, nameof(ProcedureBattle)),
+        }, run.Entered);
+        Assert.False(run.Host.App.LoadingBg!.ActiveSelf);
+        Assert.Equal(19, Lauch.Entity.EntityGroupCount);
+        Assert.Equal(new[] { "BGM", "EFF" }, Lauch.Sound.Groups);
+    }
+
+    [Fact]
+    public void Loading_background_is_up_from_splash_until_main_runs()
+    {
+        using var run = new Run();
+        var seen = new List<(string procedure, bool visible)>();
+        for (var i = 0; i < 14; i++)
+        {
+            run.Step();
+            seen.Add((run.Host.CurrentProcedureName, run.Host.App.LoadingBg!.ActiveInHierarchy));
+        }
+        Assert.All(seen.Where(s => s.procedure is nameof(ProcedureSplash) or nameof(ProcedurePreload)), s => Assert.True(s.visible));
+        Assert.All(seen.Where(s => s.procedure == nameof(ProcedureBattle)), s => Assert.False(s.visible));
+    }
+
+    [Fact]
+    public void Change_to_transition_during_battle_comes_back_to_battle_of_the_next_world()
+    {
+        using var run = new Run();
+        run.StepUntil(nameof(ProcedureBattle), 60);
+        run.Entered.Clear();
+        Assert.Equal(1, Lauch.CurrentWorldID);
+
+        Lauch.Event.FireNow(this, ChangeProcedureEventArg.Create(typeof(ProcedureTransition)));
+        Assert.Equal(nameof(ProcedureTransition), run.Host.CurrentProcedureName);
+        run.StepUntil(nameof(ProcedureBattle), 120);
+        Assert.Equal(new[] { nameof(ProcedureMain), nameof(ProcedureBattle) }, run.Entered.Select(e => e.procedure));
+        Assert.Equal(2, Lauch.CurrentWorldID);
+
+        // The transition form fades out and closes after the battle is back.
+        run.Step(60);
+        Assert.DoesNotContain(run.Host.Engine.Scene.Roots, r => r.Name == "UITransition");
+    }
+
+    [Fact]
+    public void Queued_change_is_handled_next_frame_and_an_unknown_procedure_raises()
+    {
+        using var run = new Run();
+        run.StepUntil(nameof(ProcedureBattle), 60);
+        Lauch.Event.Fire(this, ChangeProcedureEventArg.Create(typeof(ProcedureTransition)));
+        Assert.Equal(nameof(ProcedureBattle), run.Host.CurrentProcedureName);
+        run.Step();
+        Assert.Equal(nameof(ProcedureTransition), run.Host.CurrentProcedureName);
+        run.StepUntil(nameof(ProcedureBattle), 120);
+
+        var ex = Assert.ThrowsAny<Exception>(() => Lauch.Event.FireNow(this, ChangeProcedureEventArg.Create(typeof(string))));
+        Assert.Contains("can not change state", ex.Message);
+        Assert.Equal(nameof(ProcedureBattle), run.Host.CurrentProcedureName);
+    }
+
+    [Fact]
+    public void Game_speed_pause_and_resume()
+    {
+        using var run = new Run();
+        run.Step(2);
+        var b = Lauch.Base;
+        b.GameSpeed = 2f;
+        b.PauseGame();
+        b.PauseGame();
+        Assert.True(b.IsGamePaused);
+        Assert.Equal(0f, run.Host.Engine.Time.TimeScale);
+        b.ResumeGame();
+        Assert.Equal(2f, b.GameSpeed);
+        b.GameSpeed = -3f;
+        Assert.Equal(0f, b.GameSpeed);
+        b.ResetNormalGameSpeed();
+        Assert.True(b.IsNormalGameSpeed);
+    }
+
+    [Fact]
+    public void Play_time_is_saved_and_read_back_on_the_next_launch()
+    {
+        var dir = Directory.CreateTempSubdirectory("orbline-play-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "save.db");
+            using (var run = new Run(SettingsStore.Open(path)))
+            {
+                run.Step(120);
+                Assert.InRange(Lauch.Base.GamePlayTime, 1.9f, 2.0f);
+            }
+            using (var run = new Run(SettingsStore.Open(path)))
+            {
+                run.Step(60);
+                Assert.InRange(Lauch.Base.GamePlayTime, 2.9f, 3.0f);
+            }
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void A_second_component_of_one_type_is_refused_and_the_first_kept()
+    {
+        using var run = new Run();
+        run.Step();
+        var first = GameEntry.GetComponent<SoundComponent>();
+        var extra = new Orbline.Platform.Scene.GameObject(run.Host.Engine, "extra").AddComponent<SoundComponent>();
+        Assert.Same(first, GameEntry.GetComponent<SoundComponent>());
+        Assert.NotSame(extra, first);
+    }
+}
