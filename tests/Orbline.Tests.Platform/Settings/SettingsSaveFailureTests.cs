@@ -99,6 +99,38 @@ public sealed class SettingsSaveFailureTests : IDisposable
     }
 
     [Fact]
+    public void Ticks_retry_a_failing_flush_at_growing_intervals_and_save_retries_at_once()
+    {
+        // A failed attempt can block for the lock timeout; retrying every second would stall every frame.
+        var folder = Path.GetDirectoryName(m_Files.DbPath)!;
+        using var store = SettingsStore.Open(m_Files.DbPath, m_Files.Warn);
+        Directory.Move(folder, folder + "-moved");
+        File.WriteAllText(folder, "in the way");
+        store.SetInt("a", 1);
+        store.Tick(10.0); // fails; next try in 2 s
+        Assert.NotNull(store.LastSaveError);
+
+        File.Delete(folder);
+        store.Tick(11.0);
+        Assert.NotNull(store.LastSaveError);
+        store.Tick(12.0);
+        Assert.Null(store.LastSaveError);
+        Assert.Equal(1L, SettingsTestFiles.ReadRows(m_Files.DbPath)["a"].Value);
+
+        // Back to one second once it works again; Save never waits.
+        File.Delete(m_Files.DbPath);
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "in the way");
+        store.SetInt("a", 2);
+        store.Tick(13.0);
+        Assert.NotNull(store.LastSaveError);
+        File.Delete(folder);
+        store.Save();
+        Assert.Null(store.LastSaveError);
+        Assert.Equal(2L, SettingsTestFiles.ReadRows(m_Files.DbPath)["a"].Value);
+    }
+
+    [Fact]
     public void Closing_while_saves_fail_warns_that_the_changes_are_lost()
     {
         var folder = Path.GetDirectoryName(m_Files.DbPath)!;
