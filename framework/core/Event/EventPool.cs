@@ -1,0 +1,208 @@
+namespace GameFrame.Event;
+
+/// <summary>
+/// Handlers per event id, a queue of fired events drained once per frame, and immediate dispatch.
+/// Dispatch is safe against handlers that subscribe or unsubscribe while it runs: the position of every
+/// running dispatch is kept in <c>m_CachedNodes</c>, and unsubscribing moves it past the removed handler.
+/// </summary>
+internal sealed class EventPool<T> where T : BaseEventArgs
+{
+    private readonly Dictionary<int, LinkedList<EventHandler<T>>> m_EventHandlers = new();
+    private readonly Queue<EventNode> m_Events = new();
+    // Keyed by the argument object itself: an argument type may override Equals.
+    private readonly Dictionary<T, LinkedListNode<EventHandler<T>>?> m_CachedNodes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<T> m_TempNodes = new();
+    private readonly EventPoolMode m_EventPoolMode;
+    private EventHandler<T>? m_DefaultHandler;
+    private int m_EventHandlerCount;
+
+    public EventPool(EventPoolMode mode)
+    {
+        m_EventPoolMode = mode;
+    }
+
+    /// <summary>Subscribed handlers over all ids.</summary>
+    public int EventHandlerCount => m_EventHandlerCount;
+
+    /// <summary>Events waiting in the queue.</summary>
+    public int EventCount
+    {
+        get
+        {
+            lock (m_Events)
+            {
+                return m_Events.Count;
+            }
+        }
+    }
+
+    /// <summary>Dispatches the queued events, oldest first, including any fired by the handlers meanwhile.</summary>
+    public void Update(float elapseSeconds, float realElapseSeconds)
+    {
+        while (true)
+        {
+            EventNode eventNode;
+            lock (m_Events)
+            {
+                if (m_Events.Count == 0) return;
+                eventNode = m_Events.Dequeue();
+                try
+                {
+                    HandleEvent(eventNode.Sender, eventNode.EventArgs!);
+                }
+                finally
+                {
+                    ReferencePool.Release(eventNode);
+                }
+            }
+        }
+    }
+
+    /// <summary>Drops every handler and every queued event (queued arguments go back to the pool).</summary>
+    public void Shutdown() => Clear();
+
+    public void Clear()
+    {
+        lock (m_Events)
+        {
+            while (m_Events.Count > 0)
+            {
+                var node = m_Events.Dequeue();
+                if (node.EventArgs != null) ReferencePool.Release(node.EventArgs);
+                ReferencePool.Release(node);
+            }
+        }
+        m_EventHandlers.Clear();
+        m_CachedNodes.Clear();
+        m_TempNodes.Clear();
+        m_DefaultHandler = null;
+        m_EventHandlerCount = 0;
+    }
+
+    public int Count(int id) => m_EventHandlers.TryGetValue(id, out var handlers) ? handlers.Count : 0;
+
+    public bool Check(int id, EventHandler<T>? handler)
+    {
+        if (handler == null) throw new GameFrameException("Event handler is invalid.");
+        return m_EventHandlers.TryGetValue(id, out var handlers) && handlers.Contains(handler);
+    }
+
+    public void Subscribe(int id, EventHandler<T>? handler)
+    {
+        if (handler == null) throw new GameFrameException("Event handler is invalid.");
+        if (!m_EventHandlers.TryGetValue(id, out var handlers))
+        {
+            handlers = new LinkedList<EventHandler<T>>();
+            m_EventHandlers.Add(id, handlers);
+        }
+        else if (handlers.Count > 0)
+        {
+            if ((m_EventPoolMode & EventPoolMode.AllowMultiHandler) != EventPoolMode.AllowMultiHandler)
+                throw new GameFrameException(string.Format("Event '{0}' not allow multi handler.", id));
+            if ((m_EventPoolMode & EventPoolMode.AllowDuplicateHandler) != EventPoolMode.AllowDuplicateHandler && handlers.Contains(handler))
+                throw new GameFrameException(string.Format("Event '{0}' not allow duplicate handler.", id));
+        }
+        handlers.AddLast(handler);
+        m_EventHandlerCount++;
+    }
+
+    public void Unsubscribe(int id, EventHandler<T>? handler)
+    {
+        if (handler == null) throw new GameFrameException("Event handler is invalid.");
+        LinkedListNode<EventHandler<T>>? node = null;
+        if (m_EventHandlers.TryGetValue(id, out var handlers)) node = handlers.Find(handler);
+        if (node == null) throw new GameFrameException(string.Format("Event '{0}' not exists specified handler.", id));
+
+        if (m_CachedNodes.Count > 0)
+        {
+            foreach (var cached in m_CachedNodes)
+            {
+                if (ReferenceEquals(cached.Value, node)) m_TempNodes.Add(cached.Key);
+            }
+            if (m_TempNodes.Count > 0)
+            {
+                foreach (var key in m_TempNodes) m_CachedNodes[key] = node.Next;
+                m_TempNodes.Clear();
+            }
+        }
+
+        handlers!.Remove(node);
+        m_EventHandlerCount--;
+    }
+
+    public void SetDefaultHandler(EventHandler<T>? handler) => m_DefaultHandler = handler;
+
+    /// <summary>Queues the event for the next drain. Safe from any thread.</summary>
+    public void Fire(object? sender, T? e)
+    {
+        if (e == null) throw new GameFrameException("Event is invalid.");
+        var node = EventNode.Create(sender, e);
+        lock (m_Events)
+        {
+            m_Events.Enqueue(node);
+        }
+    }
+
+    /// <summary>Runs the handlers now, on the calling thread (main thread only).</summary>
+    public void FireNow(object? sender, T? e)
+    {
+        if (e == null) throw new GameFrameException("Event is invalid.");
+        HandleEvent(sender, e);
+    }
+
+    private void HandleEvent(object? sender, T e)
+    {
+        var id = e.Id;
+        var noHandler = false;
+        try
+        {
+            if (m_EventHandlers.TryGetValue(id, out var handlers) && handlers.First != null)
+            {
+                var current = handlers.First;
+                while (current != null)
+                {
+                    m_CachedNodes[e] = current.Next;
+                    current.Value(sender!, e);
+                    // a handler may have moved the position past an unsubscribed node
+                    if (!m_CachedNodes.TryGetValue(e, out current)) break;
+                }
+            }
+            else if (m_DefaultHandler != null)
+            {
+                m_DefaultHandler(sender!, e);
+            }
+            else if ((m_EventPoolMode & EventPoolMode.AllowNoHandler) == 0)
+            {
+                noHandler = true;
+            }
+        }
+        finally
+        {
+            // Also on a throwing handler: the argument goes back and no stale position is left behind.
+            m_CachedNodes.Remove(e);
+            ReferencePool.Release(e);
+        }
+
+        if (noHandler) throw new GameFrameException(string.Format("Event '{0}' not allow no handler.", id));
+    }
+
+    private sealed class EventNode : IReference
+    {
+        public object? Sender { get; private set; }
+        public T? EventArgs { get; private set; }
+
+        public static EventNode Create(object? sender, T e)
+        {
+            var node = ReferencePool.Acquire<EventNode>();
+            node.Sender = sender;
+            node.EventArgs = e;
+            return node;
+        }
+
+        public void Clear()
+        {
+            Sender = null;
+            EventArgs = null;
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace GameFrame;
+
+public enum GameFrameLogLevel : byte
+{
+    Debug = 0,
+    Info = 1,
+    Warning = 2,
+    Error = 3,
+    Fatal = 4,
+}

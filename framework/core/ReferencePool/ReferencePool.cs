@@ -1,0 +1,139 @@
+namespace GameFrame;
+
+/// <summary>
+/// Process-wide pool of reusable plain objects, one collection per concrete type. Each collection guards
+/// its free queue with a lock, so objects may be acquired and released from any thread; a warm
+/// acquire/release pair allocates nothing.
+/// </summary>
+public static partial class ReferencePool
+{
+    private static readonly Dictionary<Type, ReferenceCollection> s_ReferenceCollections = new();
+    private static volatile bool s_EnableStrictCheck;
+
+    /// <summary>Checks types and double releases on every release. Costs a scan of the free queue.</summary>
+    public static bool EnableStrictCheck
+    {
+        get => s_EnableStrictCheck;
+        set => s_EnableStrictCheck = value;
+    }
+
+    /// <summary>Number of per-type collections.</summary>
+    public static int Count
+    {
+        get
+        {
+            lock (s_ReferenceCollections)
+            {
+                return s_ReferenceCollections.Count;
+            }
+        }
+    }
+
+    public static ReferencePoolInfo[] GetAllReferencePoolInfos()
+    {
+        lock (s_ReferenceCollections)
+        {
+            var results = new ReferencePoolInfo[s_ReferenceCollections.Count];
+            var index = 0;
+            foreach (var pair in s_ReferenceCollections)
+            {
+                results[index++] = pair.Value.GetInfo(pair.Key);
+            }
+            return results;
+        }
+    }
+
+    /// <summary>The counters of one type; all zero when the type has no collection yet.</summary>
+    public static ReferencePoolInfo GetReferencePoolInfo(Type referenceType)
+    {
+        lock (s_ReferenceCollections)
+        {
+            return s_ReferenceCollections.TryGetValue(referenceType, out var collection)
+                ? collection.GetInfo(referenceType)
+                : new ReferencePoolInfo(referenceType, 0, 0, 0, 0, 0, 0);
+        }
+    }
+
+    /// <summary>Empties every collection and forgets them all.</summary>
+    public static void ClearAll()
+    {
+        lock (s_ReferenceCollections)
+        {
+            foreach (var pair in s_ReferenceCollections)
+            {
+                pair.Value.RemoveAll();
+            }
+            s_ReferenceCollections.Clear();
+        }
+    }
+
+    public static T Acquire<T>() where T : class, IReference, new() =>
+        GetReferenceCollection(typeof(T)).Acquire<T>();
+
+    public static IReference Acquire(Type referenceType)
+    {
+        InternalCheckReferenceType(referenceType);
+        return GetReferenceCollection(referenceType).Acquire(referenceType);
+    }
+
+    public static void Release(IReference reference)
+    {
+        if (reference == null) throw new GameFrameException("Reference is invalid.");
+        var referenceType = reference.GetType();
+        InternalCheckReferenceType(referenceType);
+        GetReferenceCollection(referenceType).Release(reference);
+    }
+
+    /// <summary>Creates <paramref name="count"/> free objects ahead of use.</summary>
+    public static void Add<T>(int count) where T : class, IReference, new() =>
+        GetReferenceCollection(typeof(T)).Add<T>(count);
+
+    public static void Add(Type referenceType, int count)
+    {
+        InternalCheckReferenceType(referenceType);
+        GetReferenceCollection(referenceType).Add(referenceType, count);
+    }
+
+    /// <summary>Drops up to <paramref name="count"/> free objects.</summary>
+    public static void Remove<T>(int count) where T : class, IReference =>
+        GetReferenceCollection(typeof(T)).Remove(count);
+
+    public static void Remove(Type referenceType, int count)
+    {
+        InternalCheckReferenceType(referenceType);
+        GetReferenceCollection(referenceType).Remove(count);
+    }
+
+    public static void RemoveAll<T>() where T : class, IReference =>
+        GetReferenceCollection(typeof(T)).RemoveAll();
+
+    public static void RemoveAll(Type referenceType)
+    {
+        InternalCheckReferenceType(referenceType);
+        GetReferenceCollection(referenceType).RemoveAll();
+    }
+
+    private static void InternalCheckReferenceType(Type referenceType)
+    {
+        if (!s_EnableStrictCheck) return;
+        if (referenceType == null) throw new GameFrameException("Reference type is invalid.");
+        if (!referenceType.IsClass || referenceType.IsAbstract)
+            throw new GameFrameException("Reference type is not a non-abstract class type.");
+        if (!typeof(IReference).IsAssignableFrom(referenceType))
+            throw new GameFrameException(string.Format("Reference type '{0}' is invalid.", referenceType.FullName));
+    }
+
+    private static ReferenceCollection GetReferenceCollection(Type referenceType)
+    {
+        if (referenceType == null) throw new GameFrameException("Reference type is invalid.");
+        lock (s_ReferenceCollections)
+        {
+            if (!s_ReferenceCollections.TryGetValue(referenceType, out var collection))
+            {
+                collection = new ReferenceCollection();
+                s_ReferenceCollections.Add(referenceType, collection);
+            }
+            return collection;
+        }
+    }
+}
