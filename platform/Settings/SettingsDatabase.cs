@@ -12,8 +12,8 @@ internal sealed class SettingsDatabase : IDisposable
     public const int SchemaVersion = 1;
 
     private const int SqliteCorrupt = 11;
-    private static readonly string[] s_Companions = ["-wal", "-shm"];
     private const int SqliteNotADatabase = 26;
+    private static readonly string[] s_Companions = ["-wal", "-shm"];
 
     private readonly SqliteConnection m_Connection;
     private readonly SqliteCommand m_Upsert;
