@@ -137,7 +137,8 @@ public sealed class WindowBackend : IBackend
 
         if (m_PendingScreenshot != null)
         {
-            // Read the back buffer before it is swapped away.
+            // Flush the batched 2D draws, then read the back buffer before it is swapped away.
+            Rlgl.DrawRenderBatchActive();
             var img = RL.LoadImageFromScreen();
             var ok = RL.ExportImage(img, m_PendingScreenshot);
             RL.UnloadImage(img);

@@ -13,6 +13,9 @@ public sealed class ProcedureChainTests
 {
     private const float Dt = 1f / 60f;
 
+    /// <summary>A procedure the start-up scene does not list.</summary>
+    private sealed class UnlistedProcedure : GameFrame.Procedure.ProcedureBase;
+
     /// <summary>Runs the game headless and notes the frame each procedure was entered in.</summary>
     private sealed class Run : IDisposable
     {
@@ -60,8 +63,8 @@ public sealed class ProcedureChainTests
             (1, nameof(ProcedureLaunch)),
             (2, nameof(ProcedureSplash)),
             (3, nameof(ProcedurePreload)),
-            (11, nameof(ProcedureMain)),
-            (12, nameof(ProcedureBattle)),
+            (10, nameof(ProcedureMain)),   // 0.1 s after frame 3 is frame 9: loading ends there
+            (11, nameof(ProcedureBattle)),
         }, run.Entered);
         Assert.False(run.Host.App.LoadingBg!.ActiveSelf);
         Assert.Equal(19, Lauch.Entity.EntityGroupCount);
@@ -93,7 +96,7 @@ public sealed class ProcedureChainTests
         Lauch.Event.FireNow(this, ChangeProcedureEventArg.Create(typeof(ProcedureTransition)));
         Assert.Equal(nameof(ProcedureTransition), run.Host.CurrentProcedureName);
         run.StepUntil(nameof(ProcedureBattle), 120);
-        Assert.Equal(new[] { nameof(ProcedureMain), nameof(ProcedureBattle) }, run.Entered.Select(e => e.procedure));
+        Assert.Equal(new[] { nameof(ProcedureTransition), nameof(ProcedureMain), nameof(ProcedureBattle) }, run.Entered.Select(e => e.procedure));
         Assert.Equal(2, Lauch.CurrentWorldID);
 
         // The transition form fades out and closes after the battle is back.
@@ -113,7 +116,9 @@ public sealed class ProcedureChainTests
         run.StepUntil(nameof(ProcedureBattle), 120);
 
         var ex = Assert.ThrowsAny<Exception>(() => Lauch.Event.FireNow(this, ChangeProcedureEventArg.Create(typeof(string))));
-        Assert.Contains("can not change state", ex.Message);
+        Assert.Equal("State type 'System.String' is invalid.", ex.Message);
+        ex = Assert.ThrowsAny<Exception>(() => Lauch.Event.FireNow(this, ChangeProcedureEventArg.Create(typeof(UnlistedProcedure))));
+        Assert.Contains("can not change state to", ex.Message);
         Assert.Equal(nameof(ProcedureBattle), run.Host.CurrentProcedureName);
     }
 

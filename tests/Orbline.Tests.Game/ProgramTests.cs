@@ -77,7 +77,7 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void Sigterm_shuts_down_in_order_and_saves()
+    public async Task Sigterm_shuts_down_in_order_and_saves()
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { ProgramDll, "--headless", "--frames", "100000000", "--data-dir", m_Dir.FullName }) psi.ArgumentList.Add(a);
@@ -91,8 +91,10 @@ public sealed class ProgramTests : IDisposable
         Thread.Sleep(300);
         Process.Start("kill", new[] { "-TERM", p.Id.ToString() })!.WaitForExit();
         Assert.True(p.WaitForExit(30_000));
-        Assert.True(p.ExitCode == 0, err.Result);
-        Assert.Contains("Shutdown", stdout.Result + err.Result + AllLogs(), StringComparison.Ordinal);
+        var errText = await err;
+        var outText = await stdout;
+        Assert.True(p.ExitCode == 0, errText);
+        Assert.Contains("Shutdown", outText + errText + AllLogs(), StringComparison.Ordinal);
         Assert.Contains("stopping on SIGTERM", AllLogs());
     }
 

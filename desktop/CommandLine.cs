@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Orbline;
+
+/// <summary>The program's options. A bad option is reported in one line and ends with exit code 2.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public long? Frames { get; private set; }
+    public double? Seconds { get; private set; }
+    public float Dt { get; private set; } = 1f / 60f;
+    public string? DataDir { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public string? Screenshot { get; private set; }
+    public string? Report { get; private set; }
+    public bool ShowVersion { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        Usage: orbline [options]
+
+          --headless          run without a window (no GPU, no sound, fixed time step)
+          --frames N          stop after N frames (headless default: 600)
+          --seconds S         stop after S seconds of game time
+          --dt S              headless time step in seconds (default 0.016667)
+          --data-dir DIR      folder for the save file and logs
+                              (default: $XDG_DATA_HOME/orbline, or ~/.local/share/orbline)
+          --width W           window width in pixels (default 540)
+          --height H          window height in pixels (default 960)
+          --screenshot FILE   write a PNG of the last frame (window only)
+          --report FILE       write a JSON report at exit
+          --version           print the version and exit
+          --help              print this help and exit
+
+        Keys: Esc closes the top window, F11 toggles full screen.
+        """;
+
+    public sealed class UsageException(string message) : Exception(message);
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--frames": c.Frames = PositiveLong(a, Value()); break;
+                case "--seconds": c.Seconds = PositiveDouble(a, Value()); break;
+                case "--dt":
+                    var dt = PositiveDouble(a, Value());
+                    if (dt > 1.0) throw new UsageException($"option --dt must be at most 1 second, got {dt.ToString(CultureInfo.InvariantCulture)}");
+                    c.Dt = (float)dt;
+                    break;
+                case "--data-dir": c.DataDir = Value(); break;
+                case "--width": c.Width = Size(a, Value()); break;
+                case "--height": c.Height = Size(a, Value()); break;
+                case "--screenshot": c.Screenshot = Value(); break;
+                case "--report": c.Report = Value(); break;
+                case "--version": c.ShowVersion = true; break;
+                case "--help" or "-h": c.ShowHelp = true; break;
+                default: throw new UsageException($"unknown option '{a}' (see --help)");
+            }
+        }
+        if (c.Headless && c.Screenshot != null)
+            throw new UsageException("--screenshot needs the window: a headless run draws nothing (drop --headless)");
+        return c;
+    }
+
+    private static long PositiveLong(string name, string v) =>
+        long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new UsageException($"option {name} needs a whole number above 0, got '{v}'");
+
+    private static double PositiveDouble(string name, string v) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 && double.IsFinite(d)
+            ? d
+            : throw new UsageException($"option {name} needs a number above 0, got '{v}'");
+
+    private static int Size(string name, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 100 and <= 8192
+            ? n
+            : throw new UsageException($"option {name} needs a size from 100 to 8192 pixels, got '{v}'");
+}

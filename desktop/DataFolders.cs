@@ -1,0 +1,27 @@
+namespace Orbline;
+
+/// <summary>Where saves and logs live: XDG folders by default, or everything under --data-dir.</summary>
+public static class DataFolders
+{
+    public static string DataDir(string? overrideDir)
+    {
+        if (!string.IsNullOrEmpty(overrideDir)) return Path.GetFullPath(overrideDir);
+        return Path.Combine(Xdg("XDG_DATA_HOME", Path.Combine(".local", "share")), "orbline");
+    }
+
+    public static string LogDir(string? overrideDir)
+    {
+        if (!string.IsNullOrEmpty(overrideDir)) return Path.Combine(Path.GetFullPath(overrideDir), "logs");
+        return Path.Combine(Xdg("XDG_STATE_HOME", Path.Combine(".local", "state")), "orbline", "logs");
+    }
+
+    private static string Xdg(string variable, string fallbackUnderHome)
+    {
+        var v = Environment.GetEnvironmentVariable(variable);
+        // The XDG rules ignore relative paths.
+        if (!string.IsNullOrEmpty(v) && Path.IsPathRooted(v)) return v;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
+        return Path.Combine(home, fallbackUnderHome);
+    }
+}

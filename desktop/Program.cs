@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Orbline.Game.App;
+using Orbline.Platform.Backend;
+using Orbline.Platform.Core;
+using Orbline.Platform.Logging;
+using Orbline.Platform.Raylib;
+using Orbline.Platform.Settings;
+
+namespace Orbline;
+
+public static class Program
+{
+    public static string Version => typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    public static int Main(string[] args)
+    {
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLine.UsageException ex)
+        {
+            Console.Error.WriteLine("orbline: " + ex.Message);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("orbline " + Version);
+            return 0;
+        }
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error("orbline stopped on an error: " + ex);
+            Console.Error.WriteLine("orbline: " + ex.Message);
+            return 1;
+        }
+        finally
+        {
+            EngineLog.CloseFile();
+        }
+    }
+
+    private static int Run(CommandLine options)
+    {
+        var startClock = Stopwatch.StartNew();
+        var dataDir = DataFolders.DataDir(options.DataDir);
+        EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
+        var savePath = Path.Combine(dataDir, "save.db");
+        var settings = OpenSettings(savePath);
+
+        var backendOptions = new BackendOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FixedDeltaTime = options.Dt,
+        };
+        IBackend backend = options.Headless ? new HeadlessBackend(backendOptions) : new WindowBackend(backendOptions);
+
+        using var stop = new StopSignal();
+        using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings });
+        var engine = host.Engine;
+        EngineLog.Info($"orbline {Version} ({backend.Name}), save: {settings.Path}");
+
+        long frameLimit = options.Frames ?? (options.Headless && options.Seconds == null ? 600 : long.MaxValue);
+        var frameMs = new List<double>(capacity: (int)Math.Min(frameLimit, 1 << 16));
+        var allocAfter = new List<long>(capacity: (int)Math.Min(frameLimit, 1 << 16));
+        var sw = new Stopwatch();
+        double? firstBattleMs = null;
+        while (!stop.Requested)
+        {
+            sw.Restart();
+            var go = engine.Step(options.Headless ? options.Dt : null);
+            sw.Stop();
+            frameMs.Add(sw.Elapsed.TotalMilliseconds);
+            allocAfter.Add(GC.GetAllocatedBytesForCurrentThread());
+            if (firstBattleMs == null && host.CurrentProcedureName == nameof(ProcedureBattle)) firstBattleMs = startClock.Elapsed.TotalMilliseconds;
+            if (!go || engine.Time.FrameCount >= frameLimit) break;
+            if (options.Seconds is { } s && engine.Time.Time >= s - 1e-9) break;
+        }
+
+        if (options.Screenshot != null)
+        {
+            backend.SaveScreenshot(options.Screenshot);
+            EngineLog.Info($"screenshot written: {Path.GetFullPath(options.Screenshot)}");
+        }
+
+        var frames = engine.Time.FrameCount;
+        // Managed bytes per frame over the second half of the run (start-up excluded).
+        var half = allocAfter.Count / 2;
+        var allocPerFrame = allocAfter.Count >= 2
+            ? (allocAfter[^1] - allocAfter[half - 1 < 0 ? 0 : half - 1]) / (double)Math.Max(1, allocAfter.Count - half)
+            : 0.0;
+        var report = new Dictionary<string, object?>
+        {
+            ["version"] = Version,
+            ["backend"] = backend.Name,
+            ["frames"] = frames,
+            ["gameSeconds"] = Math.Round(engine.Time.Time, 4),
+            ["procedure"] = host.CurrentProcedureName,
+            ["frameMs"] = Percentiles(frameMs),
+            ["allocBytesPerFrame"] = Math.Round(allocPerFrame, 1),
+            ["savePath"] = settings.Path,
+            ["startupToBattleMs"] = firstBattleMs is { } ms ? Math.Round(ms, 1) : null,
+        };
+        if (stop.Requested) EngineLog.Info($"stopping on {stop.Signal}");
+        host.Dispose(); // framework shutdown in order, settings flushed
+
+        if (options.Report != null) WriteReport(options.Report, report);
+        return 0;
+    }
+
+    private static ISettingsStore OpenSettings(string savePath)
+    {
+        try
+        {
+            return SettingsStore.Open(savePath, EngineLog.Warning);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            EngineLog.Warning($"The save file '{savePath}' cannot be opened ({ex.Message}); this session will not be saved.");
+            return SettingsStore.InMemory();
+        }
+    }
+
+    private static Dictionary<string, double> Percentiles(List<double> ms)
+    {
+        if (ms.Count == 0) return new() { ["p50"] = 0, ["p99"] = 0, ["max"] = 0 };
+        var sorted = ms.ToArray();
+        Array.Sort(sorted);
+        double At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+        return new() { ["p50"] = Math.Round(At(0.50), 4), ["p99"] = Math.Round(At(0.99), 4), ["max"] = Math.Round(sorted[^1], 4) };
+    }
+
+    private static void WriteReport(string path, Dictionary<string, object?> report)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var tmp = full + ".tmp";
+        File.WriteAllText(tmp, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+        File.Move(tmp, full, overwrite: true);
+    }
+
+    /// <summary>Ctrl+C and SIGTERM end the loop so the game shuts down in order and saves.</summary>
+    private sealed class StopSignal : IDisposable
+    {
+        private readonly PosixSignalRegistration[] m_Registrations;
+        private volatile bool m_Requested;
+
+        public StopSignal()
+        {
+            m_Registrations = new[]
+            {
+                PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+                PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            };
+        }
+
+        public bool Requested => m_Requested;
+        public string Signal { get; private set; } = "";
+
+        private void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true; // we exit ourselves, after saving
+            Signal = context.Signal.ToString();
+            m_Requested = true;
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in m_Registrations) r.Dispose();
+        }
+    }
+}

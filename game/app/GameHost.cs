@@ -1,0 +1,38 @@
+using Orbline.Platform.Core;
+
+namespace Orbline.Game.App;
+
+/// <summary>One run of the game on an engine: builds the start-up scene and steps it. The desktop
+/// program and the whole-game tests both go through here.</summary>
+public sealed class GameHost : IDisposable
+{
+    private GameHost(Engine engine, Lauch app)
+    {
+        Engine = engine;
+        App = app;
+    }
+
+    public Engine Engine { get; }
+    public Lauch App { get; }
+
+    public static GameHost Start(EngineOptions options)
+    {
+        var engine = new Engine(options);
+        var app = StartupScene.Build(engine);
+        return new GameHost(engine, app);
+    }
+
+    /// <summary>Type name of the running procedure, or "" before the first one starts.</summary>
+    public string CurrentProcedureName =>
+        Lauch.HasApp && Lauch.Procedure != null ? Lauch.Procedure.CurrentProcedure?.GetType().Name ?? "" : "";
+
+    public bool Step(float? dt = null) => Engine.Step(dt);
+
+    /// <summary>Shuts the framework down in order (modules, saved settings, pools), then the engine.</summary>
+    public void Dispose()
+    {
+        if (GameFrame.Runtime.GameEntry.GetComponent<GameFrame.Runtime.BaseComponent>() != null)
+            GameFrame.Runtime.GameEntry.Shutdown(GameFrame.Runtime.ShutdownType.None);
+        Engine.Shutdown();
+    }
+}
