@@ -29,8 +29,8 @@ public sealed class Camera : Behaviour
 
     public const string MainCameraTag = "MainCamera";
 
-    protected internal override void OnEnable() => Engine.Cameras.Add(this);
-    protected internal override void OnDisable() => Engine.Cameras.Remove(this);
+    protected override void OnEnable() => Engine.Cameras.Add(this);
+    protected override void OnDisable() => Engine.Cameras.Remove(this);
 
     /// <summary>View matrix (world → camera), System.Numerics row-vector convention.</summary>
     public Matrix4x4 ViewMatrix

@@ -13,6 +13,6 @@ public sealed class MeshRenderer : Behaviour
     public Color32 Color { get; set; } = Color32.White;
     public Vector3 Size { get; set; } = Vector3.One;
 
-    protected internal override void OnEnable() => Engine.Renderers.Add(this);
-    protected internal override void OnDisable() => Engine.Renderers.Remove(this);
+    protected override void OnEnable() => Engine.Renderers.Add(this);
+    protected override void OnDisable() => Engine.Renderers.Remove(this);
 }

@@ -15,7 +15,7 @@ public sealed class VirtualCamera : Behaviour
     public float Damping { get; set; } = 0.25f;
     public Camera? Target { get; set; }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var t = Transform;
         if (Follow != null && !Follow.GameObject.IsDestroyed)
