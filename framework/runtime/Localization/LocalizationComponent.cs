@@ -1,22 +1,127 @@
+using System.Numerics;
+using GameFrame.Localization;
+using Orbline.Platform.Scene;
+
 namespace GameFrame.Runtime;
 
-/// <summary>Texts of the device language. Until the text tables ship, nothing is loaded.</summary>
+/// <summary>
+/// Texts by key in the player's language. The helper is made at the first frame; the texts are loaded
+/// later by <see cref="LoadData"/>, once the configuration tables are registered.
+/// </summary>
 public sealed class LocalizationComponent : GameFrameComponent
 {
-    public string Language { get; set; } = "English";
-    public int DictionaryCount { get; private set; }
+    /// <summary>Full type name of the helper to create; empty means <see cref="m_CustomLocalizationHelper"/>.</summary>
+    public string m_LocalizationHelperTypeName = typeof(DefaultLocalizationHelper).FullName!;
 
-    /// <summary>Loads the texts of <see cref="Language"/>; returns how many were loaded.</summary>
-    public int LoadDictionary()
+    public LocalizationHelperBase? m_CustomLocalizationHelper;
+
+    private ILocalizationManager? m_LocalizationManager;
+    private LocalizationHelperBase? m_Helper;
+
+    /// <summary>
+    /// A language chosen by the person starting the program (the --language option). When set it wins
+    /// over the device language at start; it is process-wide so a restarted start-up scene keeps it.
+    /// </summary>
+    public static Language? LanguageOverride { get; set; }
+
+    public Language Language
     {
-        var path = $"Localization/{Language}.json";
-        if (!Engine.Content.Exists(path))
+        get => Manager?.Language ?? Language.Unspecified;
+        set
         {
-            DictionaryCount = 0;
-            return 0;
+            if (Manager != null) Manager.Language = value;
         }
-        var doc = System.Text.Json.JsonDocument.Parse(Engine.Content.ReadAllText(path));
-        DictionaryCount = doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object ? doc.RootElement.EnumerateObject().Count() : 0;
-        return DictionaryCount;
+    }
+
+    public Language SystemLanguage => Manager?.SystemLanguage ?? Language.Unspecified;
+
+    /// <summary>The helper in use, or null when it could not be created.</summary>
+    public LocalizationHelperBase? Helper => m_Helper;
+
+    private ILocalizationManager? Manager => m_LocalizationManager;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_LocalizationManager = GameFrameEntry.GetModule<ILocalizationManager>();
+        if (m_LocalizationManager == null) Log.Fatal("Localization manager is invalid.");
+    }
+
+    protected override void Start()
+    {
+        if (m_LocalizationManager == null) return;
+        if (GameEntry.GetComponent<BaseComponent>() == null)
+        {
+            Log.Fatal("Base component is invalid.");
+            return;
+        }
+        if (GameEntry.GetComponent<EventComponent>() == null)
+        {
+            Log.Fatal("Event component is invalid.");
+            return;
+        }
+        var helper = CreateHelper();
+        if (helper == null)
+        {
+            Log.Error("Can not create localization helper.");
+            return;
+        }
+        helper.GameObject.Name = "Localization Helper";
+        helper.Transform.SetParent(Transform, worldPositionStays: false);
+        helper.Transform.LocalScale = Vector3.One;
+        m_Helper = helper;
+        m_LocalizationManager.SetLocalizationHelper(helper);
+        m_LocalizationManager.Language = LanguageOverride ?? m_LocalizationManager.SystemLanguage;
+    }
+
+    /// <summary>Loads the texts of <see cref="Language"/>. Without a helper nothing loads and lookups answer "&lt;NoKey&gt;".</summary>
+    public void LoadData()
+    {
+        if (m_LocalizationManager == null || !m_LocalizationManager.HasHelper)
+        {
+            Log.Error("Localization helper is invalid; texts are not loaded.");
+            return;
+        }
+        m_LocalizationManager.LoadLocalization();
+    }
+
+    /// <summary>Texts loaded by the dictionary helper (-1 for other helpers).</summary>
+    public int TextCount => m_Helper is DefaultLocalizationHelper d ? d.Count : -1;
+
+    public string GetString(string key) => Manager?.GetString(key) ?? LocalizedTextFormat.NoKey(key);
+
+    public string GetString(string key, object? arg0) => Manager?.GetString(key, arg0) ?? LocalizedTextFormat.NoKey(key);
+
+    public string GetString(string key, object? arg0, object? arg1) => Manager?.GetString(key, arg0, arg1) ?? LocalizedTextFormat.NoKey(key);
+
+    public string GetString(string key, object? arg0, object? arg1, object? arg2) =>
+        Manager?.GetString(key, arg0, arg1, arg2) ?? LocalizedTextFormat.NoKey(key);
+
+    public string GetString(string key, params object?[] args) => Manager?.GetString(key, args) ?? LocalizedTextFormat.NoKey(key);
+
+    private LocalizationHelperBase? CreateHelper()
+    {
+        if (string.IsNullOrEmpty(m_LocalizationHelperTypeName))
+        {
+            if (m_CustomLocalizationHelper == null)
+            {
+                Log.Error("You must set custom helper with '{0}' type first.", typeof(LocalizationHelperBase).FullName);
+                return null;
+            }
+            return m_CustomLocalizationHelper;
+        }
+        var type = TypeFinder.Find(m_LocalizationHelperTypeName);
+        if (type == null)
+        {
+            Log.Error("Can not find helper type '{0}'.", m_LocalizationHelperTypeName);
+            return null;
+        }
+        if (!typeof(LocalizationHelperBase).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            Log.Error("Type '{0}' is not assignable from '{1}'.", typeof(LocalizationHelperBase).FullName, type.FullName);
+            return null;
+        }
+        var go = new GameObject(Engine, type.Name);
+        return go.AddComponent(type) as LocalizationHelperBase;
     }
 }
