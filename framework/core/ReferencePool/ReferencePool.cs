@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace GameFrame;
 
 /// <summary>
@@ -7,7 +9,9 @@ namespace GameFrame;
 /// </summary>
 public static partial class ReferencePool
 {
-    private static readonly Dictionary<Type, ReferenceCollection> s_ReferenceCollections = new();
+    // Lock-free lookups: every acquire and release goes through here, often from one hot loop.
+    private static readonly ConcurrentDictionary<Type, ReferenceCollection> s_ReferenceCollections = new();
+    private static readonly Func<Type, ReferenceCollection> s_NewCollection = _ => new ReferenceCollection();
     private static volatile bool s_EnableStrictCheck;
 
     /// <summary>Checks types and double releases on every release. Costs a scan of the free queue.</summary>
@@ -18,53 +22,34 @@ public static partial class ReferencePool
     }
 
     /// <summary>Number of per-type collections.</summary>
-    public static int Count
-    {
-        get
-        {
-            lock (s_ReferenceCollections)
-            {
-                return s_ReferenceCollections.Count;
-            }
-        }
-    }
+    public static int Count => s_ReferenceCollections.Count;
 
     public static ReferencePoolInfo[] GetAllReferencePoolInfos()
     {
-        lock (s_ReferenceCollections)
+        var results = new List<ReferencePoolInfo>(s_ReferenceCollections.Count);
+        foreach (var pair in s_ReferenceCollections)
         {
-            var results = new ReferencePoolInfo[s_ReferenceCollections.Count];
-            var index = 0;
-            foreach (var pair in s_ReferenceCollections)
-            {
-                results[index++] = pair.Value.GetInfo(pair.Key);
-            }
-            return results;
+            results.Add(pair.Value.GetInfo(pair.Key));
         }
+        return results.ToArray();
     }
 
     /// <summary>The counters of one type; all zero when the type has no collection yet.</summary>
     public static ReferencePoolInfo GetReferencePoolInfo(Type referenceType)
     {
-        lock (s_ReferenceCollections)
-        {
-            return s_ReferenceCollections.TryGetValue(referenceType, out var collection)
-                ? collection.GetInfo(referenceType)
-                : new ReferencePoolInfo(referenceType, 0, 0, 0, 0, 0, 0);
-        }
+        return s_ReferenceCollections.TryGetValue(referenceType, out var collection)
+            ? collection.GetInfo(referenceType)
+            : new ReferencePoolInfo(referenceType, 0, 0, 0, 0, 0, 0);
     }
 
     /// <summary>Empties every collection and forgets them all.</summary>
     public static void ClearAll()
     {
-        lock (s_ReferenceCollections)
+        foreach (var pair in s_ReferenceCollections)
         {
-            foreach (var pair in s_ReferenceCollections)
-            {
-                pair.Value.RemoveAll();
-            }
-            s_ReferenceCollections.Clear();
+            pair.Value.RemoveAll();
         }
+        s_ReferenceCollections.Clear();
     }
 
     public static T Acquire<T>() where T : class, IReference, new() =>
@@ -126,14 +111,8 @@ public static partial class ReferencePool
     private static ReferenceCollection GetReferenceCollection(Type referenceType)
     {
         if (referenceType == null) throw new GameFrameException("Reference type is invalid.");
-        lock (s_ReferenceCollections)
-        {
-            if (!s_ReferenceCollections.TryGetValue(referenceType, out var collection))
-            {
-                collection = new ReferenceCollection();
-                s_ReferenceCollections.Add(referenceType, collection);
-            }
-            return collection;
-        }
+        return s_ReferenceCollections.TryGetValue(referenceType, out var collection)
+            ? collection
+            : s_ReferenceCollections.GetOrAdd(referenceType, s_NewCollection);
     }
 }
