@@ -6,7 +6,7 @@ namespace Orbline.Game.App;
 /// <summary>Asks the running procedure to switch to <see cref="ProcedureType"/>.</summary>
 public sealed class ChangeProcedureEventArg : GameEventArgs
 {
-    public static readonly int EventId = typeof(ChangeProcedureEventArg).GetHashCode();
+    public static readonly int EventId = GetEventId<ChangeProcedureEventArg>();
 
     public override int Id => EventId;
     public Type? ProcedureType { get; private set; }
@@ -24,7 +24,7 @@ public sealed class ChangeProcedureEventArg : GameEventArgs
 /// <summary>Told after a procedure was entered.</summary>
 public sealed class EnterProcedureEventArg : GameEventArgs
 {
-    public static readonly int EventId = typeof(EnterProcedureEventArg).GetHashCode();
+    public static readonly int EventId = GetEventId<EnterProcedureEventArg>();
 
     public override int Id => EventId;
     public Type? ProcedureType { get; private set; }
