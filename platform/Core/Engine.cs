@@ -1,3 +1,4 @@
+using Orbline.Platform.Audio;
 using Orbline.Platform.Backend;
 using Orbline.Platform.Content;
 using Orbline.Platform.Input;
@@ -33,12 +34,14 @@ public sealed record EngineOptions
     public IClock? Clock { get; init; }
     public ISettingsStore? Settings { get; init; }
     public string? ContentRoot { get; init; }
+    /// <summary>Makes the sound output (tests hand in their own); by default the backend's, else silence.</summary>
+    public Func<Engine, IAudioDevice>? Audio { get; init; }
 }
 
 /// <summary>
 /// The engine: one scene, one clock, one backend. <see cref="Step"/> runs one frame:
 /// input → first-frame Start calls → Update → routines → physics → LateUpdate → draw (3D, then
-/// screen) → end-of-frame routines → deferred destroys → settings write-behind.
+/// screen, audio streams refilled just before) → end-of-frame routines → deferred destroys → settings write-behind.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -59,6 +62,9 @@ public sealed class Engine : IDisposable
         Templates = new TemplateRegistry(this);
         Current = this;
         Backend.Open(this);
+        Audio = options.Audio?.Invoke(this)
+                ?? (Backend as IAudioBackend)?.OpenAudio(Content)
+                ?? new SilentAudioDevice(Content, Backend.Name);
     }
 
     /// <summary>The engine most recently created; game code that has no scene object at hand uses it.</summary>
@@ -68,6 +74,7 @@ public sealed class Engine : IDisposable
     public IClock Clock { get; set; }
     public ISettingsStore Settings { get; }
     public ContentLoader Content { get; }
+    public IAudioDevice Audio { get; }
     public SceneGraph Scene { get; }
     public RoutineScheduler Routines { get; }
     public TemplateRegistry Templates { get; }
@@ -143,6 +150,7 @@ public sealed class Engine : IDisposable
         RunSystems(FramePhase.Physics);
         Scene.RunLateUpdates();
         RunSystems(FramePhase.BeforeRender);
+        Audio.Update(Time.UnscaledDeltaTime);
 
         Backend.Render(this);
 
@@ -207,6 +215,7 @@ public sealed class Engine : IDisposable
         Routines.StopEverything();
         SaveSettings();
         Settings.Dispose();
+        Audio.Dispose(); // before the backend: the window backend's audio lives inside its Raylib session
         Backend.Dispose();
         if (Current == this) Current = null;
     }

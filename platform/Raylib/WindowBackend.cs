@@ -1,5 +1,7 @@
 using System.Numerics;
+using Orbline.Platform.Audio;
 using Orbline.Platform.Backend;
+using Orbline.Platform.Content;
 using Orbline.Platform.Core;
 using Orbline.Platform.Input;
 using Orbline.Platform.Logging;
@@ -10,7 +12,7 @@ using RL = Raylib_cs.Raylib;
 namespace Orbline.Platform.Raylib;
 
 /// <summary>A resizable desktop window drawn with OpenGL through Raylib. The only code that calls Raylib.</summary>
-public sealed class WindowBackend : IBackend
+public sealed class WindowBackend : IBackend, IAudioBackend
 {
     private const int FontBakeSize = 48;
 
@@ -24,6 +26,7 @@ public sealed class WindowBackend : IBackend
     private int m_WindowedWidth, m_WindowedHeight;
     private readonly List<Camera> m_CameraScratch = new();
     private string? m_PendingScreenshot;
+    private IAudioDevice? m_Audio;
 
     public WindowBackend(BackendOptions? options = null) => m_Options = options ?? new BackendOptions();
 
@@ -33,7 +36,7 @@ public sealed class WindowBackend : IBackend
     public int Height => m_Open ? RL.GetScreenHeight() : m_Options.Height;
     public bool HasFocus => !m_Open || RL.IsWindowFocused();
     public bool CloseRequested => m_Open && RL.WindowShouldClose();
-    public bool AudioAvailable => false;
+    public bool AudioAvailable => m_Audio?.Available ?? false;
     public bool IsFullscreen => m_Fullscreen;
     public string Renderer { get; private set; } = "";
 
@@ -57,6 +60,9 @@ public sealed class WindowBackend : IBackend
         };
         engine.Painter.Measure = MeasureText;
     }
+
+    /// <summary>The engine owns the device and disposes it before it closes the window.</summary>
+    public IAudioDevice OpenAudio(ContentLoader content) => m_Audio = RaylibAudio.Open(content);
 
     private void LoadFont(Engine engine)
     {
