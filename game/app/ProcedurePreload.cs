@@ -80,8 +80,8 @@ public sealed class ProcedurePreload : ProcedureSubscriberBase
     {
         isHideLoading = false; // the loading background stays up until the main procedure's first update
         Lauch.InitData();
-        var modules = Lauch.Data.LoadAllData();
-        Log.Info("load data modules:{0}", modules);
+        Lauch.Data.LoadAllData();
+        Log.Info("load data modules:{0}", Lauch.Data.DataCount);
         LoadBattleScene();
         LoadShowUI();
         var worldCanvas = new GameObject(Lauch.App.Engine, "worldCanvas") { Layer = Layers.UI };

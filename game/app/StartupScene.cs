@@ -24,6 +24,11 @@ public static class StartupScene
         typeof(ProcedureTransition).FullName!,
     };
 
+    /// <summary>The data modules, by full class name, in load order (a module may read earlier ones in its load).</summary>
+    public static readonly string[] DataTypeNames =
+    {
+    };
+
     public static Lauch Build(Engine engine)
     {
         var root = new GameObject(engine, "GameFrame");
@@ -35,7 +40,8 @@ public static class StartupScene
         Add<SettingComponent>(root, "Setting");
         Add<DataNodeComponent>(root, "DataNode");
         Add<DataTableComponent>(root, "DataTable");
-        Add<DataComponent>(root, "Data");
+        var data = Add<DataComponent>(root, "Data");
+        foreach (var name in DataTypeNames) data.dataItems.Add(new DataItem(name));
         Add<LocalizationComponent>(root, "Localization");
         Add<SoundComponent>(root, "Sound");
         Add<EntityComponent>(root, "Entity");

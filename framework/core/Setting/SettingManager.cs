@@ -4,7 +4,8 @@ namespace GameFrame.Setting;
 
 /// <summary>
 /// Named values kept on the device. Longs and doubles are stored as decimal text (en-US digits, round-trip
-/// precision), so a saved file reads the same whatever culture wrote it. Saving happens on shutdown;
+/// precision), so a saved file reads the same whatever culture wrote it. Text that does not parse reads as
+/// the default, with a warning naming the key. Saving happens on shutdown;
 /// the store below also writes behind on its own.
 /// </summary>
 internal sealed class SettingManager : GameFrameModule, ISettingManager
@@ -41,7 +42,9 @@ internal sealed class SettingManager : GameFrameModule, ISettingManager
     public long GetLong(string settingName, long defaultValue = 0)
     {
         var text = Helper.GetString(Check(settingName), defaultValue.ToString(CultureInfo.InvariantCulture));
-        return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+        WarnUnreadable(settingName, text, "64-bit integer", defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
     }
 
     public void SetLong(string settingName, long value) =>
@@ -50,11 +53,20 @@ internal sealed class SettingManager : GameFrameModule, ISettingManager
     public double GetDouble(string settingName, double defaultValue = 0)
     {
         var text = Helper.GetString(Check(settingName), defaultValue.ToString("R", CultureInfo.InvariantCulture));
-        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return v;
+        WarnUnreadable(settingName, text, "number", defaultValue.ToString("R", CultureInfo.InvariantCulture));
+        return defaultValue;
     }
 
     public void SetDouble(string settingName, double value) =>
         Helper.SetString(Check(settingName), value.ToString("R", CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// A damaged or hand-edited save must not stop the game: the value starts over from its default, and
+    /// the log says which key lost its value.
+    /// </summary>
+    private static void WarnUnreadable(string settingName, string text, string kind, string defaultText) =>
+        GameFrameLog.Warning("Setting '{0}' holds '{1}', which is not a {2}; using the default {3}.", settingName, text, kind, defaultText);
 
     private static string Check(string settingName) =>
         string.IsNullOrEmpty(settingName) ? throw new GameFrameException("Setting name is invalid.") : settingName;
