@@ -45,6 +45,9 @@ public sealed class HeadlessBackend : IBackend
         Height = Math.Max(1, height);
     }
 
+    /// <summary>Headless there is no window: the requested size becomes the screen size.</summary>
+    public void SetWindowSize(int width, int height) => Resize(width, height);
+
     public void SetTargetFrameRate(int fps) { }
     public void SetFullscreen(bool fullscreen) { }
 

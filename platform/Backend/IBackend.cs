@@ -25,6 +25,8 @@ public interface IBackend : IDisposable
     void SaveScreenshot(string path);
     void SetFullscreen(bool fullscreen);
     bool IsFullscreen { get; }
+    /// <summary>Asks for a drawing area of this many pixels (the window's client size; headless just records it).</summary>
+    void SetWindowSize(int width, int height);
 }
 
 public sealed record BackendOptions

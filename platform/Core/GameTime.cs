@@ -15,6 +15,19 @@ public sealed class GameTime
     /// <summary>Longest frame we let through, so a stall (debugger, window drag) does not jump the game.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>Length of one physics step in game seconds (not the headless frame step).</summary>
+    public float FixedDeltaTime
+    {
+        get => m_FixedDeltaTime;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A physics step is a positive number of seconds.");
+            m_FixedDeltaTime = value;
+        }
+    }
+    private float m_FixedDeltaTime = 0.02f;
+
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public double Time { get; private set; }

@@ -246,6 +246,16 @@ public sealed class WindowBackend : IBackend, IAudioBackend
         m_Fullscreen = fullscreen;
     }
 
+    public void SetWindowSize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (!m_Open) return;
+        // In borderless full screen the size applies when the window is restored.
+        if (m_Fullscreen) { m_WindowedWidth = width; m_WindowedHeight = height; return; }
+        RL.SetWindowSize(width, height);
+    }
+
     /// <summary>Draws the current scene once more and writes it as a PNG (any folder, any name).</summary>
     public void SaveScreenshot(string path)
     {
