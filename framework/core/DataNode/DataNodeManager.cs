@@ -4,7 +4,7 @@ internal sealed class DataNodeManager : GameFrameModule, IDataNodeManager
 {
     private const string RootName = "<Root>";
 
-    private DataNode m_Root = DataNode.Create(RootName, null);
+    private readonly DataNode m_Root = DataNode.Create(RootName, null);
 
     public IDataNode Root => m_Root;
 
@@ -12,11 +12,13 @@ internal sealed class DataNodeManager : GameFrameModule, IDataNodeManager
     {
     }
 
+    /// <summary>
+    /// Leaves the tree as it is: modules of equal priority shut down in creation order, and data modules
+    /// that shut down after this one still read and write the saved values on their nodes. The tree goes
+    /// with this manager; the next start-up makes a new one.
+    /// </summary>
     public override void Shutdown()
     {
-        ReferencePool.Release(m_Root);
-        // A late caller after shutdown still finds a tree rather than a pooled node.
-        m_Root = DataNode.Create(RootName, null);
     }
 
     public T? GetData<T>(string path, IDataNode? node = null) where T : Variable
