@@ -18,8 +18,7 @@ public sealed class WindowBackend : IBackend, IAudioBackend
 
     private readonly BackendOptions m_Options;
     private readonly bool[] m_Keys = new bool[(int)Key.Count];
-    private Font m_Font;
-    private bool m_FontLoaded;
+    private TextFont? m_Text;
     private Model[] m_Models = Array.Empty<Model>();
     private bool m_Open;
     private bool m_Fullscreen;
@@ -66,25 +65,12 @@ public sealed class WindowBackend : IBackend, IAudioBackend
 
     private void LoadFont(Engine engine)
     {
-        var path = engine.Content.FullPath(m_Options.FontPath);
-        if (!File.Exists(path))
-        {
-            EngineLog.Warning($"Font '{path}' is missing; using the built-in bitmap font.");
-            m_Font = RL.GetFontDefault();
-            return;
-        }
-        // Printable ASCII and Latin-1; the text layer widens this to every glyph its texts use.
-        var codepoints = new List<int>();
-        for (var c = 32; c < 127; c++) codepoints.Add(c);
-        for (var c = 160; c < 256; c++) codepoints.Add(c);
-        codepoints.Add(0x2026); // …
-        codepoints.Add(0x00D7); // ×
-        m_Font = RL.LoadFontEx(path, FontBakeSize, codepoints.ToArray(), codepoints.Count);
-        RL.SetTextureFilter(m_Font.Texture, TextureFilter.Bilinear);
-        m_FontLoaded = true;
+        // Latin and punctuation from DejaVu, Chinese from the subset font cut to the shipped texts.
+        m_Text = TextFont.Load(engine.Content.FullPath(m_Options.FontPath), engine.Content.FullPath(TextGlyphs.CjkFontPath),
+            FontBakeSize, EngineLog.Warning);
     }
 
-    private Vector2 MeasureText(string text, float size) => RL.MeasureTextEx(m_Font, text, size, 0f);
+    private Vector2 MeasureText(string text, float size) => m_Text?.Measure(text, size) ?? new Vector2(0f, size);
 
     public float NextDeltaTime()
     {
@@ -209,14 +195,14 @@ public sealed class WindowBackend : IBackend, IAudioBackend
                     RL.DrawRectangleGradientV((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.W), (int)MathF.Ceiling(c.H), ToRl(c.Color), ToRl(c.Color2));
                     break;
                 case ScreenPainter.Kind.Text:
-                    if (string.IsNullOrEmpty(c.Text)) break;
+                    if (string.IsNullOrEmpty(c.Text) || m_Text == null) break;
                     var x = c.X;
                     if (c.Align != TextAlign.Left)
                     {
-                        var size = RL.MeasureTextEx(m_Font, c.Text, c.FontSize, 0f);
+                        var size = m_Text.Measure(c.Text, c.FontSize);
                         x -= c.Align == TextAlign.Center ? size.X / 2f : size.X;
                     }
-                    RL.DrawTextEx(m_Font, c.Text, new Vector2(MathF.Round(x), MathF.Round(c.Y)), c.FontSize, 0f, ToRl(c.Color));
+                    m_Text.Draw(c.Text, MathF.Round(x), MathF.Round(c.Y), c.FontSize, ToRl(c.Color));
                     break;
             }
         }
@@ -273,7 +259,8 @@ public sealed class WindowBackend : IBackend, IAudioBackend
         if (!m_Open) return;
         foreach (var m in m_Models) RL.UnloadModel(m);
         m_Models = Array.Empty<Model>();
-        if (m_FontLoaded) RL.UnloadFont(m_Font);
+        m_Text?.Dispose();
+        m_Text = null;
         RL.CloseWindow();
         m_Open = false;
     }

@@ -78,7 +78,8 @@ public static class LanguageCodes
         language = Language.Unspecified;
         if (string.IsNullOrWhiteSpace(text)) return false;
         text = text.Trim();
-        if (char.IsLetter(text[0]) && Enum.TryParse(text, ignoreCase: true, out Language named) && Enum.IsDefined(named))
+        // Letters only: Enum.TryParse would also take numbers and comma lists ("English,German" ORs the values).
+        if (IsAsciiLetters(text) && Enum.TryParse(text, ignoreCase: true, out Language named) && Enum.IsDefined(named))
         {
             language = named;
             return true;
@@ -90,6 +91,15 @@ public static class LanguageCodes
             return true;
         }
         return s_ByCode.TryGetValue(code, out language);
+    }
+
+    private static bool IsAsciiLetters(string text)
+    {
+        foreach (var ch in text)
+        {
+            if (!char.IsAsciiLetter(ch)) return false;
+        }
+        return true;
     }
 
     private static Language ChineseOf(string subtags)

@@ -88,6 +88,20 @@ public sealed class LocalizationComponent : GameFrameComponent
     /// <summary>Texts loaded by the dictionary helper (-1 for other helpers).</summary>
     public int TextCount => m_Helper is DefaultLocalizationHelper d ? d.Count : -1;
 
+    /// <summary>
+    /// The text of <paramref name="key"/> if one is loaded. Screens drawn before the texts load (the
+    /// loading screen) use this to keep their built-in text without building a "&lt;NoKey&gt;" string per frame.
+    /// </summary>
+    public bool TryGetString(string key, out string text)
+    {
+        LocalizedTextFormat.CheckKey(key);
+        if (m_Helper is DefaultLocalizationHelper dictionary) return dictionary.Dictionary.TryGetValue(key, out text!);
+        text = GetString(key);
+        if (!text.StartsWith(LocalizedTextFormat.NoKeyPrefix, StringComparison.Ordinal)) return true;
+        text = "";
+        return false;
+    }
+
     public string GetString(string key) => Manager?.GetString(key) ?? LocalizedTextFormat.NoKey(key);
 
     public string GetString(string key, object? arg0) => Manager?.GetString(key, arg0) ?? LocalizedTextFormat.NoKey(key);
