@@ -47,6 +47,7 @@ public static class StartupScene
         Add<EntityComponent>(root, "Entity");
         Add<UIComponent>(root, "UI");
         Add<TouchScreenComponent>(root, "TouchScreen");
+        new GameObject(engine, "Resolution", root.Transform).AddComponent<ResolutionComponent>();
         var procedure = Add<ProcedureComponent>(root, "Procedure");
         procedure.m_AvailableProcedureTypeNames = ProcedureTypeNames;
         procedure.m_EntranceProcedureTypeName = typeof(ProcedureLaunch).FullName!;
