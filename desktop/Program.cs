@@ -40,6 +40,14 @@ public static class Program
         {
             return Run(options);
         }
+        catch (GameFrame.Runtime.ConfigurationException ex)
+        {
+            // One line on the console; the log file keeps it too.
+            EngineLog.ConsoleEnabled = false;
+            EngineLog.Error("orbline stopped on a configuration error: " + ex.Message);
+            Console.Error.WriteLine("orbline: " + ex.Message);
+            return 1;
+        }
         catch (Exception ex)
         {
             EngineLog.Error("orbline stopped on an error: " + ex);
@@ -89,6 +97,7 @@ public static class Program
             if (!go || engine.Time.FrameCount >= frameLimit) break;
             if (options.Seconds is { } s && engine.Time.Time >= s - 1e-9) break;
         }
+        if (host.StartupError != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(host.StartupError);
 
         if (options.Screenshot != null)
         {

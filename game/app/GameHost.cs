@@ -19,8 +19,24 @@ public sealed class GameHost : IDisposable
     {
         var engine = new Engine(options);
         var app = StartupScene.Build(engine);
-        return new GameHost(engine, app);
+        var host = new GameHost(engine, app);
+        try
+        {
+            // The tables are registered at preload, but a bad file must stop the run before the first
+            // frame: from then on saved values (play time) are written.
+            Config.GameConfigTables.CheckFiles(GameFrame.Runtime.GameEntry.GetComponent<GameFrame.Runtime.DataTableComponent>(),
+                ProcedurePreload.ConfigFolder);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
     }
+
+    /// <summary>Why start-up stopped during the run (see <see cref="Lauch.StopStartup"/>), or null.</summary>
+    public Exception? StartupError => App.StartupError;
 
     /// <summary>Type name of the running procedure, or "" before the first one starts.</summary>
     public string CurrentProcedureName =>

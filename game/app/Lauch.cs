@@ -59,6 +59,16 @@ public sealed class Lauch : Behaviour
     /// <summary>The world-space canvas object made at preload.</summary>
     public GameObject? WorldCanvas;
 
+    /// <summary>Why start-up stopped (a configuration file that cannot be used), or null.</summary>
+    public Exception? StartupError { get; private set; }
+
+    /// <summary>Start-up cannot go on: keeps the first reason and asks the engine to stop; the host reports it.</summary>
+    public void StopStartup(Exception error)
+    {
+        StartupError ??= error;
+        Engine.Quit();
+    }
+
     protected override void Awake()
     {
         s_App = this;

@@ -53,12 +53,27 @@ public sealed class ProcedurePreload : ProcedureSubscriberBase
     {
         // a. every configuration table at once
         Stage = "Config";
-        var tables = Lauch.DataTable.FindTableAssets(ConfigFolder);
-        Log.Info("load tableCount:{0}", tables.Count);
-        for (var i = 0; i < tables.Count; i++)
+        ConfigurationException? configError = null;
+        try
         {
-            Lauch.DataTable.RegisterTable(tables[i]);
-            Progress = 0.5f * (i + 1) / tables.Count;
+            Config.GameConfigTables.Register(Lauch.DataTable);
+            var tables = Lauch.DataTable.LoadConfigAssets(ConfigFolder);
+            Log.Info("load tableCount:{0}", tables.Count);
+            for (var i = 0; i < tables.Count; i++)
+            {
+                Lauch.DataTable.LoadDataTable(tables[i]);
+                Progress = 0.5f * (i + 1) / tables.Count;
+            }
+        }
+        catch (ConfigurationException e)
+        {
+            configError = e;
+        }
+        if (configError != null)
+        {
+            // The game cannot run without its tables: stop here and let the host report it.
+            Lauch.App.StopStartup(configError);
+            yield break;
         }
         Progress = 0.5f;
         yield return new WaitForSeconds(0.1f);
