@@ -1,4 +1,5 @@
 using System.Globalization;
+using GameFrame.Localization;
 
 namespace Orbline;
 
@@ -14,6 +15,8 @@ public sealed class CommandLine
     public int Height { get; private set; } = 960;
     public string? Screenshot { get; private set; }
     public string? Report { get; private set; }
+    /// <summary>The texts' language; null means the system's.</summary>
+    public Language? Language { get; private set; }
     public bool ShowVersion { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -30,6 +33,8 @@ public sealed class CommandLine
           --height H          window height in pixels (default 960)
           --screenshot FILE   write a PNG of the last frame (window only)
           --report FILE       write a JSON report at exit
+          --language NAME     texts in this language: English, ChineseSimplified, ...
+                              or a code such as en, zh-CN (default: the system's)
           --version           print the version and exit
           --help              print this help and exit
 
@@ -65,6 +70,7 @@ public sealed class CommandLine
                 case "--height": c.Height = Size(a, Value()); break;
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--report": c.Report = Value(); break;
+                case "--language": c.Language = LanguageName(Value()); break;
                 case "--version": c.ShowVersion = true; break;
                 case "--help" or "-h": c.ShowHelp = true; break;
                 default: throw new UsageException($"unknown option '{a}' (see --help)");
@@ -84,6 +90,11 @@ public sealed class CommandLine
         double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 && double.IsFinite(d)
             ? d
             : throw new UsageException($"option {name} needs a number above 0, got '{v}'");
+
+    private static Language LanguageName(string v) =>
+        LanguageCodes.TryParse(v, out var language)
+            ? language
+            : throw new UsageException($"option --language needs a language name such as English or ChineseSimplified, or a code such as en or zh-CN, got '{v}'");
 
     private static int Size(string name, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 100 and <= 8192

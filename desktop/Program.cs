@@ -76,6 +76,8 @@ public static class Program
         };
         IBackend backend = options.Headless ? new HeadlessBackend(backendOptions) : new WindowBackend(backendOptions);
 
+        // Read by the localization component when the start-up scene starts (again after a restart).
+        GameFrame.Runtime.LocalizationComponent.LanguageOverride = options.Language;
         using var stop = new StopSignal();
         using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings });
         var engine = host.Engine;

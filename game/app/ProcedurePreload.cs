@@ -80,8 +80,8 @@ public sealed class ProcedurePreload : ProcedureSubscriberBase
 
         // b. texts of the device language
         Stage = "Localization";
-        var texts = Lauch.Localization.LoadDictionary();
-        Log.Info("load localization {0}: {1} texts", Lauch.Localization.Language, texts);
+        Lauch.Localization.LoadData();
+        Log.Info("load localization {0}: {1} texts", Lauch.Localization.Language, Lauch.Localization.TextCount);
         Progress = 0.7f;
 
         // c-d. saved data, entity groups, first forms

@@ -12,6 +12,9 @@ public sealed class LoadingBackground : Behaviour, IScreenDrawer
     private static readonly Color32 BarBack = new(0, 0, 0, 90);
     private static readonly Color32 BarFill = new(255, 236, 120);
     private float m_Shown;
+    private int m_ProgressPercent = -1;
+    private string m_ProgressText = "";
+    private string? m_ProgressFormat;
 
     public int SortOrder => 1000;
 
@@ -49,8 +52,8 @@ public sealed class LoadingBackground : Behaviour, IScreenDrawer
         float w = p.Width, h = p.Height;
         var unit = Math.Min(w / 540f, h / 960f);
         p.VerticalGradient(0, 0, w, h, Top, Bottom);
-        p.Text("Orbline", w / 2f, h * 0.30f, 72f * unit, Color32.White, TextAlign.Center);
-        p.Text("merge · shoot · idle", w / 2f, h * 0.30f + 84f * unit, 24f * unit, new Color32(255, 255, 255, 210), TextAlign.Center);
+        p.Text(Text("Loading_Title", "Orbline"), w / 2f, h * 0.30f, 72f * unit, Color32.White, TextAlign.Center);
+        p.Text(Text("Loading_Tagline", "merge · shoot · idle"), w / 2f, h * 0.30f + 84f * unit, 24f * unit, new Color32(255, 255, 255, 210), TextAlign.Center);
 
         var barW = w * 0.7f;
         var barH = 26f * unit;
@@ -60,6 +63,21 @@ public sealed class LoadingBackground : Behaviour, IScreenDrawer
         var fill = Math.Clamp(m_Shown, 0f, 1f);
         if (fill > 0.01f) p.FillRect(x, y, Math.Max(barH, barW * fill), barH, BarFill, 1f);
         p.OutlineRect(x, y, barW, barH, new Color32(255, 255, 255, 200), 2f * unit, 1f);
-        p.Text($"Loading… {(int)MathF.Round(fill * 100f)}%", w / 2f, y + barH + 14f * unit, 22f * unit, Color32.White, TextAlign.Center);
+        p.Text(ProgressText((int)MathF.Round(fill * 100f)), w / 2f, y + barH + 14f * unit, 22f * unit, Color32.White, TextAlign.Center);
+    }
+
+    /// <summary>The localized text once the texts are loaded, the built-in English before that.</summary>
+    private static string Text(string key, string builtIn) =>
+        Lauch.HasApp && Lauch.Localization != null && Lauch.Localization.TryGetString(key, out var text) ? text : builtIn;
+
+    /// <summary>Rebuilt only when the percentage changes, so a steady bar formats nothing.</summary>
+    private string ProgressText(int percent)
+    {
+        var format = Text("Loading_Progress", "Loading… {0}%");
+        if (percent == m_ProgressPercent && m_ProgressText.Length > 0 && ReferenceEquals(format, m_ProgressFormat)) return m_ProgressText;
+        m_ProgressPercent = percent;
+        m_ProgressFormat = format;
+        m_ProgressText = GameFrame.Localization.LocalizedTextFormat.Format("Loading_Progress", format, percent);
+        return m_ProgressText;
     }
 }

@@ -26,7 +26,9 @@ public class DefaultLocalizationHelper : LocalizationHelperBase
     public override void LoadLocalization(Language language)
     {
         m_Dictionary = new Dictionary<string, string>(StringComparer.Ordinal);
-        // PENDING-TABLES: read GetDataTable<LanguageConfigInfo>() once the typed tables land.
+        var table = GameEntry.GetComponent<DataTableComponent>()?.GetDataTable<LanguageConfigInfo>();
+        if (table == null) return;
+        LoadRows(table, language, nameof(LanguageConfig));
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using GameFrame.Localization;
-using Orbline.Platform.Scene;
 
 namespace GameFrame.Runtime;
 
@@ -60,7 +59,7 @@ public sealed class LocalizationComponent : GameFrameComponent
             Log.Fatal("Event component is invalid.");
             return;
         }
-        var helper = CreateHelper();
+        var helper = GameFrame.Runtime.Helper.CreateHelper(m_LocalizationHelperTypeName, m_CustomLocalizationHelper);
         if (helper == null)
         {
             Log.Error("Can not create localization helper.");
@@ -112,30 +111,4 @@ public sealed class LocalizationComponent : GameFrameComponent
         Manager?.GetString(key, arg0, arg1, arg2) ?? LocalizedTextFormat.NoKey(key);
 
     public string GetString(string key, params object?[] args) => Manager?.GetString(key, args) ?? LocalizedTextFormat.NoKey(key);
-
-    private LocalizationHelperBase? CreateHelper()
-    {
-        if (string.IsNullOrEmpty(m_LocalizationHelperTypeName))
-        {
-            if (m_CustomLocalizationHelper == null)
-            {
-                Log.Error("You must set custom helper with '{0}' type first.", typeof(LocalizationHelperBase).FullName);
-                return null;
-            }
-            return m_CustomLocalizationHelper;
-        }
-        var type = TypeFinder.Find(m_LocalizationHelperTypeName);
-        if (type == null)
-        {
-            Log.Error("Can not find helper type '{0}'.", m_LocalizationHelperTypeName);
-            return null;
-        }
-        if (!typeof(LocalizationHelperBase).IsAssignableFrom(type) || type.IsAbstract)
-        {
-            Log.Error("Type '{0}' is not assignable from '{1}'.", typeof(LocalizationHelperBase).FullName, type.FullName);
-            return null;
-        }
-        var go = new GameObject(Engine, type.Name);
-        return go.AddComponent(type) as LocalizationHelperBase;
-    }
 }
