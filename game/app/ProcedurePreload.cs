@@ -32,8 +32,9 @@ public sealed class ProcedurePreload : ProcedureSubscriberBase
         isHideLoading = true;
         Progress = 0f;
         RoutineRunner.Run(Loading());
-        Lauch.Sound.AddSoundGroup("BGM");
-        Lauch.Sound.AddSoundGroup("EFF");
+        // Music keeps its one voice (a second piece waits its turn); effects share ten, newest wins.
+        Lauch.Sound.AddSoundGroup("BGM", true, false, 1f, 1);
+        Lauch.Sound.AddSoundGroup("EFF", false, false, 1f, 10);
     }
 
     protected override void OnUpdate(IFsm<IProcedureManager> procedureOwner, float elapseSeconds, float realElapseSeconds)
