@@ -1,5 +1,6 @@
 using GameFrame.Fsm;
 using GameFrame.Procedure;
+using GameFrame.Sound;
 using Orbline.Platform.Rendering;
 
 namespace Orbline.Game.App;
@@ -7,7 +8,10 @@ namespace Orbline.Game.App;
 /// <summary>Play: the virtual camera follows the world and the main window is open.</summary>
 public sealed class ProcedureBattle : ProcedureSubscriberBase
 {
+    private static readonly PlaySoundParams MusicParams = new() { Loop = true, FadeInSeconds = 1f };
+
     private VirtualCamera? m_VirtualCamera;
+    private int m_MusicSerialId = -1;
 
     protected override void OnInit(IFsm<IProcedureManager> procedureOwner)
     {
@@ -20,6 +24,12 @@ public sealed class ProcedureBattle : ProcedureSubscriberBase
         base.OnEnter(procedureOwner);
         if (m_VirtualCamera != null) m_VirtualCamera.Follow = Lauch.App.WorldFollowNode;
         Lauch.UI.OpenUIForm("Win_MainWindow", true);
+        // Coming back from a transition the loop is still going: let it go on rather than restart it.
+        if (!Lauch.Sound.IsSoundPlaying(m_MusicSerialId))
+        {
+            var id = Lauch.Sound.PlaySound("bgm", "BGM", MusicParams);
+            if (id >= 0) m_MusicSerialId = id;
+        }
     }
 
     protected override void OnLeave(IFsm<IProcedureManager> procedureOwner, bool isShutdown)

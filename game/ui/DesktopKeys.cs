@@ -1,13 +1,18 @@
+using Orbline.Game.App;
 using Orbline.Platform.Input;
 using Orbline.Platform.Scene;
 
 namespace Orbline.Game.Ui;
 
-/// <summary>Window keys that belong to the desktop rather than to a form: F11 toggles full screen.</summary>
+/// <summary>Window keys that belong to the desktop rather than to a form: F11 toggles full screen. Until
+/// buttons play their own click, every press of the left mouse button clicks.</summary>
 public sealed class DesktopKeys : Behaviour
 {
     protected override void Update()
     {
         if (Engine.Input.GetKeyDown(Key.F11)) Engine.Backend.SetFullscreen(!Engine.Backend.IsFullscreen);
+        // The effect group exists from the preload on.
+        if (Engine.Input.MousePressed && Lauch.HasApp && Lauch.Sound != null && Lauch.Sound.HasSoundGroup("EFF"))
+            Lauch.Sound.PlaySound("btnClick", "EFF");
     }
 }
