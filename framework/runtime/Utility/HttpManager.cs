@@ -84,7 +84,8 @@ public static class HttpManager
         }
         finally
         {
-            // Also reached when the runner stops the routine: the request is dropped with it.
+            // The token's own timer also drops the request at the limit when the runner stops this routine
+            // (a stopped routine never gets here).
             cancel.Cancel();
             cancel.Dispose();
         }
