@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using GameFrame.DataTable;
 
@@ -24,8 +23,8 @@ internal abstract class ConfigurationTableReader
         {
             TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
             RespectNullableAnnotations = true,
-            // Enum values are written by name so a table reads as what it means; numbers are refused.
-            Converters = { new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false) },
+            // Enum values are written by name so a table reads as what it means.
+            Converters = { new ExactEnumConverter() },
         };
         options.MakeReadOnly();
         return options;
@@ -127,11 +126,25 @@ internal sealed class ConfigurationTableReader<TTable, TRow> : ConfigurationTabl
         }
         var table = new TTable();
         table.tableList.Capacity = rows.GetArrayLength();
+        // Duplicate IDs are found here, with the data table's own rule and message, so that a file is
+        // fully checked before anything is registered.
+        var ids = new DataTable<TRow>();
         var index = 0;
         foreach (var element in rows.EnumerateArray())
         {
             index++;
-            table.tableList.Add(ReadRow(assetPath, element, index));
+            var row = ReadRow(assetPath, element, index);
+            try
+            {
+                ids.AddDataRow(row);
+            }
+            catch (GameFrameException e)
+            {
+                var first = table.tableList.FindIndex(r => r.Id == row.Id) + 1;
+                throw new ConfigurationException(assetPath, string.Format("{0} The ID is already used by row {1}.", e.Message, first),
+                    index, row.Id, "ID", innerException: e);
+            }
+            table.tableList.Add(row);
         }
         return table;
     }

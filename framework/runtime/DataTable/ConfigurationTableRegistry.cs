@@ -30,6 +30,12 @@ public sealed class ConfigurationTableRegistry
             if (existing is ConfigurationTableReader<TTable, TRow>) return;
             throw new GameFrameException(string.Format("Configuration table name '{0}' is already registered by '{1}'.", name, existing.TableType.FullName));
         }
+        foreach (var pair in m_Readers)
+        {
+            // Each row type has one start-up table; a second file of it could never be registered.
+            if (pair.Value.RowType == typeof(TRow))
+                throw new GameFrameException(string.Format("Row type '{0}' is already read from the table '{1}'.", typeof(TRow).FullName, pair.Key));
+        }
         m_Readers.Add(name, new ConfigurationTableReader<TTable, TRow>());
     }
 

@@ -14,13 +14,16 @@ public sealed class DataTableComponent : GameFrameComponent
     private readonly ConfigurationTableRegistry m_Registry = new();
     private IDataTableManager? m_DataTableManager;
 
-    public DataTableComponent()
+    public DataTableComponent() => RegisterFrameworkTables(m_Registry);
+
+    /// <summary>The framework's own tables: entities, forms, sounds, sprites and texts.</summary>
+    public static void RegisterFrameworkTables(ConfigurationTableRegistry registry)
     {
-        m_Registry.Register<EntitiesConfig, EntitiesConfigInfo>();
-        m_Registry.Register<UIFormConfig, UIFormConfigInfo>();
-        m_Registry.Register<SoundConfig, SoundConfigInfo>();
-        m_Registry.Register<SpriteConfig, SpriteConfigInfo>();
-        m_Registry.Register<LanguageConfig, LanguageConfigInfo>();
+        registry.Register<EntitiesConfig, EntitiesConfigInfo>();
+        registry.Register<UIFormConfig, UIFormConfigInfo>();
+        registry.Register<SoundConfig, SoundConfigInfo>();
+        registry.Register<SpriteConfig, SpriteConfigInfo>();
+        registry.Register<LanguageConfig, LanguageConfigInfo>();
     }
 
     public int Count => m_DataTableManager?.Count ?? 0;
