@@ -32,6 +32,10 @@ public sealed class Lauch : Behaviour
     public static TouchScreenComponent TouchScreen { get; private set; } = null!;
     public static DataComponent Data { get; private set; } = null!;
 
+    public static Economy.DataSystem SystemSet { get; private set; } = null!;
+    public static Economy.GameBuff.DataBuff Buff { get; private set; } = null!;
+    public static Economy.DataOffLine OffLine { get; private set; } = null!;
+
     /// <summary>The world being played (1-based). Kept here until the saved world state takes it over.</summary>
     public static int CurrentWorldID { get; private set; } = 1;
 
@@ -110,6 +114,9 @@ public sealed class Lauch : Behaviour
     /// <summary>Fetches the data modules and builds the shared search structures (called at preload).</summary>
     public static void InitData()
     {
+        SystemSet = Data.GetData<Economy.DataSystem>()!;
+        Buff = Data.GetData<Economy.GameBuff.DataBuff>()!;
+        OffLine = Data.GetData<Economy.DataOffLine>()!;
     }
 
     /// <summary>Moves on to the next world, up to the last one.</summary>

@@ -27,6 +27,9 @@ public static class StartupScene
     /// <summary>The data modules, by full class name, in load order (a module may read earlier ones in its load).</summary>
     public static readonly string[] DataTypeNames =
     {
+        typeof(Economy.DataSystem).FullName!,
+        typeof(Economy.DataOffLine).FullName!,
+        typeof(Economy.GameBuff.DataBuff).FullName!,
     };
 
     public static Lauch Build(Engine engine)

@@ -1,0 +1,145 @@
+using GameFrame;
+using GameFrame.DataNode;
+using GameFrame.Runtime;
+using DataModule = GameFrame.Data.Data;
+
+namespace Orbline.Game.Economy.GameBuff;
+
+/// <summary>
+/// Timed boosts. Each registered boost keeps an absolute end time (local ticks) under
+/// &lt;Root&gt;.Buff_{name}.FinishTime, so a boost runs on while the game is closed and survives restarts.
+/// What a boost does is up to its users; this module only answers "active?", "how strong?" and "until when?".
+/// </summary>
+public sealed class DataBuff : DataModule
+{
+    public const string BuffStr = "Buff_{0}";
+    public const string BuffEndTimeStr = "FinishTime";
+
+    /// <summary>No reward grants more than minutes at a time, so an end time further ahead than this is
+    /// a damaged save or a clock that was moved back a long way; it is dropped on load and never written.</summary>
+    public static readonly TimeSpan MaxBuffAhead = TimeSpan.FromDays(30);
+
+    private List<string> m_BuffList = null!;
+    private Dictionary<BuffType, Func<float>> m_BuffRatioDict = null!;
+    private Dictionary<BuffType, BindableLongSave> m_BuffEndTimeDict = null!;
+
+    /// <summary>Names of the registered boosts, in registration order.</summary>
+    public IReadOnlyList<string> BuffNames => m_BuffList;
+
+    public override void Init()
+    {
+        Log.Info("Init DataBuff");
+        m_BuffList = new List<string>();
+        m_BuffRatioDict = new Dictionary<BuffType, Func<float>>();
+        m_BuffEndTimeDict = new Dictionary<BuffType, BindableLongSave>();
+    }
+
+    public override void Load()
+    {
+        Log.Info("Load DataBuff");
+        IsLoaded = true;
+        AddBuffInfo(BuffType.Boost, () => 1f);
+        AddBuffInfo(BuffType.Speed, () => 1f);
+        // Only its active state matters: it has no ratio.
+        AddBuffInfo(BuffType.NoAD, null);
+        AddBuffInfo(BuffType.Auto, () => 1f);
+    }
+
+    /// <summary>Registers a boost and its saved end time; a name already registered is left as it is.</summary>
+    public void AddBuffInfo(BuffType buffType, Func<float>? getRatio)
+    {
+        var name = buffType.ToString();
+        if (m_BuffList.Contains(name)) return;
+        m_BuffList.Add(name);
+        if (getRatio != null) m_BuffRatioDict[buffType] = getRatio;
+
+        var dataNode = GameFrameEntry.GetModule<IDataNodeManager>();
+        var buffNode = dataNode.GetOrAddNode(string.Format(BuffStr, name));
+        if (buffNode.GetData() == null) buffNode.SetData(BindableProperty<string>.Create(name));
+        var endNode = buffNode.GetOrAddChild(BuffEndTimeStr);
+        var endTime = BindableLongSave.Create(endNode.FullName, 0);
+        var ticks = endTime.Value;
+        // A repaired value is written back so the warning comes once, not on every start.
+        if (TimedClock.SanitizeTicks(endNode.FullName, ref ticks, TimedClock.NowTicks, MaxBuffAhead, 0)) endTime.Value = ticks;
+        endNode.SetData(endTime);
+        m_BuffEndTimeDict[buffType] = endTime;
+    }
+
+    public bool CheckActive(BuffType buffType)
+    {
+        if (!m_BuffEndTimeDict.TryGetValue(buffType, out var endTime))
+        {
+            Log.Error("CheckActive not find buffType:{0}", buffType);
+            return false;
+        }
+        return TimedClock.NowTicks < endTime.Value;
+    }
+
+    public float GetBuffRatio(BuffType buffType)
+    {
+        if (!m_BuffRatioDict.TryGetValue(buffType, out var getRatio))
+        {
+            Log.Error("not find buffName:{0}", buffType);
+            return 0f;
+        }
+        return getRatio();
+    }
+
+    /// <summary>End time in local ticks; 0 when never granted.</summary>
+    public long GetEndTime(BuffType buffType)
+    {
+        if (!m_BuffEndTimeDict.TryGetValue(buffType, out var endTime))
+        {
+            Log.Error("not find buffType:{0}", buffType);
+            return 0;
+        }
+        return endTime.Value;
+    }
+
+    /// <summary>Seconds left before the boost ends, 0 when it is not active (what the main window shows).</summary>
+    public double GetLeftSeconds(BuffType buffType)
+    {
+        var end = GetEndTime(buffType);
+        var now = TimedClock.NowTicks;
+        return end > now ? (end - now) / (double)TimeSpan.TicksPerSecond : 0d;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="seconds"/> to a running boost, or starts an expired one from now, and saves the
+    /// end time at once.
+    /// </summary>
+    public void AddBuffTime(BuffType buffType, float seconds)
+    {
+        if (!m_BuffEndTimeDict.TryGetValue(buffType, out var endTime))
+        {
+            Log.Error("AddBuffTime not find buffType:{0}", buffType);
+            return;
+        }
+        if (!(seconds >= 0f) || float.IsInfinity(seconds))
+        {
+            // NaN or infinity would wrap the tick count and end the boost instead of extending it.
+            Log.Warning("AddBuffTime {0}: {1} is not a duration in seconds; the boost is unchanged.", buffType, seconds);
+            return;
+        }
+        var now = TimedClock.NowTicks;
+        var from = Math.Max(now, endTime.Value);
+        var limit = now + MaxBuffAhead.Ticks;
+        var add = (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond);
+        long end;
+        if (from >= limit || add > limit - from)
+        {
+            end = Math.Max(from, limit);
+            Log.Warning("AddBuffTime {0}: the boost would run past {1} from now; it ends then.", buffType, MaxBuffAhead);
+        }
+        else
+        {
+            end = from + add;
+        }
+        endTime.Value = end;
+    }
+
+    public override void Shutdown()
+    {
+        m_BuffList?.Clear();
+    }
+}

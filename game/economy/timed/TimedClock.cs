@@ -1,0 +1,61 @@
+using GameFrame.Runtime;
+using Orbline.Game.App;
+using Orbline.Platform.Core;
+
+namespace Orbline.Game.Economy;
+
+/// <summary>
+/// Where the timed state reads its clocks: the running engine's wall clock (local time, injectable, so
+/// tests and simulations move it) and its game time. Also the checks on saved tick counts, which come
+/// from a store that another program, a damaged file or a moved device clock may have left wrong.
+/// </summary>
+public static class TimedClock
+{
+    /// <summary>How far ahead of now a saved "last seen" or "last used" time may lie before it is
+    /// treated as wrong rather than as a clock moved back a little (time zones, daylight saving).</summary>
+    public static readonly TimeSpan FutureTolerance = TimeSpan.FromDays(1);
+
+    private static Engine? CurrentEngine => Lauch.HasApp ? Lauch.App.Engine : Engine.Current;
+
+    public static IClock Clock => CurrentEngine?.Clock ?? SystemClock.Instance;
+
+    /// <summary>The current local date and time.</summary>
+    public static DateTime Now => Clock.Now;
+
+    /// <summary>The current local time in ticks, as the saved times hold it.</summary>
+    public static long NowTicks => Clock.Now.Ticks;
+
+    /// <summary>Engine game time in seconds (scaled, stops while paused).</summary>
+    public static float GameTime => (float)(CurrentEngine?.Time.Time ?? 0d);
+
+    /// <summary>A tick count that names a real date (0001-01-01 to 9999-12-31).</summary>
+    public static bool IsDateTicks(long ticks) => ticks >= 0 && ticks <= DateTime.MaxValue.Ticks;
+
+    /// <summary>
+    /// Brings a saved time into range: negative or past the calendar gives <paramref name="fallback"/>,
+    /// and so does a time further ahead of now than <paramref name="maxAhead"/>. Each repair is a warning
+    /// naming the key. Returns true when the value was repaired.
+    /// </summary>
+    public static bool SanitizeTicks(string key, ref long ticks, long nowTicks, TimeSpan maxAhead, long fallback)
+    {
+        if (!IsDateTicks(ticks))
+        {
+            Log.Warning("Saved time '{0}' holds {1}, which is no date; using {2}.", key, ticks, fallback);
+            ticks = fallback;
+            return true;
+        }
+        if (ticks > nowTicks && ticks - nowTicks > maxAhead.Ticks)
+        {
+            Log.Warning("Saved time '{0}' holds {1}, more than {2} ahead of the clock ({3}); using {4}.",
+                key, FormatTicks(ticks), maxAhead, FormatTicks(nowTicks), fallback == 0 ? "0" : FormatTicks(fallback));
+            ticks = fallback;
+            return true;
+        }
+        return false;
+    }
+
+    internal static string FormatTicks(long ticks) =>
+        IsDateTicks(ticks)
+            ? new DateTime(ticks).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)
+            : ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
