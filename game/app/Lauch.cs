@@ -36,8 +36,8 @@ public sealed class Lauch : Behaviour
     public static Economy.GameBuff.DataBuff Buff { get; private set; } = null!;
     public static Economy.DataOffLine OffLine { get; private set; } = null!;
 
-    /// <summary>The world being played (1-based). Kept here until the saved world state takes it over.</summary>
-    public static int CurrentWorldID { get; private set; } = 1;
+    /// <summary>The merge world: current world number and that world's state.</summary>
+    public static Economy.DataWorld World { get; private set; } = null!;
 
     public GameObject? LoadingBg;
     public bool needCreateUICamera;
@@ -76,7 +76,6 @@ public sealed class Lauch : Behaviour
     protected override void Awake()
     {
         s_App = this;
-        CurrentWorldID = 1;
     }
 
     protected override void Start()
@@ -117,14 +116,7 @@ public sealed class Lauch : Behaviour
         SystemSet = Data.GetData<Economy.DataSystem>()!;
         Buff = Data.GetData<Economy.GameBuff.DataBuff>()!;
         OffLine = Data.GetData<Economy.DataOffLine>()!;
-    }
-
-    /// <summary>Moves on to the next world, up to the last one.</summary>
-    public static void UnlockNextWorld()
-    {
-        var max = HasApp ? App.MaxWorldCount : 3;
-        if (CurrentWorldID < max) CurrentWorldID++;
-        Log.Info("world {0} unlocked", CurrentWorldID);
+        World = Data.GetData<Economy.DataWorld>()!;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using GameFrame.Fsm;
 using GameFrame.Procedure;
 using GameFrame.Runtime;
+using Orbline.Game.Economy;
 
 namespace Orbline.Game.App;
 
@@ -12,7 +13,7 @@ public sealed class ProcedureMain : ProcedureSubscriberBase
         base.OnEnter(procedureOwner);
         Lauch.UI.OpenUIForm("UIFlyGoldGif", false);
         Lauch.UI.OpenUIForm("Win_CoinWindow", false);
-        Log.Info("show world {0}", ConstClassValue.GetWorldStr(Lauch.CurrentWorldID));
+        Log.Info("show world {0}", ConstClassValue.GetWorldStr(Lauch.World.CurrentWorldID.Value));
     }
 
     protected override void OnUpdate(IFsm<IProcedureManager> procedureOwner, float elapseSeconds, float realElapseSeconds)

@@ -16,7 +16,7 @@ public sealed class ProcedureTransition : ProcedureSubscriberBase
         base.OnEnter(procedureOwner);
         data = TransitionData.Create(ClearEntity, () =>
         {
-            Lauch.UnlockNextWorld();
+            Lauch.World.UnlockNextWorld();
             if (fsm != null && fsm.CurrentState == this) ChangeState<ProcedureMain>(fsm);
         }, ShowMain());
         Lauch.UI.OpenUIForm("UITransition", true, data);
@@ -32,7 +32,7 @@ public sealed class ProcedureTransition : ProcedureSubscriberBase
     {
         foreach (var form in new[] { "UIFlyGoldGif", "Win_CoinWindow", "Win_PathWinow", "Win_BossWindow" })
             Lauch.UI.CloseUIForm(form);
-        Log.Info("transition: world {0} cleared", Lauch.CurrentWorldID);
+        Log.Info("transition: world {0} cleared", Lauch.World.CurrentWorldID.Value);
     }
 
     private static IEnumerator ShowMain()

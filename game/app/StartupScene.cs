@@ -29,7 +29,10 @@ public static class StartupScene
     {
         typeof(Economy.DataSystem).FullName!,
         typeof(Economy.DataOffLine).FullName!,
+        typeof(Economy.DataGood).FullName!,
         typeof(Economy.GameBuff.DataBuff).FullName!,
+        typeof(Economy.DataWorld).FullName!,
+        typeof(Economy.InitializeServices).FullName!,
     };
 
     public static Lauch Build(Engine engine)

@@ -91,13 +91,13 @@ public sealed class ProcedureChainTests
         using var run = new Run();
         run.StepUntil(nameof(ProcedureBattle), 60);
         run.Entered.Clear();
-        Assert.Equal(1, Lauch.CurrentWorldID);
+        Assert.Equal(1, Lauch.World.CurrentWorldID.Value);
 
         Lauch.Event.FireNow(this, ChangeProcedureEventArg.Create(typeof(ProcedureTransition)));
         Assert.Equal(nameof(ProcedureTransition), run.Host.CurrentProcedureName);
         run.StepUntil(nameof(ProcedureBattle), 120);
         Assert.Equal(new[] { nameof(ProcedureTransition), nameof(ProcedureMain), nameof(ProcedureBattle) }, run.Entered.Select(e => e.procedure));
-        Assert.Equal(2, Lauch.CurrentWorldID);
+        Assert.Equal(2, Lauch.World.CurrentWorldID.Value);
 
         // The transition form fades out and closes after the battle is back.
         run.Step(60);
