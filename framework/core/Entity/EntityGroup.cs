@@ -1,0 +1,122 @@
+using GameFrame.ObjectPool;
+
+namespace GameFrame.Entity;
+
+internal sealed class EntityGroup : IEntityGroup
+{
+    private readonly List<IEntity> m_Entities = new();
+    private readonly IObjectPool<EntityInstanceObject> m_InstancePool;
+
+    public EntityGroup(string name, float instanceAutoReleaseInterval, int instanceCapacity, float instanceExpireTime,
+        int instancePriority, IEntityGroupHelper entityGroupHelper, IObjectPoolManager objectPoolManager)
+    {
+        Name = name;
+        Helper = entityGroupHelper;
+        m_InstancePool = objectPoolManager.CreateSingleSpawnObjectPool<EntityInstanceObject>(PoolName(name),
+            instanceAutoReleaseInterval, instanceCapacity, instanceExpireTime, instancePriority);
+    }
+
+    public static string PoolName(string groupName) => "Entity Instance Pool (" + groupName + ")";
+
+    public string Name { get; }
+    public IEntityGroupHelper Helper { get; }
+    public int EntityCount => m_Entities.Count;
+    public int InstanceCount => m_InstancePool.Count;
+    public IReadOnlyList<IEntity> Entities => m_Entities;
+
+    internal IObjectPool<EntityInstanceObject> InstancePool => m_InstancePool;
+
+    public float InstanceAutoReleaseInterval
+    {
+        get => m_InstancePool.AutoReleaseInterval;
+        set => m_InstancePool.AutoReleaseInterval = value;
+    }
+
+    public int InstanceCapacity
+    {
+        get => m_InstancePool.Capacity;
+        set => m_InstancePool.Capacity = value;
+    }
+
+    public float InstanceExpireTime
+    {
+        get => m_InstancePool.ExpireTime;
+        set => m_InstancePool.ExpireTime = value;
+    }
+
+    public int InstancePriority
+    {
+        get => m_InstancePool.Priority;
+        set => m_InstancePool.Priority = value;
+    }
+
+    public bool HasEntity(int entityId) => GetEntity(entityId) != null;
+
+    public bool HasEntity(string entityAssetName) => GetEntity(entityAssetName) != null;
+
+    public IEntity? GetEntity(int entityId)
+    {
+        for (var i = 0; i < m_Entities.Count; i++)
+        {
+            if (m_Entities[i].Id == entityId) return m_Entities[i];
+        }
+        return null;
+    }
+
+    public IEntity? GetEntity(string entityAssetName)
+    {
+        CheckAssetName(entityAssetName);
+        for (var i = 0; i < m_Entities.Count; i++)
+        {
+            if (m_Entities[i].EntityAssetName == entityAssetName) return m_Entities[i];
+        }
+        return null;
+    }
+
+    public IEntity[] GetEntities(string entityAssetName)
+    {
+        var results = new List<IEntity>();
+        GetEntities(entityAssetName, results);
+        return results.ToArray();
+    }
+
+    public void GetEntities(string entityAssetName, List<IEntity> results)
+    {
+        CheckAssetName(entityAssetName);
+        if (results == null) throw new GameFrameException("Results is invalid.");
+        results.Clear();
+        for (var i = 0; i < m_Entities.Count; i++)
+        {
+            if (m_Entities[i].EntityAssetName == entityAssetName) results.Add(m_Entities[i]);
+        }
+    }
+
+    public IEntity[] GetAllEntities() => m_Entities.ToArray();
+
+    public void GetAllEntities(List<IEntity> results)
+    {
+        if (results == null) throw new GameFrameException("Results is invalid.");
+        results.Clear();
+        results.AddRange(m_Entities);
+    }
+
+    internal void AddEntity(IEntity entity) => m_Entities.Add(entity);
+
+    internal void RemoveEntity(IEntity entity)
+    {
+        // Usually the newest shows are hidden first (bullets, labels): search from the end.
+        var index = m_Entities.LastIndexOf(entity);
+        if (index >= 0) m_Entities.RemoveAt(index);
+    }
+
+    internal EntityInstanceObject? SpawnEntityInstanceObject(string name) => m_InstancePool.Spawn(name);
+
+    internal void RegisterEntityInstanceObject(EntityInstanceObject obj, bool spawned) => m_InstancePool.Register(obj, spawned);
+
+    internal void UnspawnEntity(object instance) => m_InstancePool.Unspawn(instance);
+
+    private static void CheckAssetName(string entityAssetName)
+    {
+        if (string.IsNullOrEmpty(entityAssetName)) throw new GameFrameException("Entity asset name is invalid.");
+    }
+}

@@ -1,0 +1,6 @@
+namespace GameFrame.Entity;
+
+/// <summary>The engine side of one entity group (its scene node).</summary>
+public interface IEntityGroupHelper
+{
+}
