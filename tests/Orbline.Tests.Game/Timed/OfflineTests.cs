@@ -1,0 +1,119 @@
+using System.Globalization;
+using GameFrame.Runtime;
+using Orbline.Game.App;
+using Orbline.Game.Economy;
+using Orbline.Platform.Logging;
+
+namespace Orbline.Tests.Game.Timed;
+
+[Collection("Game")]
+public sealed class OfflineTests : IDisposable
+{
+    private readonly TimedRun m_Run = new();
+
+    public void Dispose() => m_Run.Dispose();
+
+    [Fact]
+    public void First_start_has_no_time_away_and_the_running_game_rewrites_the_last_seen_time_every_frame()
+    {
+        m_Run.Start();
+        var off = Lauch.OffLine;
+        Assert.Same(off, Lauch.Data.GetData<DataOffLine>());
+        Assert.Equal(0, off.OfflineSec);
+        Assert.False(off.ShouldOfferOffline(5d));
+        Assert.Equal(0d, off.GetOfflineReward(5d));
+        Assert.True(off.isStartRefreshLoginTime);
+        Assert.Same(Lauch.DataNode.GetData<BindableLongSave>(DataOffLine.OffLineKey), Lauch.DataNode.GetNode("OfflineTime")!.GetData());
+
+        Assert.Equal(m_Run.Clock.Now.Ticks, off.LastSeenTicks);
+        m_Run.Clock.Advance(TimeSpan.FromSeconds(7));
+        m_Run.Step();
+        Assert.Equal(m_Run.Clock.Now.Ticks, off.LastSeenTicks);
+
+        // A replaced start test stops the refresh.
+        off.AddStartAction(() => false);
+        m_Run.Clock.Advance(TimeSpan.FromSeconds(7));
+        m_Run.Step();
+        Assert.Equal(m_Run.Clock.Now.Ticks - TimeSpan.FromSeconds(7).Ticks, off.LastSeenTicks);
+        off.AddStartAction(() => true);
+        m_Run.Step();
+        m_Run.Stop();
+
+        m_Run.EditStore(store =>
+            Assert.Equal(m_Run.Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture), store.GetString("OfflineTime")));
+    }
+
+    public static TheoryData<double, long, bool, double> Away => new()
+    {
+        // seconds away, OfflineSec, offer opens (at 5/s), amount offered at 5/s with the 300 s cap
+        { 60, 60, false, 300 },
+        { 60.9, 60, false, 300 },
+        { 61, 61, true, 305 },
+        { 600, 600, true, 1500 },
+        { 86400 * 3650.0, 86400 * 3650L, true, 1500 }, // ten years forward: still the cap
+        { -3600, 0, false, 0 }, // clock set back an hour
+    };
+
+    [Theory]
+    [MemberData(nameof(Away))]
+    public void Time_away_across_a_restart_follows_the_clock_and_the_offer_is_capped(double secondsAway, long offlineSec, bool offer, double amount)
+    {
+        m_Run.Start();
+        m_Run.Restart(TimeSpan.FromSeconds(secondsAway));
+        var off = Lauch.OffLine;
+        Assert.Equal(offlineSec, off.OfflineSec);
+        Assert.Equal(offer, off.ShouldOfferOffline(5d));
+        Assert.Equal(amount, off.GetOfflineReward(5d));
+        Assert.False(off.ShouldOfferOffline(0d));
+        Assert.Equal(0d, off.GetOfflineReward(0d));
+        // The last-seen time is refreshed only after the gap was taken.
+        Assert.Equal(m_Run.Clock.Now.Ticks, off.LastSeenTicks);
+        Assert.Empty(m_Run.Problems());
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(-4d)]
+    public void An_income_that_is_not_a_positive_number_offers_nothing(double perSecond)
+    {
+        m_Run.Start();
+        m_Run.Restart(TimeSpan.FromMinutes(10));
+        Assert.False(Lauch.OffLine.ShouldOfferOffline(perSecond) && Lauch.OffLine.GetOfflineReward(perSecond) > 0);
+        Assert.Equal(0d, Lauch.OffLine.GetOfflineReward(perSecond));
+    }
+
+    [Fact]
+    public void The_amount_is_rounded_up_and_the_cap_is_the_application_roots_setting()
+    {
+        m_Run.Start();
+        m_Run.Restart(TimeSpan.FromMinutes(20));
+        Assert.Equal(Math.Ceiling(1.1 * 300), Lauch.OffLine.GetOfflineReward(1.1));
+        Lauch.App.MaxOfflineTime = 900f;
+        Assert.Equal(4500d, Lauch.OffLine.GetOfflineReward(5d));
+        Assert.Equal(0d, Lauch.OffLine.GetOfflineReward(5d, float.NaN));
+    }
+
+    public static TheoryData<string> BadLastSeen => new()
+    {
+        "-600000000",
+        long.MaxValue.ToString(CultureInfo.InvariantCulture),
+        TimedRun.Noon.AddDays(30).Ticks.ToString(CultureInfo.InvariantCulture), // a month ahead of the clock
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLastSeen))]
+    public void A_last_seen_time_that_cannot_be_right_gives_no_earnings_with_a_warning_naming_the_key(string stored)
+    {
+        m_Run.Start();
+        m_Run.Stop();
+        m_Run.EditStore(store => store.SetString("OfflineTime", stored));
+        m_Run.ClearLog();
+        m_Run.Start();
+        Assert.Equal(0, Lauch.OffLine.OfflineSec);
+        Assert.Equal(0d, Lauch.OffLine.GetOfflineReward(5d));
+        Assert.Single(m_Run.Warnings(), l => l.Contains("'OfflineTime'", StringComparison.Ordinal));
+        // The running game writes a good value over it.
+        Assert.Equal(m_Run.Clock.Now.Ticks, Lauch.OffLine.LastSeenTicks);
+    }
+}
