@@ -128,7 +128,10 @@ public sealed class ProcedurePreload : ProcedureSubscriberBase
     private static void LoadShowUI()
     {
         Lauch.UI.OpenUIForm("UIEffect", true);
-        // The offline window joins here once offline earnings are counted (more than 60 s away and
-        // production above 0).
+        // Offline earnings: more than 60 s away and a world that produces something.
+        var offLine = Lauch.OffLine;
+        var world = Lauch.World;
+        if (offLine != null && world != null && offLine.ShouldOfferOffline(world.GetProduceSpeedSec()))
+            Lauch.UI.OpenUIForm("Win_OfflineWindow");
     }
 }

@@ -94,6 +94,64 @@ public sealed class OfflineTests : IDisposable
         Assert.Equal(0d, Lauch.OffLine.GetOfflineReward(5d, float.NaN));
     }
 
+    private sealed class FormHandle : IUIFormHandle
+    {
+        public bool IsClosed { get; private set; }
+        public void Close() => IsClosed = true;
+    }
+
+    /// <summary>Restarts after <paramref name="away"/> with a stand-in offline window; returns how often it opened.</summary>
+    private int RestartCountingOfflineWindows(TimeSpan away, Action<Orbline.Platform.Settings.SettingsStore>? edit = null)
+    {
+        m_Run.Stop();
+        if (edit != null) m_Run.EditStore(edit);
+        var opened = 0;
+        // Before the first frame the application root still holds the last run's components.
+        m_Run.Restart(away, _ => GameEntry.GetComponent<UIComponent>()!.RegisterForm("Win_OfflineWindow", _ =>
+        {
+            opened++;
+            return new FormHandle();
+        }));
+        return opened;
+    }
+
+    public static TheoryData<double, bool> OfferAt => new()
+    {
+        { 60, false },
+        { 61, true },
+        { -3600, false },
+        { 86400 * 3650.0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfferAt))]
+    public void Start_up_opens_the_offline_window_after_more_than_a_minute_away_from_a_producing_world(double secondsAway, bool opens)
+    {
+        m_Run.Start();
+        var perSecond = Lauch.World.GetProduceSpeedSec();
+        Assert.True(perSecond > 0); // the train every world starts with
+        Assert.Equal(opens ? 1 : 0, RestartCountingOfflineWindows(TimeSpan.FromSeconds(secondsAway)));
+        var expected = Math.Ceiling(perSecond * Math.Clamp(secondsAway, 0, Lauch.App.MaxOfflineTime));
+        Assert.Equal(expected, Lauch.OffLine.GetOfflineReward(Lauch.World.GetProduceSpeedSec()));
+    }
+
+    [Fact]
+    public void A_world_that_produces_nothing_gets_no_offline_window()
+    {
+        m_Run.Start();
+        Assert.Equal(0, RestartCountingOfflineWindows(TimeSpan.FromMinutes(10), store => store.SetInt("<Root>.World1.Item_1", 0)));
+        Assert.Equal(0d, Lauch.World.GetProduceSpeedSec());
+        Assert.Equal(600, Lauch.OffLine.OfflineSec);
+    }
+
+    [Fact]
+    public void Without_the_window_in_this_build_the_offer_is_only_logged()
+    {
+        m_Run.Start();
+        m_Run.Restart(TimeSpan.FromMinutes(10));
+        Assert.Contains(m_Run.Lines(LogLevel.Warning), l => l.Contains("UI form 'Win_OfflineWindow' is not available in this build yet.", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> BadLastSeen => new()
     {
         "-600000000",
