@@ -123,4 +123,23 @@ public sealed class ConfigStartupTests
         Assert.Equal("Sounds/btnClick.wav",
             Lauch.DataTable.GetDataTable<SoundConfigInfo>()!.GetDataRow(r => r.SoundName == "btnClick")!.SoundAsset);
     }
+
+    [Fact]
+    public void A_second_asset_of_a_registered_row_type_is_refused_and_the_first_stays()
+    {
+        using var host = Start(ContentCopy.RepositoryContent);
+        StepUntil(host, nameof(ProcedureMain));
+        var before = Lauch.DataTable.GetDataTable<SoundConfigInfo>()!;
+        var count = before.Count;
+        var tables = Lauch.DataTable.Count;
+
+        var again = Lauch.DataTable.LoadConfigAsset("Config/SoundConfig.json");
+        var e = Assert.Throws<ConfigurationException>(() => Lauch.DataTable.LoadDataTable(again));
+
+        Assert.Equal("Config/SoundConfig.json: Already exist data table 'GameFrame.Runtime.SoundConfigInfo'.", e.Message);
+        Assert.Same(before, Lauch.DataTable.GetDataTable<SoundConfigInfo>());
+        Assert.Equal(count, before.Count);
+        Lauch.DataTable.LoadDataTable(null); // only a warning
+        Assert.Equal(tables, Lauch.DataTable.Count);
+    }
 }
