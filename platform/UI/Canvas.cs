@@ -1,0 +1,117 @@
+using System.Numerics;
+using Orbline.Platform.Rendering;
+using Orbline.Platform.Scene;
+
+namespace Orbline.Platform.UI;
+
+public enum RenderMode
+{
+    /// <summary>Over the whole screen, after the 3D scene.</summary>
+    ScreenSpaceOverlay,
+    /// <summary>Like the overlay (the camera and plane distance are kept for callers; the screen is the same).</summary>
+    ScreenSpaceCamera,
+    /// <summary>Placed in 3D by the canvas object's transform and drawn facing the screen through a camera,
+    /// before every screen-space canvas (labels and bars above world objects).</summary>
+    WorldSpace,
+}
+
+/// <summary>
+/// The root of a UI tree. A screen-space canvas covers the screen (its size in canvas units is the screen's
+/// divided by <see cref="ScaleFactor"/>); canvases draw in ascending <see cref="SortingOrder"/> (equal orders
+/// in the order they were enabled), world-space canvases before all screen-space ones, and clicks go to the
+/// topmost. A canvas below another canvas is part of that canvas's tree.
+/// </summary>
+public sealed class Canvas : Behaviour, IScreenDrawer
+{
+    /// <summary>World-space canvases sort below every screen-space one.</summary>
+    private const int WorldSortBase = int.MinValue / 2;
+
+    internal readonly List<RectTransform> DrawList = new();
+    internal int Registration;
+    private RectTransform? m_Rect;
+
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    public int SortingOrder { get; set; }
+    /// <summary>Camera of a world-space canvas (null: the main camera); kept for camera-space canvases.</summary>
+    public Camera? WorldCamera { get; set; }
+    public float PlaneDistance { get; set; } = 100f;
+
+    /// <summary>Screen pixels per canvas unit, from the <see cref="CanvasScaler"/> (1 without one).</summary>
+    public float ScaleFactor { get; internal set; } = 1f;
+
+    public bool IsWorldSpace => RenderMode == RenderMode.WorldSpace;
+
+    /// <summary>The canvas's own rectangle (added when missing).</summary>
+    public RectTransform RectTransform => m_Rect ??= GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    int IScreenDrawer.SortOrder => IsWorldSpace ? WorldSortBase + SortingOrder : SortingOrder;
+
+    /// <summary>Whether no canvas above this one owns its tree.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var p = Transform.Parent; p != null; p = p.Parent)
+            {
+                var c = p.GameObject.GetComponent<Canvas>();
+                if (c != null && c.IsActiveAndEnabled) return false;
+            }
+            return true;
+        }
+    }
+
+    protected override void Awake() => _ = RectTransform;
+
+    protected override void OnEnable()
+    {
+        EventSystem.For(Engine).AddCanvas(this);
+        Engine.ScreenDrawers.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Engine.ScreenDrawers.Remove(this);
+        EventSystem.For(Engine).RemoveCanvas(this);
+        foreach (var rt in DrawList)
+            if (rt.LaidOutBy == this) rt.LaidOutBy = null;
+        DrawList.Clear();
+    }
+
+    /// <summary>Lays out every canvas of the engine now (tests, or code that reads rectangles right after changing them).</summary>
+    public void ForceLayout() => EventSystem.For(Engine).LayoutAll();
+
+    void IScreenDrawer.DrawScreen(ScreenPainter painter)
+    {
+        if (!IsRootCanvas) return;
+        UiPainter.Paint(this, painter);
+    }
+
+    /// <summary>Lays out the tree of this root canvas into <see cref="DrawList"/> (parents before children, siblings in order).</summary>
+    internal void Layout(int screenW, int screenH)
+    {
+        foreach (var old in DrawList) if (old.LaidOutBy == this) old.LaidOutBy = null;
+        DrawList.Clear();
+        var scaler = GameObject.GetComponent<CanvasScaler>();
+        ScaleFactor = scaler != null && scaler.IsActiveAndEnabled ? scaler.ComputeScaleFactor(screenW, screenH) : 1f;
+        var s = ScaleFactor;
+        var rt = RectTransform;
+        var state = new UiLayout.State { Alpha = 1f, Interactable = true, BlocksRaycasts = true };
+        if (IsWorldSpace)
+        {
+            var size = rt.SizeDelta;
+            state.Rect = new Rect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
+            state.Matrix = Matrix3x2.Identity;
+            if (!UiLayout.WorldSetup(this, screenW, screenH, out state.World)) return;
+        }
+        else
+        {
+            float w = screenW / s, h = screenH / s;
+            state.Rect = new Rect(-w * 0.5f, -h * 0.5f, w, h);
+            // Root units (pivot at the centre, +Y up) to screen pixels (origin top-left, +Y down).
+            state.Matrix = new Matrix3x2(s, 0f, 0f, -s, screenW * 0.5f, screenH * 0.5f);
+        }
+        UiLayout.ApplyGroups(GameObject, ref state);
+        UiLayout.Store(this, rt, in state);
+        UiLayout.Walk(this, Transform, in state);
+    }
+}
