@@ -2,6 +2,7 @@ using System.Collections;
 using GameFrame.Fsm;
 using GameFrame.Procedure;
 using GameFrame.Runtime;
+using Orbline.Game.World;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Routines;
 using Orbline.Platform.Scene;
@@ -102,6 +103,7 @@ public sealed class ProcedurePreload : ProcedureSubscriberBase
         LoadShowUI();
         var worldCanvas = new GameObject(Lauch.App.Engine, "worldCanvas") { Layer = Layers.UI };
         Lauch.App.WorldCanvas = worldCanvas;
+        Lauch.Entity.AddEntityAndShow<WorldCanvas>("worldCanvas", worldCanvas);
     }
 
     private static void LoadBattleScene()
