@@ -1,0 +1,29 @@
+using GameFrame.Runtime;
+using Orbline.Game.App;
+using Orbline.Game.World;
+using Orbline.Platform.Core;
+using Orbline.Platform.Rendering;
+using Orbline.Platform.Settings;
+
+namespace Orbline.Tests.Game.Entity;
+
+[Collection("Game")]
+public sealed class WorldCanvasEntityTests
+{
+    [Fact]
+    public void Preload_adopts_the_world_canvas_as_an_entity_of_its_own_group()
+    {
+        using var host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
+        for (var i = 0; i < 60 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(1f / 60f);
+        Assert.Equal(nameof(ProcedureBattle), host.CurrentProcedureName);
+
+        var canvas = Lauch.Entity.GetEntity<WorldCanvas>("worldCanvas");
+
+        Assert.NotNull(canvas);
+        Assert.Same(host.App.WorldCanvas, canvas.GameObject);
+        Assert.Equal(Layers.UI, canvas.GameObject.Layer);
+        Assert.Same(host.App.WorldUICamera, canvas.Camera);
+        Assert.Same(Lauch.Entity.GetEntityGroupParent("WorldCanvas"), canvas.Transform.Parent);
+        Assert.True(canvas.Available);
+    }
+}
