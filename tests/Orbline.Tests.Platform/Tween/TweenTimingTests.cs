@@ -51,7 +51,7 @@ public sealed class TweenTimingTests
             case "fade":
             {
                 var fade = new Fade();
-                return (fade.FadeTo(0.3f, 0.2f), () => fade.Alpha == 0.3f);
+                return (f.Tweens.Fade(fade, 0.3f, 0.2f), () => fade.Alpha == 0.3f);
             }
             case "float":
             {
