@@ -19,6 +19,7 @@ public sealed class WindowBackend : IBackend, IAudioBackend
     private readonly BackendOptions m_Options;
     private readonly bool[] m_Keys = new bool[(int)Key.Count];
     private TextFont? m_Text;
+    private SpriteTextures? m_Sprites;
     private Model[] m_Models = Array.Empty<Model>();
     private bool m_Open;
     private bool m_Fullscreen;
@@ -58,6 +59,7 @@ public sealed class WindowBackend : IBackend, IAudioBackend
             RL.LoadModelFromMesh(RL.GenMeshCylinder(0.5f, 1f, 16)),
         };
         engine.Painter.Measure = MeasureText;
+        m_Sprites = new SpriteTextures();
     }
 
     /// <summary>The engine owns the device and disposes it before it closes the window.</summary>
@@ -204,8 +206,27 @@ public sealed class WindowBackend : IBackend, IAudioBackend
                     }
                     m_Text.Draw(c.Text, MathF.Round(x), MathF.Round(c.Y), c.FontSize, ToRl(c.Color));
                     break;
+                case ScreenPainter.Kind.Sprite:
+                    m_Sprites?.DrawSprite(in c, ToRl(c.Color));
+                    break;
+                case ScreenPainter.Kind.SpriteRadial:
+                    m_Sprites?.DrawRadial(in c, ToRl(c.Color));
+                    break;
+                case ScreenPainter.Kind.PushRotation:
+                    SpriteTextures.PushRotation(in c);
+                    break;
+                case ScreenPainter.Kind.PopRotation:
+                    SpriteTextures.PopRotation();
+                    break;
+                case ScreenPainter.Kind.PushClip:
+                    m_Sprites?.PushClip(in c);
+                    break;
+                case ScreenPainter.Kind.PopClip:
+                    m_Sprites?.PopClip();
+                    break;
             }
         }
+        m_Sprites?.EndFrame();
     }
 
     private static Color ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);
@@ -261,6 +282,8 @@ public sealed class WindowBackend : IBackend, IAudioBackend
         m_Models = Array.Empty<Model>();
         m_Text?.Dispose();
         m_Text = null;
+        m_Sprites?.Dispose();
+        m_Sprites = null;
         RL.CloseWindow();
         m_Open = false;
     }
