@@ -34,11 +34,38 @@ public static class UiTestDriver
         return null;
     }
 
-    /// <summary>The screen point (pixels, origin top-left) a click on the named button lands on.</summary>
+    /// <summary>The screen point (pixels, origin top-left) a click on the named button lands on: its centre, or
+    /// when something covers the centre, the first point of a grid over it where the button itself is on top.</summary>
     public static Vector2 ScreenPointOf(Engine engine, string name)
     {
         var b = Find<Selectable>(engine, name) ?? throw new InvalidOperationException($"No active button named '{name}' is on a canvas.");
-        return b.GetComponent<RectTransform>()!.ScreenCenter;
+        return AimAt(engine, b);
+    }
+
+    private static Vector2 AimAt(Engine engine, Selectable target)
+    {
+        var rt = target.GetComponent<RectTransform>()!;
+        var events = EventSystem.For(engine);
+        var centre = rt.ScreenCenter;
+        if (OnTop(events, target, centre)) return centre;
+        var r = rt.Rect;
+        for (var iy = 1; iy < 8; iy++)
+        for (var ix = 1; ix < 8; ix++)
+        {
+            var p = rt.LocalToScreen(new Vector2(r.XMin + r.Width * ix / 8f, r.YMin + r.Height * iy / 8f));
+            if (OnTop(events, target, p)) return p;
+        }
+        return centre;
+    }
+
+    private static bool OnTop(EventSystem events, Selectable target, Vector2 p)
+    {
+        for (var t = events.Raycast(p)?.Transform; t != null; t = t.Parent)
+        {
+            var s = t.GameObject.GetComponent<IPointerClickHandler>();
+            if (s != null) return ReferenceEquals(s, target);
+        }
+        return false;
     }
 
     /// <summary>Clicks the named button of <see cref="Engine.Current"/> at once. True when the click reached it;
@@ -49,7 +76,7 @@ public static class UiTestDriver
     public static bool Click(Engine engine, string name)
     {
         var target = Find<Selectable>(engine, name) ?? throw new InvalidOperationException($"No active button named '{name}' is on a canvas.");
-        var point = target.GetComponent<RectTransform>()!.ScreenCenter;
+        var point = AimAt(engine, target);
         var clicked = ClickAt(engine, point);
         return clicked == target && target.IsInteractable();
     }
