@@ -7,9 +7,10 @@ using Orbline.Platform.Rendering;
 namespace Orbline.Platform.Tween;
 
 /// <summary>
-/// Runs the tweens of one engine. It is a frame system in <see cref="FramePhase.BeforeRender"/>: after
-/// Update, the routines, physics and LateUpdate, so a tween has the last word on what it animates
-/// this frame (a behaviour or a follow camera that moved the same value earlier loses to it).
+/// Runs the tweens of one engine. It is a frame system in <see cref="FramePhase.Physics"/>: after Update
+/// and the routines, before LateUpdate and before the UI lays itself out in the render phase, so a tweened
+/// rectangle is drawn and hit-tested where the tween put it in the same frame, whatever order the systems
+/// were added in. LateUpdate code (a follow camera) sees the tweened values.
 /// A tween made during a frame shows its start state that frame and counts time from the next one.
 /// Finished and killed tweens go back to a pool; a <see cref="Tween"/> handle to one of them goes stale
 /// and does nothing, even after the pooled object is reused.
@@ -41,7 +42,7 @@ public sealed class TweenManager : IFrameSystem
     public static TweenManager Current => For(Engine.Current ?? throw new InvalidOperationException("No engine is running."));
 
     public Engine Engine { get; }
-    public FramePhase Phase => FramePhase.BeforeRender;
+    public FramePhase Phase => FramePhase.Physics;
 
     /// <summary>Running or waiting tweens and sequences, not counting those inside sequences.</summary>
     public int ActiveCount
