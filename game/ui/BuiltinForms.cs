@@ -1,16 +1,58 @@
+using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
+using Orbline.Game.PlatformStubs;
 using Orbline.Platform.Scene;
 
 namespace Orbline.Game.Ui;
 
-/// <summary>Registers the forms this build has with the UI component.</summary>
+/// <summary>
+/// Registers the shared forms' templates, routes button haptics through the vibration switch, makes the
+/// desktop's vibration a screen shake, and keeps the HUD stand-in open during battle.
+/// </summary>
 public sealed class BuiltinForms : Behaviour
 {
+    protected override void Awake()
+    {
+        RegisterTemplates(Engine);
+        // A test's recorder stays; the logging default (or a shake of an earlier engine) becomes this engine's shake.
+        if (DeviceServices.Vibration is LogVibration || DeviceServices.Vibration is ScreenShakeVibration old && old.Engine != Engine)
+        {
+            (DeviceServices.Vibration as ScreenShakeVibration)?.Detach();
+            DeviceServices.Vibration = new ScreenShakeVibration(Engine);
+        }
+        UIButtonHooks.Vibrate = static () =>
+        {
+            if (Lauch.HasApp && Lauch.SystemSet != null) Lauch.SystemSet.PlayVibrate(HapticPreset.Selection);
+        };
+    }
+
+    public static void RegisterTemplates(Orbline.Platform.Core.Engine engine)
+    {
+        UiKit.RegisterOnce(engine, UIEffect.TemplateName, UIEffect.BuildTemplate);
+        UiKit.RegisterOnce(engine, UIEffect.CoinTemplate, e => UIEffect.BuildPiece(e, UIEffect.CoinTemplate, null, gold: true));
+        UiKit.RegisterOnce(engine, UIEffect.DiamondTemplate, e => UIEffect.BuildPiece(e, UIEffect.DiamondTemplate, null, gold: false));
+        UiKit.RegisterOnce(engine, UIMessage.TemplateName, UIMessage.BuildTemplate);
+        UiKit.RegisterOnce(engine, UITransition.TemplateName, UITransition.BuildTemplate);
+        UiKit.RegisterOnce(engine, UISetting.TemplateName, UISetting.BuildTemplate);
+        UiKit.RegisterOnce(engine, Win_HudStub.TemplateName, Win_HudStub.BuildTemplate);
+    }
+
     protected override void Start()
     {
-        var ui = GameEntry.GetComponent<UIComponent>();
-        if (ui == null) return;
-        ui.RegisterForm("UITransition", data => UITransition.Open(Engine, data as TransitionData));
+        GameEntry.GetComponent<EventComponent>()?.Subscribe(EnterProcedureEventArg.EventId, OnEnterProcedure);
+    }
+
+    private static void OnEnterProcedure(object? sender, GameEventArgs e)
+    {
+        if (e is EnterProcedureEventArg { ProcedureType: { } type } && type == typeof(ProcedureBattle) && Lauch.HasApp)
+            Lauch.UI.OpenUIForm<Win_HudStub>();
+    }
+
+    protected override void OnDestroy()
+    {
+        var events = GameEntry.GetComponent<EventComponent>();
+        if (events != null && events.Check(EnterProcedureEventArg.EventId, OnEnterProcedure))
+            events.Unsubscribe(EnterProcedureEventArg.EventId, OnEnterProcedure);
     }
 }

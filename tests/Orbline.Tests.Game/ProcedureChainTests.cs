@@ -99,9 +99,13 @@ public sealed class ProcedureChainTests
         Assert.Equal(new[] { nameof(ProcedureTransition), nameof(ProcedureMain), nameof(ProcedureBattle) }, run.Entered.Select(e => e.procedure));
         Assert.Equal(2, Lauch.World.CurrentWorldID.Value);
 
-        // The transition form fades out and closes after the battle is back.
+        // The transition form fades out and closes after the battle is back (its instance waits, hidden, in the pool).
+        const string formPath = "GameFrame/UI/UI Form Instances/UI Group - System/UITransition";
+        Assert.NotNull(Lauch.UI.GetUIForm<Orbline.Game.Ui.UITransition>());
+        Assert.NotNull(Orbline.Platform.Scene.GameObject.Find(run.Host.Engine, formPath));
         run.Step(60);
-        Assert.DoesNotContain(run.Host.Engine.Scene.Roots, r => r.Name == "UITransition");
+        Assert.Null(Lauch.UI.GetUIForm<Orbline.Game.Ui.UITransition>());
+        Assert.Null(Orbline.Platform.Scene.GameObject.Find(run.Host.Engine, formPath));
     }
 
     [Fact]

@@ -1,0 +1,161 @@
+using System.Numerics;
+using GameFrame;
+using GameFrame.Runtime;
+using Orbline.Game.App;
+using Orbline.Game.Economy;
+using Orbline.Platform.Core;
+using Orbline.Platform.Rendering;
+using Orbline.Platform.Scene;
+using Orbline.Platform.UI;
+
+namespace Orbline.Game.Ui;
+
+/// <summary>
+/// The settings panel: a sound switch and a vibration switch over the saved device flags. A click toggles the
+/// flag through the system module; the panel redraws from the flag's change, so what it shows is always what
+/// is saved.
+/// </summary>
+public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
+{
+    public const string TemplateName = "UISetting";
+    public const string SoundButton = "Btn_Sound";
+    public const string VibrationButton = "Btn_vibration";
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        var vibration = Flag(DataSystem.vibrationStr);
+        var sound = Flag(DataSystem.isSoundStr);
+        if (vibration != null) Register(vibration, ShowVibration);
+        if (sound != null) Register(sound, ShowSound);
+        ShowVibration(vibration?.Value ?? Lauch.SystemSet?.Vibration ?? true);
+        ShowSound(sound?.Value ?? Lauch.SystemSet?.IsSound ?? true);
+    }
+
+    private static BindableProperty<bool>? Flag(string node) =>
+        GameEntry.GetComponent<DataNodeComponent>()?.GetData<BindableProperty<bool>>(node);
+
+    private void ShowVibration(bool on)
+    {
+        BindBehaviour?.Vibration_on?.SetActive(on);
+        BindBehaviour?.Vibration_off?.SetActive(!on);
+    }
+
+    private void ShowSound(bool on)
+    {
+        BindBehaviour?.Sound_on?.SetActive(on);
+        BindBehaviour?.Sound_off?.SetActive(!on);
+    }
+
+    protected override void OnClick(string buttonName, Button button)
+    {
+        var system = Lauch.SystemSet;
+        switch (buttonName)
+        {
+            case VibrationButton:
+                if (system == null) return;
+                system.SetVibration();
+                break;
+            case SoundButton:
+                system?.SetSound();
+                break;
+            default:
+                CloseForm();
+                break;
+        }
+    }
+
+    /// <summary>A cream rounded card with a title, two switch rows (icon, name, on/off pill) and a close button.</summary>
+    public static GameObject BuildTemplate(Engine engine)
+    {
+        var root = UiKit.Node(engine, TemplateName);
+        var info = root.GameObject.AddComponent<WindowInfo>();
+        info.windowType = WindowType.Modal;
+        info.mBlockCtrl = true;
+        info.openAnimType = OpenAnimType.Scale;
+        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
+        info.animTime = 0.25f;
+        root.GameObject.AddComponent<UISettingBind>();
+
+        var panel = UiKit.Panel(engine, "panel", root.Transform, UiKit.PanelColor);
+        panel.RectTransform.Anchored(new(0.5f, 0.5f), new(600f, 560f));
+        var header = UiKit.Panel(engine, "header", panel.Transform, new Color32(150, 110, 230));
+        header.RectTransform.Anchored(new(0.5f, 1f), new(420f, 96f), new(0f, 0f));
+        var title = UiKit.Label(engine, "lb_title", header.Transform, UiKit.Localized("Setting_Title", "Settings"), 46f, Color32.White);
+        title.RectTransform.Stretch();
+        title.ShadowColor = new Color32(60, 30, 110, 140);
+
+        Row(engine, panel.Transform, SoundButton, "Sound", "Setting_Sound", "Sound", new Vector2(0f, 70f), IconKind.Sound);
+        Row(engine, panel.Transform, VibrationButton, "Vibration", "Setting_Vibration", "Vibration", new Vector2(0f, -90f), IconKind.Vibration);
+
+        var close = UiKit.Button(engine, "Btn_Close", panel.Transform, new Color32(240, 96, 96), AutoAddListenerButton.ListenerType.Close, UiSprites.Circle);
+        close.GetComponent<RectTransform>()!.Anchored(new(1f, 1f), new(84f, 84f), new(-18f, -18f));
+        var cross = UiKit.Label(engine, "x", close.Transform, "×", 56f, Color32.White);
+        cross.RectTransform.Stretch();
+        return root.GameObject;
+    }
+
+    private enum IconKind { Sound, Vibration }
+
+    private static void Row(Engine engine, Transform panel, string buttonName, string prefix, string key, string fallback, Vector2 at, IconKind icon)
+    {
+        var row = UiKit.Panel(engine, "row_" + prefix, panel, new Color32(243, 236, 226));
+        row.RectTransform.Anchored(new(0.5f, 0.5f), new(520f, 130f), at);
+        row.RaycastTarget = false;
+
+        var badge = UiKit.Image(engine, "icon", row.Transform, new Color32(150, 110, 230), UiSprites.Circle);
+        badge.RectTransform.Anchored(new(0f, 0.5f), new(88f, 88f), new(66f, 0f));
+        badge.RaycastTarget = false;
+        DrawIcon(engine, badge.Transform, icon);
+
+        var name = UiKit.Label(engine, "lb_name", row.Transform, UiKit.Localized(key, fallback), 38f, UiKit.InkColor, TextAnchor.MiddleLeft);
+        name.RectTransform.Anchored(new(0f, 0.5f), new(220f, 80f), new(240f, 0f));
+
+        var button = UiKit.Button(engine, buttonName, row.Transform, Color32.White, AutoAddListenerButton.ListenerType.Custom, UiSprites.Button);
+        button.GetComponent<RectTransform>()!.Anchored(new(1f, 0.5f), new(170f, 84f), new(-104f, 0f));
+        // The button's own image is the frame; the pill inside shows the state.
+        Switch(engine, button.Transform, prefix + "_on", UiKit.OnColor, UiKit.Localized("Setting_On", "ON"), knobRight: true);
+        Switch(engine, button.Transform, prefix + "_off", UiKit.OffColor, UiKit.Localized("Setting_Off", "OFF"), knobRight: false);
+    }
+
+    private static void Switch(Engine engine, Transform button, string name, Color32 color, string text, bool knobRight)
+    {
+        var pill = UiKit.Panel(engine, name, button, color);
+        pill.RectTransform.Stretch();
+        pill.RectTransform.OffsetMin = new Vector2(6f, 8f);
+        pill.RectTransform.OffsetMax = new Vector2(-6f, -6f);
+        pill.RaycastTarget = false;
+        var knob = UiKit.Image(engine, "knob", pill.Transform, Color32.White, UiSprites.Circle);
+        knob.RectTransform.Anchored(new(knobRight ? 1f : 0f, 0.5f), new(58f, 58f), new(knobRight ? -34f : 34f, 0f));
+        knob.RaycastTarget = false;
+        var label = UiKit.Label(engine, "lb_state", pill.Transform, text, 28f, Color32.White);
+        label.RectTransform.Anchored(new(knobRight ? 0f : 1f, 0.5f), new(90f, 60f), new(knobRight ? 52f : -52f, 0f));
+        label.ShadowColor = new Color32(0, 0, 0, 60);
+    }
+
+    /// <summary>Simple white glyphs drawn from rectangles and circles: a speaker with waves, a phone with buzz marks.</summary>
+    private static void DrawIcon(Engine engine, Transform badge, IconKind icon)
+    {
+        void Bar(string n, Vector2 size, Vector2 at, float angle = 0f, string? sprite = null, Color32? color = null)
+        {
+            var img = UiKit.Image(engine, n, badge, color ?? Color32.White, sprite);
+            img.RectTransform.Anchored(new(0.5f, 0.5f), size, at);
+            if (angle != 0f) img.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+            img.RaycastTarget = false;
+        }
+        if (icon == IconKind.Sound)
+        {
+            Bar("cone", new(16f, 20f), new(-14f, 0f));
+            Bar("horn", new(22f, 22f), new(-4f, 0f), 45f);
+            Bar("wave1", new(6f, 18f), new(14f, 0f));
+            Bar("wave2", new(6f, 30f), new(24f, 0f));
+        }
+        else
+        {
+            Bar("phone", new(26f, 44f), new(0f, 0f), 0f, UiSprites.Panel);
+            Bar("screen", new(16f, 28f), new(0f, 2f), color: new Color32(150, 110, 230));
+            Bar("buzzL", new(5f, 22f), new(-22f, 0f));
+            Bar("buzzR", new(5f, 22f), new(22f, 0f));
+        }
+    }
+}
