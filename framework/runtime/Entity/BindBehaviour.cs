@@ -1,15 +1,10 @@
-using Orbline.Platform.Scene;
-
 namespace GameFrame.Runtime;
 
 /// <summary>
 /// Template-side behaviour of an entity that names its parts (child transforms, renderers, labels).
-/// The entity logic finds it at its first init and runs <see cref="Bind"/>, which fills the fields.
+/// The entity logic finds it at its first init and runs the binding step (<see cref="AutoBindBehaviour.Bind"/>)
+/// that fills the fields, as forms do.
 /// </summary>
-public abstract class BindBehaviour : Behaviour
+public abstract class BindBehaviour : AutoBindBehaviour
 {
-    /// <summary>The binding step: looks the parts up in the instance's tree.</summary>
-    public virtual void Bind()
-    {
-    }
 }

@@ -17,8 +17,8 @@ public abstract class EntiyLogicBindBehaviour<TBind> : EntityLogic where TBind :
     protected internal override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        BindBehaviour = GetComponent<TBind>();
-        if (BindBehaviour is GameFrame.Runtime.BindBehaviour bind) bind.Bind();
+        BindBehaviour = GameObject.GetComponentInChildren<TBind>(includeInactive: true);
+        if (BindBehaviour is AutoBindBehaviour bind) bind.Bind();
     }
 
     protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
