@@ -1,0 +1,104 @@
+using System.Numerics;
+using Orbline.Platform.Scene;
+
+namespace Orbline.Platform.Physics;
+
+/// <summary>
+/// A shape on a scene object that takes part in contacts and queries while it is enabled and its object
+/// is active. It is on its object's layer and follows the object's world transform (scale included).
+/// Contacts need a <see cref="Rigidbody"/> on at least one side (on the collider's object or an
+/// ancestor); two colliders without one never touch each other. A collider with a body is swept from
+/// where it was at the last physics step, so a fast one cannot pass through a thin one unseen.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private Vector3 m_Center;
+    private PhysicsWorld? m_World;
+
+    // Physics bookkeeping, owned by PhysicsWorld.
+    internal int Id;
+    internal bool Registered, InWorld, InAddList;
+    internal WorldShape Shape;
+    internal Vector3 SweptMin, SweptMax;
+    internal Vector3 PrevCenter;
+    internal bool HasPrev;
+    internal Rigidbody? Body;
+    internal Vector3 Velocity;
+    internal readonly ReceiverCache<ITriggerReceiver> TriggerReceivers = new();
+    internal readonly ReceiverCache<ICollisionReceiver> CollisionReceivers = new();
+
+    /// <summary>Trigger contacts report presence only and go to <see cref="ITriggerReceiver"/>.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => m_Center;
+        set => m_Center = Finite(value, nameof(Center));
+    }
+
+    /// <summary>The first enabled rigid body on this object or its nearest ancestor that has one.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var comps = t.GameObject.Components;
+                for (var i = 0; i < comps.Count; i++)
+                    if (comps[i] is Rigidbody rb && !rb.IsDestroyed && rb.Enabled) return rb;
+            }
+            return null;
+        }
+    }
+
+    public PhysicsWorld World => m_World ??= PhysicsWorld.For(Engine);
+
+    /// <summary>World-space bounds of the shape now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            ComputeShape(out var s);
+            return new Bounds(s.Min, s.Max);
+        }
+    }
+
+    /// <summary>The point of the shape nearest to <paramref name="position"/> (the position itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        ComputeShape(out var s);
+        return Geometry.ClosestPoint(s, position);
+    }
+
+    /// <summary>A ray against this collider alone, whatever its layer or trigger flag.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!(maxDistance >= 0f) || direction.LengthSquared() < 1e-20f) return false;
+        ComputeShape(out var s);
+        if (!Geometry.Ray(s, origin, Vector3.Normalize(direction), maxDistance, out var d, out var n)) return false;
+        hit = new RaycastHit(this, origin + Vector3.Normalize(direction) * d, n, d);
+        return true;
+    }
+
+    /// <summary>Forgets where the collider was, so its next step is not swept (after a jump or a respawn).</summary>
+    public void ResetMotion() => HasPrev = false;
+
+    internal abstract void ComputeShape(out WorldShape shape);
+
+    protected sealed override void OnEnable()
+    {
+        HasPrev = false;
+        World.Register(this);
+    }
+
+    protected sealed override void OnDisable() => World.Unregister(this);
+
+    private protected static Vector3 Finite(Vector3 v, string name)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            throw new ArgumentOutOfRangeException(name, v, "A collider's centre and size are finite numbers.");
+        return v;
+    }
+}

@@ -1,0 +1,544 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Orbline.Platform.Core;
+using Orbline.Platform.Logging;
+using Orbline.Platform.Rendering;
+using Orbline.Platform.Scene;
+
+namespace Orbline.Platform.Physics;
+
+/// <summary>
+/// The physics of one engine, a frame system in <see cref="FramePhase.Physics"/> (after Update and the
+/// routines, before LateUpdate). Each step: move the non-kinematic bodies, find every pair of touching
+/// colliders whose layers collide (at least one with a body; movers swept from their last position),
+/// compare with the pairs of the last step, and tell both sides of each new pair (enter) and each ended
+/// pair (exit). Calls go out in the order of the pairs' collider ids, exits and enters together, so a
+/// run is repeatable. Steady state allocates nothing: pairs and events live in reused arrays.
+/// </summary>
+public sealed class PhysicsWorld : IFrameSystem
+{
+    /// <summary>Every layer but "Ignore Raycast": what ray casts and overlap queries look at by default.</summary>
+    public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
+
+    private static readonly ConditionalWeakTable<Engine, PhysicsWorld> s_Worlds = new();
+
+    private readonly Engine m_Engine;
+    private readonly uint[] m_Collides = new uint[32];
+    private Collider[] m_Sorted = new Collider[64];
+    private int m_SortedCount;
+    private readonly List<Collider> m_Added = new();
+    private readonly List<Rigidbody> m_Bodies = new();
+    private ContactPair[] m_Current = new ContactPair[64];
+    private ContactPair[] m_Previous = new ContactPair[64];
+    private int m_CurrentCount, m_PreviousCount;
+    private ContactEvent[] m_Events = new ContactEvent[32];
+    private int m_EventCount;
+    private int m_NextId;
+
+    private PhysicsWorld(Engine engine)
+    {
+        m_Engine = engine;
+        Array.Fill(m_Collides, uint.MaxValue);
+    }
+
+    /// <summary>The physics of <paramref name="engine"/>, created and added to its frame systems on first use.</summary>
+    public static PhysicsWorld For(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return s_Worlds.GetValue(engine, static e =>
+        {
+            var w = new PhysicsWorld(e);
+            e.AddSystem(w);
+            return w;
+        });
+    }
+
+    public FramePhase Phase => FramePhase.Physics;
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether ray casts and overlap queries report triggers when the caller does not say.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Enabled colliders.</summary>
+    public int ColliderCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < m_SortedCount; i++) if (m_Sorted[i].Registered) n++;
+            foreach (var c in m_Added) if (c.Registered && !c.InWorld) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Pairs touching at the last step.</summary>
+    public int ContactCount => m_PreviousCount;
+
+    // ---- layer matrix ----
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        if (ignore)
+        {
+            m_Collides[layerA] &= ~(1u << layerB);
+            m_Collides[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            m_Collides[layerA] |= 1u << layerB;
+            m_Collides[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return (m_Collides[layerA] & (1u << layerB)) == 0;
+    }
+
+    /// <summary>The mask of layers that <paramref name="layer"/> collides with.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer, nameof(layer));
+        return unchecked((int)m_Collides[layer]);
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "A layer is 0..31.");
+    }
+
+    // ---- membership ----
+
+    internal void Register(Collider c)
+    {
+        if (c.Id == 0) c.Id = ++m_NextId;
+        c.Registered = true;
+        if (!c.InWorld && !c.InAddList)
+        {
+            c.InAddList = true;
+            m_Added.Add(c);
+        }
+    }
+
+    internal void Unregister(Collider c) => c.Registered = false;
+
+    internal void Register(Rigidbody b)
+    {
+        if (b.Index >= 0) return;
+        b.Index = m_Bodies.Count;
+        m_Bodies.Add(b);
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        var i = b.Index;
+        if (i < 0) return;
+        var last = m_Bodies.Count - 1;
+        if (i != last)
+        {
+            m_Bodies[i] = m_Bodies[last];
+            m_Bodies[i].Index = i;
+        }
+        m_Bodies.RemoveAt(last);
+        b.Index = -1;
+    }
+
+    private void ApplyMembership()
+    {
+        var n = 0;
+        for (var i = 0; i < m_SortedCount; i++)
+        {
+            var c = m_Sorted[i];
+            if (c.Registered) m_Sorted[n++] = c;
+            else c.InWorld = false;
+        }
+        for (var i = n; i < m_SortedCount; i++) m_Sorted[i] = null!;
+        m_SortedCount = n;
+        for (var i = 0; i < m_Added.Count; i++)
+        {
+            var c = m_Added[i];
+            c.InAddList = false;
+            if (!c.Registered || c.InWorld) continue;
+            if (m_SortedCount == m_Sorted.Length) Array.Resize(ref m_Sorted, m_Sorted.Length * 2);
+            m_Sorted[m_SortedCount++] = c;
+            c.InWorld = true;
+        }
+        m_Added.Clear();
+    }
+
+    // ---- the step ----
+
+    public void OnFrame(Engine engine) => Step(engine.Time.DeltaTime, engine.Time.FixedDeltaTime);
+
+    internal void Step(float dt, float fixedStep)
+    {
+        for (var i = 0; i < m_Bodies.Count; i++)
+        {
+            var b = m_Bodies[i];
+            try { b.Integrate(Gravity, dt, fixedStep); }
+            catch (Exception ex) { EngineLog.Error($"Moving the body of '{b.Name}' failed: {ex.Message}"); }
+        }
+
+        ApplyMembership();
+        Refresh(dt);
+        SortByMinX();
+        FindPairs();
+        new Span<ContactPair>(m_Current, 0, m_CurrentCount).Sort();
+        Diff();
+
+        for (var i = 0; i < m_SortedCount; i++)
+        {
+            var c = m_Sorted[i];
+            c.PrevCenter = c.Shape.Center;
+            c.HasPrev = true;
+        }
+        (m_Current, m_Previous) = (m_Previous, m_Current);
+        m_PreviousCount = m_CurrentCount;
+        m_CurrentCount = 0;
+
+        Deliver();
+    }
+
+    private void Refresh(float dt)
+    {
+        var inv = dt > 0f ? 1f / dt : 0f;
+        for (var i = 0; i < m_SortedCount; i++)
+        {
+            var c = m_Sorted[i];
+            c.ComputeShape(out c.Shape);
+            c.Body = c.AttachedRigidbody;
+            if (c.Body == null || !c.HasPrev) c.PrevCenter = c.Shape.Center;
+            var delta = c.Shape.Center - c.PrevCenter;
+            c.Velocity = delta * inv;
+            c.SweptMin = Vector3.Min(c.Shape.Min, c.Shape.Min - delta);
+            c.SweptMax = Vector3.Max(c.Shape.Max, c.Shape.Max - delta);
+        }
+    }
+
+    private void SortByMinX()
+    {
+        // Insertion sort: the order barely changes from one step to the next.
+        var a = m_Sorted;
+        for (var i = 1; i < m_SortedCount; i++)
+        {
+            var c = a[i];
+            var key = c.SweptMin.X;
+            var j = i - 1;
+            while (j >= 0 && a[j].SweptMin.X > key)
+            {
+                a[j + 1] = a[j];
+                j--;
+            }
+            a[j + 1] = c;
+        }
+    }
+
+    private void FindPairs()
+    {
+        var a = m_Sorted;
+        for (var i = 0; i < m_SortedCount; i++)
+        {
+            var x = a[i];
+            var maxX = x.SweptMax.X;
+            var layerMask = m_Collides[x.GameObject.Layer];
+            for (var j = i + 1; j < m_SortedCount; j++)
+            {
+                var y = a[j];
+                if (y.SweptMin.X > maxX) break;
+                if (x.Body == null && y.Body == null) continue;
+                if (ReferenceEquals(x.Body, y.Body) || ReferenceEquals(x.GameObject, y.GameObject)) continue;
+                if ((layerMask & (1u << y.GameObject.Layer)) == 0) continue;
+                if (x.SweptMin.Y > y.SweptMax.Y || x.SweptMax.Y < y.SweptMin.Y ||
+                    x.SweptMin.Z > y.SweptMax.Z || x.SweptMax.Z < y.SweptMin.Z) continue;
+                // Keep the lower id first so the pair's key and normal do not depend on the sort.
+                var (p, q) = x.Id < y.Id ? (x, y) : (y, x);
+                if (!Touch(p, q, out var point, out var normal)) continue;
+                if (m_CurrentCount == m_Current.Length) Array.Resize(ref m_Current, m_Current.Length * 2);
+                m_Current[m_CurrentCount++] = new ContactPair
+                {
+                    Key = ((ulong)(uint)p.Id << 32) | (uint)q.Id,
+                    A = p, B = q,
+                    Trigger = p.IsTrigger || q.IsTrigger,
+                    Point = point, Normal = normal,
+                    RelativeVelocity = p.Velocity - q.Velocity,
+                };
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether a and b touched at any time during this step, both moving in straight lines from their last
+    /// positions; the normal leaves b towards a. Spheres sweep exactly; a box sweeps as its inscribed sphere
+    /// on top of an exact test where it ends.
+    /// </summary>
+    private static bool Touch(Collider a, Collider b, out Vector3 point, out Vector3 normal)
+    {
+        ref readonly var sa = ref a.Shape;
+        ref readonly var sb = ref b.Shape;
+        // a's motion seen from b, with b where it ended.
+        var rel = (sa.Center - a.PrevCenter) - (sb.Center - b.PrevCenter);
+        if (rel.LengthSquared() < 1e-12f) return Geometry.Overlap(sa, sb, out point, out normal);
+
+        if (sa.Kind == ShapeKind.Sphere)
+            return Geometry.SweepSphere(sa.Center - rel, sa.Center, sa.Radius, sb, out _, out point, out normal);
+        if (sb.Kind == ShapeKind.Sphere)
+        {
+            if (!Geometry.SweepSphere(sb.Center + rel, sb.Center, sb.Radius, sa, out _, out var onA, out var n)) { point = default; normal = default; return false; }
+            normal = -n;
+            point = onA;
+            return true;
+        }
+        if (Geometry.Overlap(sa, sb, out point, out normal)) return true;
+        if (sa.Radius > 0f && Geometry.SweepSphere(sa.Center - rel, sa.Center, sa.Radius, sb, out _, out point, out normal)) return true;
+        if (sb.Radius > 0f && Geometry.SweepSphere(sb.Center + rel, sb.Center, sb.Radius, sa, out _, out var onA2, out var n2))
+        {
+            normal = -n2;
+            point = onA2;
+            return true;
+        }
+        return false;
+    }
+
+    private void Diff()
+    {
+        m_EventCount = 0;
+        int i = 0, j = 0;
+        while (i < m_PreviousCount || j < m_CurrentCount)
+        {
+            if (j >= m_CurrentCount || (i < m_PreviousCount && m_Previous[i].Key < m_Current[j].Key))
+            {
+                AddEvent(in m_Previous[i++], enter: false);
+            }
+            else if (i >= m_PreviousCount || m_Current[j].Key < m_Previous[i].Key)
+            {
+                AddEvent(in m_Current[j++], enter: true);
+            }
+            else
+            {
+                // Same pair still touching; a trigger flag that changed ends one kind of contact and starts the other.
+                if (m_Previous[i].Trigger != m_Current[j].Trigger)
+                {
+                    AddEvent(in m_Previous[i], enter: false);
+                    AddEvent(in m_Current[j], enter: true);
+                }
+                i++;
+                j++;
+            }
+        }
+    }
+
+    private void AddEvent(in ContactPair pair, bool enter)
+    {
+        if (m_EventCount == m_Events.Length) Array.Resize(ref m_Events, m_Events.Length * 2);
+        m_Events[m_EventCount++] = new ContactEvent { Pair = pair, Enter = enter };
+    }
+
+    private void Deliver()
+    {
+        for (var i = 0; i < m_EventCount; i++)
+        {
+            ref readonly var e = ref m_Events[i];
+            ref readonly var p = ref e.Pair;
+            if (p.Trigger)
+            {
+                TriggerCall(p.A, p.B, e.Enter);
+                TriggerCall(p.B, p.A, e.Enter);
+            }
+            else if (e.Enter)
+            {
+                CollisionCall(p.A, new Collision(p.B, p.A, p.Point, p.Normal, p.RelativeVelocity), true);
+                CollisionCall(p.B, new Collision(p.A, p.B, p.Point, -p.Normal, -p.RelativeVelocity), true);
+            }
+            else
+            {
+                CollisionCall(p.A, new Collision(p.B, p.A, default, default, default), false);
+                CollisionCall(p.B, new Collision(p.A, p.B, default, default, default), false);
+            }
+        }
+        // Drop the references so destroyed objects are not kept alive by the event buffer.
+        Array.Clear(m_Events, 0, m_EventCount);
+        m_EventCount = 0;
+    }
+
+    private void TriggerCall(Collider self, Collider other, bool enter)
+    {
+        var receivers = self.TriggerReceivers.Get(self.GameObject, self.Body?.GameObject);
+        for (var i = 0; i < receivers.Length; i++)
+        {
+            var r = receivers[i];
+            if (!ReceiverCache<ITriggerReceiver>.Live(r)) continue;
+            try
+            {
+                if (enter) r.OnTriggerEnter(other);
+                else r.OnTriggerExit(other);
+            }
+            catch (Exception ex) { Report(r, enter ? "OnTriggerEnter" : "OnTriggerExit", ex); }
+        }
+    }
+
+    private void CollisionCall(Collider self, Collision collision, bool enter)
+    {
+        var receivers = self.CollisionReceivers.Get(self.GameObject, self.Body?.GameObject);
+        for (var i = 0; i < receivers.Length; i++)
+        {
+            var r = receivers[i];
+            if (!ReceiverCache<ICollisionReceiver>.Live(r)) continue;
+            try
+            {
+                if (enter) r.OnCollisionEnter(collision);
+                else r.OnCollisionExit(collision);
+            }
+            catch (Exception ex) { Report(r, enter ? "OnCollisionEnter" : "OnCollisionExit", ex); }
+        }
+    }
+
+    private void Report(object receiver, string call, Exception ex)
+    {
+        var name = receiver is Component c ? c.Name : "?";
+        EngineLog.Error($"{receiver.GetType().Name}.{call} on '{name}' threw: {ex}");
+        if (receiver is Behaviour b) m_Engine.OnBehaviourException(b, ex);
+    }
+
+    // ---- queries ----
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        hit = default;
+        if (!PrepareRay(ref direction, maxDistance)) return false;
+        var found = false;
+        var best = float.PositiveInfinity;
+        var bestId = int.MaxValue;
+        var count = QueryCount;
+        for (var i = 0; i < count; i++)
+        {
+            var c = QueryAt(i);
+            if (c == null || !Accepts(c, layerMask, triggers)) continue;
+            c.ComputeShape(out var s);
+            if (!Geometry.Ray(s, origin, direction, maxDistance, out var d, out var n)) continue;
+            if (d < best || (d == best && c.Id < bestId))
+            {
+                best = d;
+                bestId = c.Id;
+                hit = new RaycastHit(c, origin + direction * d, n, d);
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => Raycast(origin, direction, maxDistance, layerMask, out hit);
+
+    /// <summary>Every collider on the ray, nearest first, into <paramref name="results"/>. When the buffer is
+    /// too small the nearest ones are kept. Returns how many were written.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        if (results.Length == 0 || !PrepareRay(ref direction, maxDistance)) return 0;
+        var written = 0;
+        var count = QueryCount;
+        for (var i = 0; i < count; i++)
+        {
+            var c = QueryAt(i);
+            if (c == null || !Accepts(c, layerMask, triggers)) continue;
+            c.ComputeShape(out var s);
+            if (!Geometry.Ray(s, origin, direction, maxDistance, out var d, out var n)) continue;
+            // Insert by distance (then id), dropping the farthest when full.
+            var at = written;
+            while (at > 0 && (results[at - 1].Distance > d || (results[at - 1].Distance == d && results[at - 1].Collider.Id > c.Id))) at--;
+            if (at >= results.Length) continue;
+            var end = Math.Min(written, results.Length - 1);
+            for (var k = end; k > at; k--) results[k] = results[k - 1];
+            results[at] = new RaycastHit(c, origin + direction * d, n, d);
+            if (written < results.Length) written++;
+        }
+        return written;
+    }
+
+    /// <summary>Colliders touching the sphere, in collider-id order, into <paramref name="results"/>.
+    /// When the buffer is too small the lowest ids are kept. Returns how many were written.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A radius is not negative.");
+        var q = WorldShape.Sphere(center, radius);
+        return Overlap(q, results, layerMask, triggers);
+    }
+
+    /// <summary>Colliders touching the box (half extents, turned by <paramref name="rotation"/>), as <see cref="OverlapSphere"/>.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Span<Collider> results, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        if (halfExtents.X < 0f || halfExtents.Y < 0f || halfExtents.Z < 0f || !float.IsFinite(halfExtents.X + halfExtents.Y + halfExtents.Z))
+            throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "Half extents are finite, not negative.");
+        var q = WorldShape.Box(center, Quaternion.Normalize(rotation), halfExtents);
+        return Overlap(q, results, layerMask, triggers);
+    }
+
+    private int Overlap(in WorldShape q, Span<Collider> results, int layerMask, QueryTriggers triggers)
+    {
+        if (results.Length == 0) return 0;
+        var written = 0;
+        var count = QueryCount;
+        for (var i = 0; i < count; i++)
+        {
+            var c = QueryAt(i);
+            if (c == null || !Accepts(c, layerMask, triggers)) continue;
+            c.ComputeShape(out var s);
+            if (!q.BoundsOverlap(s) || !Geometry.Overlap(s, q, out _, out _)) continue;
+            var at = written;
+            while (at > 0 && results[at - 1].Id > c.Id) at--;
+            if (at >= results.Length) continue;
+            var end = Math.Min(written, results.Length - 1);
+            for (var k = end; k > at; k--) results[k] = results[k - 1];
+            results[at] = c;
+            if (written < results.Length) written++;
+        }
+        return written;
+    }
+
+    private static bool PrepareRay(ref Vector3 direction, float maxDistance)
+    {
+        if (!(maxDistance >= 0f)) return false;
+        var len2 = direction.LengthSquared();
+        if (!(len2 > 1e-20f) || !float.IsFinite(len2)) return false;
+        direction /= MathF.Sqrt(len2);
+        return true;
+    }
+
+    private bool Accepts(Collider c, int layerMask, QueryTriggers triggers)
+    {
+        if (!c.Registered || (layerMask & (1 << c.GameObject.Layer)) == 0) return false;
+        if (!c.IsTrigger) return true;
+        return triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseGlobal && QueriesHitTriggers);
+    }
+
+    // Queries see the colliders of the last step plus those enabled since.
+    private int QueryCount => m_SortedCount + m_Added.Count;
+
+    private Collider? QueryAt(int i)
+    {
+        if (i < m_SortedCount) return m_Sorted[i];
+        var c = m_Added[i - m_SortedCount];
+        return c.InWorld ? null : c;
+    }
+
+    private struct ContactPair : IComparable<ContactPair>
+    {
+        public ulong Key;
+        public Collider A, B;
+        public bool Trigger;
+        public Vector3 Point, Normal, RelativeVelocity;
+
+        public readonly int CompareTo(ContactPair other) => Key.CompareTo(other.Key);
+    }
+
+    private struct ContactEvent
+    {
+        public ContactPair Pair;
+        public bool Enter;
+    }
+}
