@@ -294,8 +294,8 @@ public static class GameSprites
     private static void DrawBall(SpriteCanvas c, Color32 color)
     {
         var body = Shapes.Circle(Mid, 54f);
-        var light = Color32.Lerp(color, Color32.White, 0.55f);
-        var dark = Color32.Lerp(color, Color32.Black, 0.45f);
+        var light = Color32.Lerp(color, Color32.White, 0.45f);
+        var dark = Color32.Lerp(color, Color32.Black, 0.28f);
         c.Shadow(body, V(0f, 4f), 6f, ShadowColor);
         c.Fill(Shapes.Circle(Mid, 57f), Color32.Lerp(color, Color32.Black, 0.6f));
         c.Fill(body, Paint.Radial(V(50f, 44f), 80f, light, dark));
