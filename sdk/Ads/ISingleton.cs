@@ -1,0 +1,6 @@
+namespace PubGames;
+
+/// <summary>Marks the plain-object singletons of the SDK layer.</summary>
+public interface ISingleton
+{
+}
