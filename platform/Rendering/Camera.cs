@@ -58,6 +58,30 @@ public sealed class Camera : Behaviour
         return new Vector2((ndc.X + 1f) * 0.5f * screenWidth, (1f - ndc.Y) * 0.5f * screenHeight);
     }
 
+    /// <summary>Screen width over height of the engine's backend (the window, or the headless screen size).</summary>
+    public float ScreenAspect => Engine.ScreenWidth / (float)Math.Max(1, Engine.ScreenHeight);
+
+    public CameraLens Lens(float aspect) => new(FieldOfView, aspect, Orthographic, OrthographicSize, FarClip);
+
+    /// <summary>The screen's corners cast onto the ground plane y = <paramref name="groundY"/>, in the order
+    /// top-left, top-right, bottom-left, bottom-right; false when a corner sees no ground (see <see cref="GroundProjection"/>).</summary>
+    public bool GetGroundCorners(Span<Vector3> corners, float groundY = 0f) => GetGroundCorners(corners, ScreenAspect, groundY);
+
+    public bool GetGroundCorners(Span<Vector3> corners, float aspect, float groundY)
+    {
+        var t = Transform;
+        return GroundProjection.ScreenCorners(t.Position, t.Rotation, Lens(aspect), corners, groundY);
+    }
+
+    /// <summary>The width of ground this camera sees through <paramref name="center"/> along its right direction.</summary>
+    public float GetLookWidth(Vector3 center, float groundY = 0f) => GetLookWidth(center, ScreenAspect, groundY);
+
+    public float GetLookWidth(Vector3 center, float aspect, float groundY)
+    {
+        var t = Transform;
+        return GroundProjection.LookWidth(center, t.Position, t.Rotation, Lens(aspect), groundY);
+    }
+
     /// <summary>The ray from the camera through a screen pixel.</summary>
     public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 screen, int screenWidth, int screenHeight)
     {

@@ -3,16 +3,46 @@ using Orbline.Platform.Scene;
 
 namespace Orbline.Platform.Rendering;
 
-public enum PrimitiveShape { Cube, Sphere, Plane, Cylinder }
+public enum PrimitiveShape { Cube, Sphere, Plane, Cylinder, Cone }
 
-/// <summary>Draws a primitive shape with the object's transform (unit size: cube and plane 1×1,
-/// sphere and cylinder diameter 1), in one colour.</summary>
+/// <summary>
+/// Draws a mesh with the object's transform, scaled first by <see cref="Size"/>. The mesh is
+/// <see cref="Mesh"/> when set, else the unit <see cref="Shape"/> (cube and plane 1×1, sphere, cylinder
+/// and cone diameter 1 and height 1, all centred; see <see cref="Meshes"/>). The look is
+/// <see cref="Material"/> when set, else a lit <see cref="Color"/>. A compound model is a parent object
+/// with child renderers (<see cref="AddPart"/>).
+/// </summary>
 public sealed class MeshRenderer : Behaviour
 {
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
     public Color32 Color { get; set; } = Color32.White;
     public Vector3 Size { get; set; } = Vector3.One;
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+
+    /// <summary>The mesh that is drawn.</summary>
+    public Mesh DrawMesh => Mesh ?? Meshes.ForShape(Shape);
+
+    /// <summary>The colour that is drawn (the material's when there is one).</summary>
+    public Color32 DrawColor => Material?.Color ?? Color;
+
+    /// <summary>Local-to-world matrix of the drawn mesh, <see cref="Size"/> included.</summary>
+    public Matrix4x4 DrawMatrix => Size == Vector3.One ? Transform.LocalToWorldMatrix : Matrix4x4.CreateScale(Size) * Transform.LocalToWorldMatrix;
 
     protected override void OnEnable() => Engine.Renderers.Add(this);
     protected override void OnDisable() => Engine.Renderers.Remove(this);
+
+    /// <summary>Adds a child object with a renderer: one part of a model built in code. It takes the parent's layer.</summary>
+    public static MeshRenderer AddPart(Transform parent, string name, Mesh mesh, Material material,
+        Vector3 localPosition, Vector3? size = null, Quaternion? localRotation = null)
+    {
+        var go = new GameObject(parent.GameObject.Engine, name, parent) { Layer = parent.GameObject.Layer };
+        go.Transform.LocalPosition = localPosition;
+        if (localRotation.HasValue) go.Transform.LocalRotation = localRotation.Value;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        if (size.HasValue) r.Size = size.Value;
+        return r;
+    }
 }
