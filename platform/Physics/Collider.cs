@@ -82,8 +82,17 @@ public abstract class Collider : Behaviour
         return true;
     }
 
-    /// <summary>Forgets where the collider was, so its next step is not swept (after a jump or a respawn).</summary>
-    public void ResetMotion() => HasPrev = false;
+    /// <summary>
+    /// Starts the collider's sweep where it is now, forgetting the way it came (after a jump or a respawn).
+    /// A collider just enabled starts at its place at the next physics step; a bullet placed and moved in
+    /// the same frame calls this once it is placed, so its first flight is swept too.
+    /// </summary>
+    public void ResetMotion()
+    {
+        ComputeShape(out var s);
+        PrevCenter = s.Center;
+        HasPrev = true;
+    }
 
     internal abstract void ComputeShape(out WorldShape shape);
 

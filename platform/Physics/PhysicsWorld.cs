@@ -177,6 +177,18 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void Step(float dt, float fixedStep)
     {
+        ApplyMembership();
+        // A collider new to the world (or told to forget its motion) sweeps from where it is now, before
+        // its body moves: a bullet shown with a speed is swept over its first step too.
+        for (var i = 0; i < m_SortedCount; i++)
+        {
+            var c = m_Sorted[i];
+            if (c.HasPrev) continue;
+            c.ComputeShape(out var s);
+            c.PrevCenter = s.Center;
+            c.HasPrev = true;
+        }
+
         for (var i = 0; i < m_Bodies.Count; i++)
         {
             var b = m_Bodies[i];
@@ -184,7 +196,6 @@ public sealed class PhysicsWorld : IFrameSystem
             catch (Exception ex) { EngineLog.Error($"Moving the body of '{b.Name}' failed: {ex.Message}"); }
         }
 
-        ApplyMembership();
         Refresh(dt);
         SortByMinX();
         FindPairs();
@@ -212,7 +223,7 @@ public sealed class PhysicsWorld : IFrameSystem
             var c = m_Sorted[i];
             c.ComputeShape(out c.Shape);
             c.Body = c.AttachedRigidbody;
-            if (c.Body == null || !c.HasPrev) c.PrevCenter = c.Shape.Center;
+            if (c.Body == null) c.PrevCenter = c.Shape.Center;
             var delta = c.Shape.Center - c.PrevCenter;
             c.Velocity = delta * inv;
             c.SweptMin = Vector3.Min(c.Shape.Min, c.Shape.Min - delta);

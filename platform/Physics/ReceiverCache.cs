@@ -53,6 +53,6 @@ internal sealed class ReceiverCache<T> where T : class
         }
     }
 
-    /// <summary>A receiver that should hear calls now: not destroyed and, for behaviours, enabled.</summary>
-    public static bool Live(T receiver) => receiver is not Component c || (!c.IsDestroyed && (c is not Behaviour b || b.Enabled));
+    /// <summary>A receiver that should hear calls now: not destroyed and, for behaviours, enabled on an active object.</summary>
+    public static bool Live(T receiver) => receiver is not Component c || (!c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled));
 }

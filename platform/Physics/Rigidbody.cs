@@ -32,7 +32,8 @@ public sealed class Rigidbody : Behaviour
 
     public PhysicsWorld World => m_World ??= PhysicsWorld.For(Engine);
 
-    /// <summary>Moves the body without sweeping its colliders over the way (a respawn, not a flight).</summary>
+    /// <summary>Moves the body without sweeping its colliders over the way (a respawn, not a flight); their
+    /// next sweep starts here.</summary>
     public void Teleport(Vector3 position)
     {
         Transform.Position = position;
