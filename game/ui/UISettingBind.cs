@@ -13,9 +13,9 @@ public sealed class UISettingBind : UIBindBehaviour
 
     public override void Bind()
     {
-        Sound_on = Transform.Find("panel/Btn_Sound/Sound_on")?.GameObject;
-        Sound_off = Transform.Find("panel/Btn_Sound/Sound_off")?.GameObject;
-        Vibration_on = Transform.Find("panel/Btn_vibration/Vibration_on")?.GameObject;
-        Vibration_off = Transform.Find("panel/Btn_vibration/Vibration_off")?.GameObject;
+        Sound_on = Transform.FindDeep("Sound_on")?.GameObject;
+        Sound_off = Transform.FindDeep("Sound_off")?.GameObject;
+        Vibration_on = Transform.FindDeep("Vibration_on")?.GameObject;
+        Vibration_off = Transform.FindDeep("Vibration_off")?.GameObject;
     }
 }
