@@ -1,0 +1,125 @@
+using System.Numerics;
+using Orbline.Platform.Physics;
+using Orbline.Platform.Rendering;
+using Orbline.Platform.Scene;
+using static Orbline.Tests.Platform.Physics.PhysicsFixture;
+
+namespace Orbline.Tests.Platform.Physics;
+
+public sealed class QueryTests
+{
+    /// <summary>Along +X: a sphere at 3, a box at 6 (on another layer), a trigger box at 9, a turned box at 12.</summary>
+    private static PhysicsFixture Row()
+    {
+        var f = new PhysicsFixture();
+        f.Sphere("sphere", new Vector3(3, 0, 0), 0.5f, Obstacle, record: false);
+        f.Box("box", new Vector3(6, 0, 0), new Vector3(1, 2, 2), Boss, record: false);
+        f.Box("trigger", new Vector3(9, 0, 0), Vector3.One, Obstacle, trigger: true, record: false);
+        var turned = f.Box("turned", new Vector3(12, 0, 0), Vector3.One, Obstacle, record: false);
+        turned.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        turned.Transform.LocalScale = new Vector3(2, 1, 1);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(Layers.Everything, "sphere", 2.5f)]
+    [InlineData(1 << Boss, "box", 5.5f)]
+    [InlineData(1 << Obstacle, "sphere", 2.5f)]
+    [InlineData(1 << Train, null, 0f)]
+    public void A_ray_reports_the_nearest_collider_on_its_mask(int mask, string? expected, float distance)
+    {
+        using var f = Row();
+        var hit = f.World.Raycast(Vector3.Zero, new Vector3(5, 0, 0), 100f, mask, out var h);
+        Assert.Equal(expected != null, hit);
+        if (!hit) return;
+        Assert.Equal(expected, h.Collider.Name);
+        Assert.Equal(distance, h.Distance, 4);
+        Near(new Vector3(distance, 0, 0), h.Point);
+        Near(-Vector3.UnitX, h.Normal);
+    }
+
+    [Fact]
+    public void Ray_limits_triggers_turned_and_scaled_boxes_and_origins_inside()
+    {
+        using var f = Row();
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitX, 2.49f, Layers.Everything, out _));
+        Assert.True(f.World.Raycast(new Vector3(7, 0, 0), Vector3.UnitX, 100f, Layers.Everything, out var t));
+        Assert.Equal("trigger", t.Collider.Name);
+        Assert.True(f.World.Raycast(new Vector3(7, 0, 0), Vector3.UnitX, 100f, Layers.Everything, out var solid, QueryTriggers.Ignore));
+        Assert.Equal("turned", solid.Collider.Name);
+        // The turned box is 2 × 1 (scaled) at 45°: on its centre line the short half 0.5 limits, 0.5·√2 from the centre.
+        Assert.Equal(12f - 0.7071f, solid.Point.X, 3);
+        Assert.True(MathF.Abs(solid.Normal.Length() - 1f) < 1e-4f);
+        Assert.True(solid.Normal.X < -0.5f, $"normal {solid.Normal}");
+        // A ray from inside a collider does not report that collider.
+        Assert.True(f.World.Raycast(new Vector3(6, 0, 0), Vector3.UnitX, 100f, 1 << Boss | 1 << Obstacle, out var fromInside, QueryTriggers.Ignore));
+        Assert.Equal("turned", fromInside.Collider.Name);
+        // Ignore Raycast is left out unless asked for.
+        f.Box("hidden", new Vector3(1, 0, 0), Vector3.One, Layers.IgnoreRaycast, record: false);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitX, out var d));
+        Assert.Equal("sphere", d.Collider.Name);
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.Zero, 10f, Layers.Everything, out _));
+    }
+
+    [Fact]
+    public void RaycastAll_lists_nearest_first_and_keeps_the_nearest_when_the_buffer_is_short()
+    {
+        using var f = Row();
+        var buffer = new RaycastHit[8];
+        var n = f.World.RaycastAll(new Vector3(20, 0, 0), -Vector3.UnitX, buffer, 100f, Layers.Everything);
+        Assert.Equal(new[] { "turned", "trigger", "box", "sphere" }, buffer.Take(n).Select(h => h.Collider.Name));
+        Assert.True(buffer.Take(n).Zip(buffer.Skip(1).Take(n - 1)).All(p => p.First.Distance <= p.Second.Distance));
+
+        var two = new RaycastHit[2];
+        n = f.World.RaycastAll(Vector3.Zero, Vector3.UnitX, two, 100f, Layers.Everything);
+        Assert.Equal(new[] { "sphere", "box" }, two.Take(n).Select(h => h.Collider.Name));
+        Assert.Equal(0, f.World.RaycastAll(Vector3.Zero, Vector3.UnitX, Span<RaycastHit>.Empty));
+    }
+
+    [Fact]
+    public void Overlap_queries_find_touching_colliders_in_id_order()
+    {
+        using var f = Row();
+        var hits = new Collider[8];
+        var n = f.World.OverlapSphere(new Vector3(4.5f, 0, 0), 1.05f, hits);
+        Assert.Equal(new[] { "sphere", "box" }, hits.Take(n).Select(c => c.Name));
+        Assert.Equal(0, f.World.OverlapSphere(new Vector3(4.5f, 0, 0), 0.9f, hits));
+
+        // The turned box's nearest corner is off the axis: a thin slab near it misses, a longer one reaches.
+        var flat = f.World.OverlapBox(new Vector3(10.6f, 0, 0), new Vector3(0.05f, 1, 0.05f), Quaternion.Identity, hits, Layers.Everything, QueryTriggers.Ignore);
+        Assert.Equal(0, flat);
+        var reach = f.World.OverlapBox(new Vector3(10.3f, 0, 0), new Vector3(1f, 0.5f, 0.05f), Quaternion.Identity, hits, Layers.Everything, QueryTriggers.Ignore);
+        Assert.Equal(new[] { "turned" }, hits.Take(reach).Select(c => c.Name));
+
+        // Everything in a big box, lowest ids kept in a short buffer; a disabled collider is gone at once.
+        var one = new Collider[3];
+        Assert.Equal(3, f.World.OverlapBox(new Vector3(7, 0, 0), new Vector3(10, 10, 10), Quaternion.Identity, one));
+        Assert.Equal(new[] { "sphere", "box", "trigger" }, one.Select(c => c.Name));
+        one[0].Enabled = false;
+        Assert.Equal(3, f.World.OverlapBox(new Vector3(7, 0, 0), new Vector3(10, 10, 10), Quaternion.Identity, one));
+        Assert.Equal(new[] { "box", "trigger", "turned" }, one.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void Closest_point_and_bounds_follow_the_world_transform()
+    {
+        using var f = new PhysicsFixture();
+        var parent = new GameObject(f.Engine, "parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject(f.Engine, "child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var box = child.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.5f, 0);
+        var sphere = child.AddComponent<SphereCollider>();
+        sphere.Radius = 0.25f;
+        // World centre: 10 + 2·1 = 12, up 2·0.5 = 1; the box is 2 wide, the sphere's radius 0.5.
+        Near(new Vector3(11, 0, -1), box.Bounds.Min);
+        Near(new Vector3(13, 2, 1), box.Bounds.Max);
+        Near(new Vector3(13, 1, 0), box.ClosestPoint(new Vector3(20, 1, 0)));
+        Near(new Vector3(12.2f, 1.5f, 0), box.ClosestPoint(new Vector3(12.2f, 1.5f, 0)));
+        Near(new Vector3(12.5f, 0, 0), sphere.ClosestPoint(new Vector3(20, 0, 0)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => sphere.Radius = -1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => box.Size = new Vector3(1, float.NaN, 1));
+    }
+}
