@@ -1,0 +1,54 @@
+using System.Reflection;
+using Orbline.Platform.Core;
+using Orbline.Platform.Scene;
+
+namespace Orbline.Sdk.Analytics;
+
+/// <summary>
+/// The attribution service: custom events and the revenue of every paid ad. Its credentials come from
+/// the settings and go only to the SDK.
+/// </summary>
+public sealed class AttributionMgr
+{
+    public const string TAG = "Attribution";
+    public const string AdPlatform = "AdNetwork";
+
+    private static AttributionMgr? s_Instance;
+
+    public static AttributionMgr Instance => s_Instance ??= new AttributionMgr();
+
+    public static void ResetInstance() => s_Instance = null;
+
+    public LocalAttributionSdk? Sdk { get; private set; }
+
+    /// <summary>Hooks the ad layer installs so the paid callbacks reach <see cref="OnAdPaid"/>; run once by <see cref="Init"/>.</summary>
+    public static event Action<AttributionMgr>? SubscribeRevenue;
+
+    public void Init()
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+        var go = new GameObject(engine, LocalAttributionSdk.ObjectName);
+        Sdk = go.AddComponent<LocalAttributionSdk>();
+        SubscribeRevenue?.Invoke(this);
+        Sdk.SetGlobalProperty(LocalAttributionSdk.AppVersionProperty, AppVersion());
+        var s = AnalyticsManager.Settings ?? SDKBundle.sdkSettings;
+        Sdk.Configure(s?.AttributionAPIkey ?? "", s?.AttributionSecretkey ?? "", s?.socialAppId ?? "");
+        Sdk.StartSdk();
+        PubLog.Log(TAG, "Initializing Attribution");
+    }
+
+    public void LogEvent(string name) => LocalAttributionSdk.TrackCustomEvent(name, null);
+
+    public void LogEvent(string name, IDictionary<string, object?> attributes) => LocalAttributionSdk.TrackCustomEvent(name, attributes);
+
+    /// <summary>One paid ad: the amount in micro-units becomes a single-precision revenue, reported with the
+    /// currency and the class name of the adapter that served it.</summary>
+    public void OnAdPaid(long valueMicros, string currencyCode, string adapterClassName)
+    {
+        double revenue = (float)valueMicros / 1000000f;
+        LocalAttributionSdk.TrackAdRevenue(AdPlatform, currencyCode, revenue, adapterClassName);
+    }
+
+    private static string AppVersion() =>
+        (Assembly.GetEntryAssembly() ?? typeof(AttributionMgr).Assembly).GetName().Version?.ToString(3) ?? "0.0.0";
+}

@@ -1,0 +1,112 @@
+using Orbline.Platform.Core;
+using Orbline.Platform.Settings;
+using Orbline.Sdk.Analytics;
+
+namespace Orbline.Sdk.Consent;
+
+/// <summary>
+/// Consent for ads and analytics: asks once (the answer is saved), can be asked again from the settings
+/// (<see cref="ShowPrivacyOptionsForm"/>), and calls <see cref="ConsentCallBackEvent"/> when gathering
+/// ends. With a saved answer the callback runs at once and again after the information update, so
+/// listeners must cope with two calls.
+/// </summary>
+public sealed class ConsentMgr
+{
+    public const string TAG = "ConsentMgr";
+    public const string CHOICE_KEY = "PubSDK_CONSENT_CHOICE";
+    public const string ERROR_PREFIX = "Failed to gather consent with error: ";
+
+    private static ConsentMgr? s_Instance;
+
+    public static ConsentMgr Instance => s_Instance ??= new ConsentMgr();
+
+    public static void ResetInstance() => s_Instance = null;
+
+    private Action? m_PendingUpdate;
+    private bool m_FormOpen;
+
+    public event Action? ConsentCallBackEvent;
+
+    /// <summary>The dialog used: the window's, or a scripted one headless.</summary>
+    public IConsentForm Form { get; set; } = new ScriptedConsentForm(ConsentChoice.None);
+
+    public ConsentStatus Status { get; private set; } = ConsentStatus.Unknown;
+
+    /// <summary>The saved answer; <see cref="ConsentChoice.None"/> until one is given.</summary>
+    public ConsentChoice Choice => (ConsentChoice)Store().GetInt(CHOICE_KEY, 0) is var c && c is ConsentChoice.Accept or ConsentChoice.Decline ? c : ConsentChoice.None;
+
+    public bool CanRequestAds => Status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
+
+    /// <summary>Ads may be personalised only after an accept.</summary>
+    public bool IsPersonalized => Choice == ConsentChoice.Accept;
+
+    public bool IsFormOpen => m_FormOpen;
+
+    public void Init()
+    {
+        PubLog.Log(TAG, "Ad SDK: keep running in the background; raise ad events on the main thread");
+        if (Choice != ConsentChoice.None) Status = ConsentStatus.Obtained;
+        if (CanRequestAds) ConsentCallBackEvent?.Invoke();
+        PubLog.Log(TAG, "Gathering consent.");
+        PubLog.Log(TAG, "Requesting consent information update (under age of consent: False).");
+        // The information update answers on a later frame, as the real one answers from the network.
+        m_PendingUpdate = OnConsentInfoUpdated;
+    }
+
+    /// <summary>Once per frame (the start-up behaviour calls it): delivers a pending information update.</summary>
+    public void Tick()
+    {
+        var pending = m_PendingUpdate;
+        m_PendingUpdate = null;
+        pending?.Invoke();
+    }
+
+    private void OnConsentInfoUpdated()
+    {
+        Status = Choice != ConsentChoice.None ? ConsentStatus.Obtained : ConsentStatus.Required;
+        if (CanRequestAds)
+        {
+            Complete(null);
+            return;
+        }
+        ShowForm(Complete);
+    }
+
+    /// <summary>Opens the dialog again (the settings panel's privacy button); the new answer replaces the old.</summary>
+    public void ShowPrivacyOptionsForm(Action<string?>? onDismissed = null)
+    {
+        ShowForm(error =>
+        {
+            if (error != null) PubLog.LogE(TAG, ERROR_PREFIX + error);
+            onDismissed?.Invoke(error);
+        });
+    }
+
+    private void ShowForm(Action<string?> done)
+    {
+        if (m_FormOpen) return;
+        m_FormOpen = true;
+        Form.Show((choice, error) =>
+        {
+            if (!m_FormOpen) return; // a dialog that reports twice counts once
+            m_FormOpen = false;
+            if (error == null && choice != ConsentChoice.None)
+            {
+                Store().SetInt(CHOICE_KEY, (int)choice);
+                Store().Save();
+                Status = ConsentStatus.Obtained;
+                PubLog.Log(TAG, "Consent " + choice);
+            }
+            done(error);
+        });
+    }
+
+    private void Complete(string? error)
+    {
+        if (error != null) PubLog.LogE(TAG, ERROR_PREFIX + error);
+        else PubLog.Log(TAG, "Consent status: " + Status);
+        ConsentCallBackEvent?.Invoke();
+    }
+
+    private static ISettingsStore Store() => (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Settings;
+}

@@ -1,0 +1,9 @@
+namespace Orbline.Sdk.Consent;
+
+public enum ConsentStatus
+{
+    Unknown,
+    Required,
+    NotRequired,
+    Obtained,
+}
