@@ -17,6 +17,8 @@ public sealed class CommandLine
     public string? Report { get; private set; }
     /// <summary>The texts' language; null means the system's.</summary>
     public Language? Language { get; private set; }
+    /// <summary>Developer option: one shared form kept on screen for screenshots.</summary>
+    public string? UiDemo { get; private set; }
     public bool ShowVersion { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -39,6 +41,10 @@ public sealed class CommandLine
           --help              print this help and exit
 
         Keys: Esc closes the top window, F11 toggles full screen.
+
+        Developer options:
+          --ui-demo NAME      keep one shared form on screen for screenshots:
+                              settings, toast, coins or transition
         """;
 
     public sealed class UsageException(string message) : Exception(message);
@@ -71,6 +77,7 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--report": c.Report = Value(); break;
                 case "--language": c.Language = LanguageName(Value()); break;
+                case "--ui-demo": c.UiDemo = DemoName(Value()); break;
                 case "--version": c.ShowVersion = true; break;
                 case "--help" or "-h": c.ShowHelp = true; break;
                 default: throw new UsageException($"unknown option '{a}' (see --help)");
@@ -95,6 +102,11 @@ public sealed class CommandLine
         LanguageCodes.TryParse(v, out var language)
             ? language
             : throw new UsageException($"option --language needs a language name such as English or ChineseSimplified, or a code such as en or zh-CN, got '{v}'");
+
+    private static string DemoName(string v) =>
+        Orbline.Game.Ui.UiDemo.Names.Contains(v)
+            ? v
+            : throw new UsageException($"option --ui-demo needs one of {string.Join(", ", Orbline.Game.Ui.UiDemo.Names)}, got '{v}'");
 
     private static int Size(string name, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 100 and <= 8192

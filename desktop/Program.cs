@@ -78,6 +78,7 @@ public static class Program
 
         // Read by the localization component when the start-up scene starts (again after a restart).
         GameFrame.Runtime.LocalizationComponent.LanguageOverride = options.Language;
+        Orbline.Game.Ui.UiDemo.Mode = options.UiDemo;
         using var stop = new StopSignal();
         using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings });
         var engine = host.Engine;

@@ -3,6 +3,8 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.PlatformStubs;
 using Orbline.Platform.Scene;
+using Orbline.Platform.UI;
+using Orbline.Game.Ui.Sprites;
 
 namespace Orbline.Game.Ui;
 
@@ -14,6 +16,8 @@ public sealed class BuiltinForms : Behaviour
 {
     protected override void Awake()
     {
+        // The templates draw with the sprite set; a restart finds it already made.
+        if (!Engine.Sprites.Contains(UiSprites.Panel) || !Engine.Sprites.Contains(GameSprites.Gear)) GameSprites.RegisterAll(Engine);
         RegisterTemplates(Engine);
         // A test's recorder stays; the logging default (or a shake of an earlier engine) becomes this engine's shake.
         if (DeviceServices.Vibration is LogVibration || DeviceServices.Vibration is ScreenShakeVibration old && old.Engine != Engine)
@@ -21,6 +25,7 @@ public sealed class BuiltinForms : Behaviour
             (DeviceServices.Vibration as ScreenShakeVibration)?.Detach();
             DeviceServices.Vibration = new ScreenShakeVibration(Engine);
         }
+        UiDemo.AttachIfAsked(GameObject);
         UIButtonHooks.Vibrate = static () =>
         {
             if (Lauch.HasApp && Lauch.SystemSet != null) Lauch.SystemSet.PlayVibrate(HapticPreset.Selection);

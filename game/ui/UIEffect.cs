@@ -82,7 +82,7 @@ public sealed class UIEffect : UIFormLogicBindBehaviour<UIEffectBind>
     {
         var node = UiKit.Node(engine, name, parent);
         node.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), new Vector2(0.5f, 0.5f));
-        var icon = UiKit.Sprite(engine, gold ? "icon/coin" : "icon/diamond");
+        var icon = UiKit.Sprite(engine, gold ? Sprites.GameSprites.Coin : Sprites.GameSprites.Diamond);
         if (icon != null)
         {
             var img = node.GameObject.AddComponent<Image>();

@@ -7,6 +7,7 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Game.Ui.Sprites;
 
 namespace Orbline.Game.Ui;
 
@@ -78,20 +79,19 @@ public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
         root.GameObject.AddComponent<UISettingBind>();
 
         var panel = UiKit.Panel(engine, "panel", root.Transform, UiKit.PanelColor);
-        panel.RectTransform.Anchored(new(0.5f, 0.5f), new(600f, 560f));
+        panel.RectTransform.Anchored(new(0.5f, 0.5f), new(600f, 500f));
         var header = UiKit.Panel(engine, "header", panel.Transform, new Color32(150, 110, 230));
         header.RectTransform.Anchored(new(0.5f, 1f), new(420f, 96f), new(0f, 0f));
         var title = UiKit.Label(engine, "lb_title", header.Transform, UiKit.Localized("Setting_Title", "Settings"), 46f, Color32.White);
         title.RectTransform.Stretch();
         title.ShadowColor = new Color32(60, 30, 110, 140);
 
-        Row(engine, panel.Transform, SoundButton, "Sound", "Setting_Sound", "Sound", new Vector2(0f, 70f), IconKind.Sound);
-        Row(engine, panel.Transform, VibrationButton, "Vibration", "Setting_Vibration", "Vibration", new Vector2(0f, -90f), IconKind.Vibration);
+        Row(engine, panel.Transform, SoundButton, "Sound", "Setting_Sound", "Sound", new Vector2(0f, 30f), IconKind.Sound);
+        Row(engine, panel.Transform, VibrationButton, "Vibration", "Setting_Vibration", "Vibration", new Vector2(0f, -125f), IconKind.Vibration);
 
-        var close = UiKit.Button(engine, "Btn_Close", panel.Transform, new Color32(240, 96, 96), AutoAddListenerButton.ListenerType.Close, UiSprites.Circle);
-        close.GetComponent<RectTransform>()!.Anchored(new(1f, 1f), new(84f, 84f), new(-18f, -18f));
-        var cross = UiKit.Label(engine, "x", close.Transform, "×", 56f, Color32.White);
-        cross.RectTransform.Stretch();
+        var close = UiKit.Button(engine, "Btn_Close", panel.Transform, Color32.White, AutoAddListenerButton.ListenerType.Close, GameSprites.Close);
+        close.GetComponent<RectTransform>()!.Anchored(new(1f, 1f), new(88f, 88f), new(-14f, -14f));
+        close.GetComponent<Image>()!.PreserveAspect = true;
         return root.GameObject;
     }
 
@@ -103,9 +103,8 @@ public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
         row.RectTransform.Anchored(new(0.5f, 0.5f), new(520f, 130f), at);
         row.RaycastTarget = false;
 
-        var badge = UiKit.Image(engine, "icon", row.Transform, new Color32(150, 110, 230), UiSprites.Circle);
-        badge.RectTransform.Anchored(new(0f, 0.5f), new(88f, 88f), new(66f, 0f));
-        badge.RaycastTarget = false;
+        var badge = UiKit.Node(engine, "icon", row.Transform);
+        badge.Anchored(new(0f, 0.5f), new(92f, 92f), new(66f, 0f));
         DrawIcon(engine, badge.Transform, icon);
 
         var name = UiKit.Label(engine, "lb_name", row.Transform, UiKit.Localized(key, fallback), 38f, UiKit.InkColor, TextAnchor.MiddleLeft);
@@ -133,29 +132,11 @@ public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
         label.ShadowColor = new Color32(0, 0, 0, 60);
     }
 
-    /// <summary>Simple white glyphs drawn from rectangles and circles: a speaker with waves, a phone with buzz marks.</summary>
     private static void DrawIcon(Engine engine, Transform badge, IconKind icon)
     {
-        void Bar(string n, Vector2 size, Vector2 at, float angle = 0f, string? sprite = null, Color32? color = null)
-        {
-            var img = UiKit.Image(engine, n, badge, color ?? Color32.White, sprite);
-            img.RectTransform.Anchored(new(0.5f, 0.5f), size, at);
-            if (angle != 0f) img.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
-            img.RaycastTarget = false;
-        }
-        if (icon == IconKind.Sound)
-        {
-            Bar("cone", new(16f, 20f), new(-14f, 0f));
-            Bar("horn", new(22f, 22f), new(-4f, 0f), 45f);
-            Bar("wave1", new(6f, 18f), new(14f, 0f));
-            Bar("wave2", new(6f, 30f), new(24f, 0f));
-        }
-        else
-        {
-            Bar("phone", new(26f, 44f), new(0f, 0f), 0f, UiSprites.Panel);
-            Bar("screen", new(16f, 28f), new(0f, 2f), color: new Color32(150, 110, 230));
-            Bar("buzzL", new(5f, 22f), new(-22f, 0f));
-            Bar("buzzR", new(5f, 22f), new(22f, 0f));
-        }
+        var glyph = UiKit.Image(engine, "glyph", badge, Color32.White, icon == IconKind.Sound ? GameSprites.Sound : GameSprites.Vibration);
+        glyph.RectTransform.Stretch();
+        glyph.PreserveAspect = true;
+        glyph.RaycastTarget = false;
     }
 }

@@ -5,6 +5,7 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Game.Ui.Sprites;
 
 namespace Orbline.Game.Ui;
 
@@ -39,31 +40,13 @@ public sealed class Win_HudStub : UIFormLogicBindBehaviour<Win_HudStubBind>
         var rim = UiKit.Image(engine, "rim", button.Transform, new Color32(255, 255, 255, 90), UiSprites.Ring);
         rim.RectTransform.Stretch();
         rim.RaycastTarget = false;
-        BuildGear(engine, button.Transform, 62f, Color32.White, new Color32(150, 110, 230));
+        var gear = UiKit.Image(engine, "gear", button.Transform, Color32.White, GameSprites.Gear);
+        gear.RectTransform.Anchored(new(0.5f, 0.5f), new(60f, 60f));
+        gear.PreserveAspect = true;
+        gear.RaycastTarget = false;
         var label = UiKit.Label(engine, "lb_setting", button.Transform, UiKit.Localized("Main_Setting", "Settings"), 22f, Color32.White);
         label.RectTransform.Anchored(new(0.5f, 0f), new(160f, 30f), new(0f, -22f));
         label.ShadowColor = new Color32(0, 0, 0, 140);
         return root.GameObject;
-    }
-
-    /// <summary>A gear: eight teeth round a disc with a hole.</summary>
-    public static void BuildGear(Engine engine, Transform parent, float size, Color32 color, Color32 hole)
-    {
-        var gear = UiKit.Node(engine, "gear", parent).Anchored(new(0.5f, 0.5f), new(size, size));
-        for (var i = 0; i < 8; i++)
-        {
-            var tooth = UiKit.Image(engine, "tooth" + i, gear.Transform, color);
-            var angle = i * MathF.PI / 4f;
-            tooth.RectTransform.Anchored(new(0.5f, 0.5f), new(size * 0.2f, size * 0.28f),
-                new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * size * 0.36f);
-            tooth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
-            tooth.RaycastTarget = false;
-        }
-        var disc = UiKit.Image(engine, "disc", gear.Transform, color, UiSprites.Circle);
-        disc.RectTransform.Anchored(new(0.5f, 0.5f), new(size * 0.78f, size * 0.78f));
-        disc.RaycastTarget = false;
-        var centre = UiKit.Image(engine, "hole", gear.Transform, hole, UiSprites.Circle);
-        centre.RectTransform.Anchored(new(0.5f, 0.5f), new(size * 0.32f, size * 0.32f));
-        centre.RaycastTarget = false;
     }
 }
