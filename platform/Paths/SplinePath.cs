@@ -192,6 +192,7 @@ public sealed class SplinePath
         if (count < 2) return 0f;
         var best = float.MaxValue;
         var bestDistance = 0f;
+        var bestSample = 0;
         for (var k = 0; k + 1 < count; k++)
         {
             var a = m_SamplePoints[k];
@@ -203,26 +204,51 @@ public sealed class SplinePath
             {
                 best = d2;
                 bestDistance = m_Table[k] + (m_Table[k + 1] - m_Table[k]) * f;
+                bestSample = k;
             }
         }
-        return Refine(point, bestDistance);
+        var span = m_Table[bestSample + 1] - m_Table[bestSample];
+        return Refine(point, bestDistance, m_Table[bestSample] - span, m_Table[bestSample + 1] + span);
     }
 
     /// <summary>The nearest point itself.</summary>
     public Vector3 NearestPoint(Vector3 point) => PointAt(NearestDistance(point));
 
-    // The table's chords cut corners; a few projection steps on the true curve settle the answer.
-    private float Refine(Vector3 point, float distance)
+    // The table's chords cut corners: search the true curve around the chord that was found (golden
+    // section on the squared distance), never far enough to jump to another part of the curve.
+    private float Refine(Vector3 point, float distance, float lo, float hi)
     {
-        for (var i = 0; i < 4; i++)
+        if (!Closed)
         {
-            var p = PointAt(distance);
-            var step = Vector3.Dot(point - p, TangentAt(distance));
-            if (MathF.Abs(step) < 1e-5f) break;
-            var next = distance + step;
-            distance = Closed ? Wrap(next) : Math.Clamp(next, 0f, Length);
+            lo = MathF.Max(lo, 0f);
+            hi = MathF.Min(hi, Length);
         }
-        return distance;
+        const float ratio = 0.618034f;
+        var a = lo;
+        var b = hi;
+        var x1 = b - ratio * (b - a);
+        var x2 = a + ratio * (b - a);
+        var f1 = Vector3.DistanceSquared(point, PointAt(x1));
+        var f2 = Vector3.DistanceSquared(point, PointAt(x2));
+        for (var i = 0; i < 40 && b - a > 1e-5f; i++)
+        {
+            if (f1 < f2)
+            {
+                b = x2; x2 = x1; f2 = f1;
+                x1 = b - ratio * (b - a);
+                f1 = Vector3.DistanceSquared(point, PointAt(x1));
+            }
+            else
+            {
+                a = x1; x1 = x2; f1 = f2;
+                x2 = a + ratio * (b - a);
+                f2 = Vector3.DistanceSquared(point, PointAt(x2));
+            }
+        }
+        var found = 0.5f * (a + b);
+        // Keep the chord's answer if the search did no better (an end of an open curve, say).
+        if (Vector3.DistanceSquared(point, PointAt(distance)) < Vector3.DistanceSquared(point, PointAt(found))) found = distance;
+        return Normalize(found);
     }
 
     /// <summary>A distance brought into [0, Length]: wrapped on a closed curve, clamped on an open one.</summary>

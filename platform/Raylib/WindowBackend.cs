@@ -20,7 +20,7 @@ public sealed class WindowBackend : IBackend, IAudioBackend
     private readonly bool[] m_Keys = new bool[(int)Key.Count];
     private TextFont? m_Text;
     private SpriteTextures? m_Sprites;
-    private Model[] m_Models = Array.Empty<Model>();
+    private SceneRenderer3D? m_Scene3D;
     private bool m_Open;
     private bool m_Fullscreen;
     private int m_WindowedWidth, m_WindowedHeight;
@@ -51,13 +51,7 @@ public sealed class WindowBackend : IBackend, IAudioBackend
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (close the top form)
         RL.SetTargetFPS(m_Options.TargetFrameRate);
         LoadFont(engine);
-        m_Models = new[]
-        {
-            RL.LoadModelFromMesh(RL.GenMeshCube(1f, 1f, 1f)),
-            RL.LoadModelFromMesh(RL.GenMeshSphere(0.5f, 12, 16)),
-            RL.LoadModelFromMesh(RL.GenMeshPlane(1f, 1f, 1, 1)),
-            RL.LoadModelFromMesh(RL.GenMeshCylinder(0.5f, 1f, 16)),
-        };
+        m_Scene3D = new SceneRenderer3D();
         engine.Painter.Measure = MeasureText;
         m_Sprites = new SpriteTextures();
     }
@@ -124,7 +118,8 @@ public sealed class WindowBackend : IBackend, IAudioBackend
             while (i > 0 && m_CameraScratch[i - 1].Depth > c.Depth) i--;
             m_CameraScratch.Insert(i, c);
         }
-        foreach (var cam in m_CameraScratch) DrawCamera(engine, cam, w, h);
+        m_Scene3D?.BeginFrame();
+        foreach (var cam in m_CameraScratch) m_Scene3D?.DrawCamera(engine, cam, w, h);
 
         engine.PaintScreen();
         DrawScreen(engine.Painter);
@@ -140,43 +135,6 @@ public sealed class WindowBackend : IBackend, IAudioBackend
             m_PendingScreenshot = null;
         }
         RL.EndDrawing();
-    }
-
-    private void DrawCamera(Engine engine, Camera cam, int w, int h)
-    {
-        switch (cam.ClearFlags)
-        {
-            case CameraClear.Skybox:
-                RL.DrawRectangleGradientV(0, 0, w, h, ToRl(cam.SkyTop), ToRl(cam.SkyBottom));
-                break;
-            case CameraClear.SolidColor:
-                RL.ClearBackground(ToRl(cam.BackgroundColor));
-                break;
-        }
-        var t = cam.Transform;
-        var pos = t.Position;
-        var rc = new Camera3D
-        {
-            Position = pos,
-            Target = pos + t.Forward,
-            Up = t.Up,
-            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
-            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
-        };
-        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        RL.BeginMode3D(rc);
-        if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.DisableDepthTest();
-        foreach (var r in engine.Renderers)
-        {
-            if (!Layers.Contains(cam.CullingMask, r.GameObject.Layer)) continue;
-            ref var model = ref m_Models[(int)r.Shape];
-            // Our matrices are row-vector (System.Numerics); Raylib's are column-vector.
-            var world = Matrix4x4.CreateScale(r.Size) * r.Transform.LocalToWorldMatrix;
-            model.Transform = Matrix4x4.Transpose(world);
-            RL.DrawModel(model, Vector3.Zero, 1f, ToRl(r.Color));
-        }
-        if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.EnableDepthTest();
-        RL.EndMode3D();
     }
 
     private void DrawScreen(ScreenPainter painter)
@@ -278,8 +236,8 @@ public sealed class WindowBackend : IBackend, IAudioBackend
     public void Dispose()
     {
         if (!m_Open) return;
-        foreach (var m in m_Models) RL.UnloadModel(m);
-        m_Models = Array.Empty<Model>();
+        m_Scene3D?.Dispose();
+        m_Scene3D = null;
         m_Text?.Dispose();
         m_Text = null;
         m_Sprites?.Dispose();
