@@ -33,7 +33,8 @@ public sealed class UIEffect : UIFormLogicBindBehaviour<UIEffectBind>
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        Subscribe(ShowFlyGoodEffectEventArg.EventId, OnFlyGood);
+        // Opened again while open (the preload allows repetition): one subscription is enough.
+        if (m_EventSubscriber == null || m_EventSubscriber.SubscriptionCount == 0) Subscribe(ShowFlyGoodEffectEventArg.EventId, OnFlyGood);
     }
 
     private void OnFlyGood(object? sender, GameEventArgs e)

@@ -129,6 +129,16 @@ public sealed class SharedFormsTests : IDisposable
     }
 
     [Fact]
+    public void Opening_the_effects_layer_again_keeps_one_flight_per_event()
+    {
+        Lauch.UI.OpenUIForm("UIEffect", true);
+        Lauch.Event.FireNow(this, ShowFlyGoodEffectEventArg.Create(GoodType.Gold, Vector2.Zero, Vector2.One, 4));
+        var coins = new List<CoinComponent>();
+        Lauch.Entity.GetEntities(coins);
+        Assert.Equal(4, coins.Count);
+    }
+
+    [Fact]
     public void Diamonds_fly_as_diamonds_and_other_goods_show_nothing()
     {
         Lauch.Event.FireNow(this, ShowFlyGoodEffectEventArg.Create(GoodType.Stamina, Vector2.Zero, Vector2.One, 5));
