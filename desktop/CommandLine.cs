@@ -19,6 +19,8 @@ public sealed class CommandLine
     public Language? Language { get; private set; }
     /// <summary>Developer option: one shared form kept on screen for screenshots.</summary>
     public string? UiDemo { get; private set; }
+    /// <summary>A scripted answer to the consent dialog; null asks in the window (headless: no answer).</summary>
+    public Orbline.Sdk.Consent.ConsentChoice? Consent { get; private set; }
     public bool ShowVersion { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -37,6 +39,8 @@ public sealed class CommandLine
           --report FILE       write a JSON report at exit
           --language NAME     texts in this language: English, ChineseSimplified, ...
                               or a code such as en, zh-CN (default: the system's)
+          --consent ANSWER    answer the privacy dialog: accept or decline
+                              (default: ask in the window; headless, no answer)
           --version           print the version and exit
           --help              print this help and exit
 
@@ -78,6 +82,7 @@ public sealed class CommandLine
                 case "--report": c.Report = Value(); break;
                 case "--language": c.Language = LanguageName(Value()); break;
                 case "--ui-demo": c.UiDemo = DemoName(Value()); break;
+                case "--consent": c.Consent = ConsentAnswer(Value()); break;
                 case "--version": c.ShowVersion = true; break;
                 case "--help" or "-h": c.ShowHelp = true; break;
                 default: throw new UsageException($"unknown option '{a}' (see --help)");
@@ -107,6 +112,11 @@ public sealed class CommandLine
         Orbline.Game.Ui.UiDemo.Names.Contains(v)
             ? v
             : throw new UsageException($"option --ui-demo needs one of {string.Join(", ", Orbline.Game.Ui.UiDemo.Names)}, got '{v}'");
+
+    private static Orbline.Sdk.Consent.ConsentChoice ConsentAnswer(string v) =>
+        Orbline.Sdk.Startup.SdkLaunchOptions.TryParseConsent(v, out var choice)
+            ? choice
+            : throw new UsageException($"option --consent needs accept or decline, got '{v}'");
 
     private static int Size(string name, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 100 and <= 8192

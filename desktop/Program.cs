@@ -56,6 +56,7 @@ public static class Program
         }
         finally
         {
+            Orbline.Sdk.Analytics.AnalyticsJournal.Close();
             EngineLog.CloseFile();
         }
     }
@@ -65,6 +66,8 @@ public static class Program
         var startClock = Stopwatch.StartNew();
         var dataDir = DataFolders.DataDir(options.DataDir);
         EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
+        Orbline.Sdk.Analytics.AnalyticsJournal.Open(DataFolders.LogDir(options.DataDir));
+        Orbline.Sdk.Startup.SdkLaunchOptions.ConsentAnswer = options.Consent;
         var savePath = Path.Combine(dataDir, "save.db");
         var settings = OpenSettings(savePath);
 

@@ -81,6 +81,7 @@ public sealed class Lauch : Behaviour
     protected override void Start()
     {
         InitBuiltinComponents();
+        SdkServices.Start(this);
         needCreateUICamera = true;
         WorldUICamera = CreateUIWorldCamera();
     }

@@ -28,6 +28,7 @@ public static class StartupScene
     public static readonly string[] DataTypeNames =
     {
         typeof(Economy.DataSystem).FullName!,
+        typeof(Orbline.Sdk.Analytics.DataBuriedEvent).FullName!,
         typeof(Economy.DataOffLine).FullName!,
         typeof(Economy.DataGood).FullName!,
         typeof(Economy.GameBuff.DataBuff).FullName!,

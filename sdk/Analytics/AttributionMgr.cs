@@ -34,7 +34,7 @@ public sealed class AttributionMgr
         var s = AnalyticsManager.Settings ?? SDKBundle.sdkSettings;
         Sdk.Configure(s?.AttributionAPIkey ?? "", s?.AttributionSecretkey ?? "", s?.socialAppId ?? "");
         Sdk.StartSdk();
-        PubLog.Log(TAG, "Initializing Attribution");
+        PubLog.Log(TAG, "Attribution SDK started");
     }
 
     public void LogEvent(string name) => LocalAttributionSdk.TrackCustomEvent(name, null);

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using GameFrame.Runtime;
 using Orbline.Platform.Content;
 using Orbline.Platform.Rendering;
 using Orbline.Sdk.Analytics;
@@ -93,7 +93,7 @@ public sealed class SDKBundleSettings
 
     /// <summary>Parses the settings text. A section of this reader with an unknown name or a value of the
     /// wrong kind stops with one message naming the file, the section and the field.</summary>
-    public static SDKBundleSettings Parse(string json, string fileName)
+    public static SDKBundleSettings Parse(string json, string fileName = SETTING_RESOURCES_PATH + ".json")
     {
         JsonDocument doc;
         try
@@ -102,17 +102,17 @@ public sealed class SDKBundleSettings
         }
         catch (JsonException ex)
         {
-            throw new InvalidDataException($"{fileName}: not valid JSON ({ex.Message})");
+            throw new ConfigurationException(fileName, "is not valid JSON: " + ex.Message, line: (int?)(ex.LineNumber + 1));
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{fileName}: the top level is not an object");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ConfigurationException(fileName, "needs a JSON object at the top");
             var s = new SDKBundleSettings();
             foreach (var section in doc.RootElement.EnumerateObject())
             {
                 if (!Sections.Contains(section.Name)) continue;
                 if (section.Value.ValueKind != JsonValueKind.Object)
-                    throw new InvalidDataException($"{fileName}: section '{section.Name}' is not an object");
+                    throw new ConfigurationException(fileName, "is not an object", field: section.Name);
                 foreach (var p in section.Value.EnumerateObject()) s.Set(fileName, section.Name, p);
             }
             return s;
@@ -122,23 +122,23 @@ public sealed class SDKBundleSettings
     private void Set(string fileName, string section, JsonProperty p)
     {
         var field = typeof(SDKBundleSettings).GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
-        string Where() => $"{fileName}: {section}.{p.Name}";
-        if (field == null) throw new InvalidDataException($"{Where()} is not a setting");
+        var where = section + "." + p.Name;
+        if (field == null) throw new ConfigurationException(fileName, "is not a setting", field: where);
         var v = p.Value;
         if (field.FieldType == typeof(bool))
         {
-            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new InvalidDataException($"{Where()} needs true or false");
+            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new ConfigurationException(fileName, "needs true or false", field: where);
             field.SetValue(this, v.GetBoolean());
         }
         else if (field.FieldType == typeof(float))
         {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f) || !float.IsFinite(f) || f < 0f)
-                throw new InvalidDataException($"{Where()} needs a number of seconds, 0 or more");
+                throw new ConfigurationException(fileName, "needs a number of seconds, 0 or more", field: where);
             field.SetValue(this, f);
         }
         else if (field.FieldType == typeof(string))
         {
-            if (v.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{Where()} needs a text");
+            if (v.ValueKind != JsonValueKind.String) throw new ConfigurationException(fileName, "needs a text", field: where);
             field.SetValue(this, v.GetString() ?? "");
         }
         else if (field.FieldType == typeof(Color32))
@@ -149,12 +149,12 @@ public sealed class SDKBundleSettings
             }
             catch (FormatException)
             {
-                throw new InvalidDataException($"{Where()} needs a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+                throw new ConfigurationException(fileName, "needs a colour \"#RRGGBB\" or \"#RRGGBBAA\"", field: where);
             }
         }
         else
         {
-            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "{0} has an unsupported type", Where()));
+            throw new ConfigurationException(fileName, "has an unsupported type", field: where);
         }
     }
 }
