@@ -102,6 +102,8 @@ public sealed class RoutineScheduler
                 Fail(r, ex);
                 return;
             }
+            // The body may have stopped its own routine (e.g. by deactivating its owner).
+            if (r.IsDone) return;
             if (!moved)
             {
                 r.Stack.Pop();

@@ -208,4 +208,22 @@ public sealed class LifecycleTests
         Assert.Equal(0, e.Routines.Count);
         Assert.Throws<InvalidOperationException>(() => p.StartCoroutine(Forever(p)));
     }
+
+    [Fact]
+    public void A_routine_that_deactivates_its_own_object_in_its_last_step_ends_cleanly()
+    {
+        var (e, _) = NewEngine();
+        var p = Make(e, "self");
+        IEnumerator HideSelf(Probe x)
+        {
+            yield return null;
+            x.GameObject.SetActive(false); // stops this very routine
+        }
+        p.OnStartRoutine = HideSelf;
+        e.Step(0.1f);
+        e.Step(0.1f);
+        e.Step(0.1f);
+        Assert.Equal(0, e.Routines.Count);
+        Assert.Equal(0, e.Scene.CaughtExceptions);
+    }
 }
