@@ -39,6 +39,9 @@ public sealed class Lauch : Behaviour
     /// <summary>The merge world: current world number and that world's state.</summary>
     public static Economy.DataWorld World { get; private set; } = null!;
 
+    /// <summary>The obstacle groups the trains may shoot, by position.</summary>
+    public static Combat.Search.GridSearch<Combat.IBeAttackInterface> Search { get; private set; } = null!;
+
     public GameObject? LoadingBg;
     public bool needCreateUICamera;
     public Camera? WorldUICamera;
@@ -118,6 +121,8 @@ public sealed class Lauch : Behaviour
         Buff = Data.GetData<Economy.GameBuff.DataBuff>()!;
         OffLine = Data.GetData<Economy.DataOffLine>()!;
         World = Data.GetData<Economy.DataWorld>()!;
+        Search?.Dispose();
+        Search = new Combat.Search.GridSearch<Combat.IBeAttackInterface>(5, 32);
     }
 
     /// <summary>
@@ -155,5 +160,6 @@ public sealed class Lauch : Behaviour
     protected override void OnDestroy()
     {
         if (s_App == this) s_App = null;
+        Search?.Dispose();
     }
 }

@@ -32,6 +32,7 @@ public sealed class ProcedureTransition : ProcedureSubscriberBase
     {
         foreach (var form in new[] { "UIFlyGoldGif", "Win_CoinWindow", "Win_PathWinow", "Win_BossWindow" })
             Lauch.UI.CloseUIForm(form);
+        Lauch.Search?.Clear();
         Log.Info("transition: world {0} cleared", Lauch.World.CurrentWorldID.Value);
     }
 
