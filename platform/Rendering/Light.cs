@@ -10,7 +10,7 @@ namespace Orbline.Platform.Rendering;
 public sealed class Light : Behaviour
 {
     public Color32 Color { get; set; } = new(255, 246, 230);
-    public float Intensity { get; set; } = 0.8f;
+    public float Intensity { get; set; } = 0.62f;
 
     /// <summary>The direction the light travels (unit).</summary>
     public Vector3 Direction => Transform.Forward;

@@ -7,7 +7,8 @@ namespace Orbline.Platform.Rendering;
 /// <summary>
 /// The lighting of one engine's scene: the enabled lights, a hemispheric ambient (sky colour from above,
 /// ground colour from below) and an optional distance fog. Without a light a default sun is used, so lit
-/// materials never come out black.
+/// materials never come out black. The defaults add up to about 1 on a face turned to a high sun, so
+/// colours there show as authored and the shaded sides darker.
 /// </summary>
 public sealed class SceneLighting
 {
@@ -17,12 +18,12 @@ public sealed class SceneLighting
 
     public List<Light> Lights { get; } = new();
 
-    public Color32 SkyAmbient { get; set; } = new(150, 162, 182);
-    public Color32 GroundAmbient { get; set; } = new(96, 90, 82);
+    public Color32 SkyAmbient { get; set; } = new(112, 120, 138);
+    public Color32 GroundAmbient { get; set; } = new(78, 74, 70);
     /// <summary>Used when no light is enabled: from above, a little from the front left.</summary>
     public Vector3 DefaultDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -1f, -0.45f));
     public Color32 DefaultColor { get; set; } = new(255, 246, 230);
-    public float DefaultIntensity { get; set; } = 0.8f;
+    public float DefaultIntensity { get; set; } = 0.62f;
 
     public Color32 FogColor { get; set; } = new(222, 238, 250);
     /// <summary>Fog starts at this distance from the camera.</summary>

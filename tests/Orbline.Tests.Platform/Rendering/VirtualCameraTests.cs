@@ -86,4 +86,21 @@ public sealed class VirtualCameraTests : IDisposable
                 m_Camera.GetLookWidth(measure), 5e-5f);
         }
     }
+
+    [Fact]
+    public void Ground_corners_project_back_onto_the_screen_corners_through_the_camera_matrices()
+    {
+        m_Vcam.Damping = 0f;
+        m_Vcam.Distance = 60f;
+        m_Engine.Step(0.02f);
+        Span<Vector3> c = stackalloc Vector3[4];
+        Assert.True(m_Camera.GetGroundCorners(c));
+        var want = new[] { new Vector2(0f, 0f), new Vector2(540f, 0f), new Vector2(0f, 960f), new Vector2(540f, 960f) };
+        for (var i = 0; i < 4; i++)
+        {
+            var screen = m_Camera.WorldToScreenPoint(c[i], 540, 960, out var inFront);
+            Assert.True(inFront);
+            Assert.True(Vector2.Distance(want[i], screen) < 0.5f, $"corner {i}: {screen}");
+        }
+    }
 }
