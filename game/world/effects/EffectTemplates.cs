@@ -1,0 +1,57 @@
+using System.Numerics;
+using Orbline.Platform.Core;
+using Orbline.Platform.Rendering;
+using Orbline.Platform.Scene;
+
+namespace Orbline.Game.World.Effects;
+
+/// <summary>
+/// The effect templates: each is one particle burst, built in code. A train's birth lasts as long as the
+/// birth wait (<c>CreateEffectTime</c>, 0.8 s); hits and flashes are short.
+/// </summary>
+public static class EffectTemplates
+{
+    public const string TrainShow = "Effect_TrainShow";
+    public const string TrainBreak = "Effect_TrainBreak";
+    public const string ObstacleBreak = "Effect_ObstacleBreak";
+    public const string Fire = "Effect_Fire";
+    public const string Hit = "Effect_Hit";
+    public const string BossHit = "Effect_BossHit";
+    public const string Merge = "Effect_Merge";
+
+    /// <summary>How one burst looks: particle count, start speed, lifetime, colours, size, gravity and cone spread.</summary>
+    public readonly record struct BurstLook(int Count, float Speed, float Lifetime, Color32 Start, Color32 End, float Size,
+        float Gravity, float SpreadDegrees, Vector3 Direction);
+
+    public static readonly IReadOnlyDictionary<string, BurstLook> Looks = new Dictionary<string, BurstLook>(StringComparer.Ordinal)
+    {
+        // Sparkles rising round the new train.
+        [TrainShow] = new(28, 4.5f, 0.8f, new Color32(255, 246, 170), new Color32(120, 220, 255, 0), 0.32f, -2f, 35f, Vector3.UnitY),
+        // Red and orange debris thrown out and falling.
+        [TrainBreak] = new(30, 7f, 0.7f, new Color32(255, 120, 60), new Color32(90, 60, 60, 0), 0.34f, 14f, 80f, Vector3.UnitY),
+        // Wood-and-dust chunks of a block.
+        [ObstacleBreak] = new(18, 6f, 0.6f, new Color32(255, 226, 150), new Color32(150, 110, 80, 0), 0.36f, 16f, 70f, Vector3.UnitY),
+        // A quick muzzle flash along the shot.
+        [Fire] = new(8, 6f, 0.15f, new Color32(255, 250, 200), new Color32(255, 170, 40, 0), 0.26f, 0f, 18f, Transform.ForwardAxis),
+        [Hit] = new(10, 5f, 0.25f, new Color32(255, 255, 220), new Color32(255, 150, 40, 0), 0.2f, 6f, 90f, Vector3.UnitY),
+        [BossHit] = new(16, 7f, 0.35f, new Color32(255, 120, 200), new Color32(255, 220, 120, 0), 0.28f, 6f, 90f, Vector3.UnitY),
+        // A ring of light where three trains become one.
+        [Merge] = new(24, 5f, 0.5f, new Color32(255, 255, 255), new Color32(120, 200, 255, 0), 0.4f, 0f, 90f, Vector3.UnitY),
+    };
+
+    /// <summary>Registers every effect template (once per engine).</summary>
+    public static void Register(Engine engine)
+    {
+        foreach (var (name, look) in Looks)
+        {
+            if (!engine.Templates.Has(name)) engine.Templates.Register(name, e => Build(e, name, look));
+        }
+    }
+
+    private static GameObject Build(Engine engine, string name, BurstLook look)
+    {
+        // The burst itself is added with the platform's particles.
+        _ = look;
+        return new GameObject(engine, name);
+    }
+}

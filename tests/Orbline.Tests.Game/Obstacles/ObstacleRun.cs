@@ -1,0 +1,92 @@
+using System.Numerics;
+using GameFrame.Runtime;
+using Orbline.Game.App;
+using Orbline.Game.World.Effects;
+using Orbline.Game.World.Obstacles;
+using Orbline.Platform.Core;
+using Orbline.Platform.Logging;
+using Orbline.Platform.Scene;
+using Orbline.Platform.Settings;
+
+namespace Orbline.Tests.Game.Obstacles;
+
+/// <summary>
+/// The whole game run headless into battle on an in-memory save, with the obstacle and effect templates
+/// registered, so groups, blocks, birth places and effects can be shown by hand far from the path.
+/// </summary>
+internal sealed class ObstacleRun : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    /// <summary>Well away from the world's own path, so nothing of the stage layout gets in the way.</summary>
+    public static readonly Vector3 Far = new(500f, 0f, 500f);
+
+    private readonly List<(LogLevel Level, string Text)> m_Log = new();
+
+    public ObstacleRun()
+    {
+        EngineLog.Written += OnLog;
+        Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
+        for (var i = 0; i < 60 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
+        Assert.Equal(nameof(ProcedureBattle), Host.CurrentProcedureName);
+        ObstacleTemplates.Register(Host.Engine);
+        EffectTemplates.Register(Host.Engine);
+    }
+
+    public GameHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public static EntityComponent Entities => Lauch.Entity;
+
+    public IEnumerable<string> Warnings
+    {
+        get
+        {
+            lock (m_Log) return m_Log.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList();
+        }
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Host.Step(Dt);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / Dt - 1e-3f));
+
+    public ObstacleGroupEntity ShowGroup(int count, double hp, Vector3? at = null)
+    {
+        var data = ObstacleGroupData.Create(count, 12.5f, hp, new TransformStruct(at ?? Far));
+        var group = Entities.ShowEntity<ObstacleGroupEntity>("ObstacleGroup", "ObstacleGroup", data);
+        Assert.NotNull(group);
+        return group;
+    }
+
+    public BirthPlaceEntity ShowBirthPlace(int id, Vector3 at)
+    {
+        var data = BirthPlaceData.Create(id, 100f * id, new TransformStruct(at, new Vector3(0f, 90f, 0f)));
+        var place = Entities.ShowEntity<BirthPlaceEntity>("BirthPlace", "BirthPlace", data);
+        Assert.NotNull(place);
+        return place;
+    }
+
+    /// <summary>The shown effects of one template.</summary>
+    public static List<EffectEntity> Effects(string template)
+    {
+        var list = new List<EffectEntity>();
+        Entities.GetEntities(template, list);
+        return list;
+    }
+
+    private void OnLog(LogLevel level, string text)
+    {
+        lock (m_Log) m_Log.Add((level, text));
+    }
+
+    public void Dispose()
+    {
+        EngineLog.Written -= OnLog;
+        Host.Dispose();
+    }
+}
