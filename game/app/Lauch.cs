@@ -36,6 +36,9 @@ public sealed class Lauch : Behaviour
     public static Economy.GameBuff.DataBuff Buff { get; private set; } = null!;
     public static Economy.DataOffLine OffLine { get; private set; } = null!;
 
+    /// <summary>The only way screens ask for ads.</summary>
+    public static Ads.DataAdvertising Advertising { get; private set; } = null!;
+
     /// <summary>The merge world: current world number and that world's state.</summary>
     public static Economy.DataWorld World { get; private set; } = null!;
 
@@ -120,6 +123,7 @@ public sealed class Lauch : Behaviour
         SystemSet = Data.GetData<Economy.DataSystem>()!;
         Buff = Data.GetData<Economy.GameBuff.DataBuff>()!;
         OffLine = Data.GetData<Economy.DataOffLine>()!;
+        Advertising = Data.GetData<Ads.DataAdvertising>()!;
         World = Data.GetData<Economy.DataWorld>()!;
         Search?.Dispose();
         Search = new Combat.Search.GridSearch<Combat.IBeAttackInterface>(5, 32);

@@ -32,6 +32,7 @@ public static class StartupScene
         typeof(Economy.DataOffLine).FullName!,
         typeof(Economy.DataGood).FullName!,
         typeof(Economy.GameBuff.DataBuff).FullName!,
+        typeof(Ads.DataAdvertising).FullName!,
         typeof(Economy.DataWorld).FullName!,
         typeof(Economy.InitializeServices).FullName!,
     };
