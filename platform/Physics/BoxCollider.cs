@@ -21,9 +21,14 @@ public sealed class BoxCollider : Collider
 
     internal override void ComputeShape(out WorldShape shape)
     {
-        var t = Transform;
-        var m = t.LocalToWorldMatrix;
-        var half = Vector3.Abs(m_Size * t.LossyScale) * 0.5f;
-        shape = WorldShape.Box(Vector3.Transform(Center, m), t.Rotation, half);
+        // The world matrix's rows are the object's axes scaled by its world scale.
+        var m = Transform.LocalToWorldMatrix;
+        var ax = new Vector3(m.M11, m.M12, m.M13);
+        var ay = new Vector3(m.M21, m.M22, m.M23);
+        var az = new Vector3(m.M31, m.M32, m.M33);
+        float sx = ax.Length(), sy = ay.Length(), sz = az.Length();
+        shape = WorldShape.Box(Vector3.Transform(Center, m),
+            sx > 0f ? ax / sx : Vector3.UnitX, sy > 0f ? ay / sy : Vector3.UnitY, sz > 0f ? az / sz : Vector3.UnitZ,
+            m_Size * new Vector3(sx, sy, sz) * 0.5f);
     }
 }

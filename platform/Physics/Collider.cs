@@ -20,6 +20,7 @@ public abstract class Collider : Behaviour
     internal bool Registered, InWorld, InAddList;
     internal WorldShape Shape;
     internal Vector3 SweptMin, SweptMax;
+    internal float SortKey;
     internal Vector3 PrevCenter;
     internal bool HasPrev;
     internal Rigidbody? Body;

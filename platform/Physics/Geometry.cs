@@ -106,55 +106,80 @@ internal static class Geometry
         }
     }
 
-    /// <summary>Separating-axis test of two oriented boxes; the normal is the axis of least penetration.</summary>
+    /// <summary>Separating-axis test of two oriented boxes (the 15 axes, worked in a's frame); the normal is
+    /// the axis of least penetration.</summary>
     public static bool BoxBox(in WorldShape a, in WorldShape b, out Vector3 point, out Vector3 normal)
     {
-        var t = a.Center - b.Center;
-        var best = float.PositiveInfinity;
-        var bestAxis = Vector3.UnitY;
         point = default;
         normal = default;
-        if (!Axis(a, b, a.AxisX, t, ref best, ref bestAxis)) return false;
-        if (!Axis(a, b, a.AxisY, t, ref best, ref bestAxis)) return false;
-        if (!Axis(a, b, a.AxisZ, t, ref best, ref bestAxis)) return false;
-        if (!Axis(a, b, b.AxisX, t, ref best, ref bestAxis)) return false;
-        if (!Axis(a, b, b.AxisY, t, ref best, ref bestAxis)) return false;
-        if (!Axis(a, b, b.AxisZ, t, ref best, ref bestAxis)) return false;
+        Span<float> r = stackalloc float[9];
+        Span<float> ar = stackalloc float[9];
+        Span<float> ea = stackalloc float[3];
+        Span<float> eb = stackalloc float[3];
+        Span<float> t = stackalloc float[3];
+        ea[0] = a.Half.X; ea[1] = a.Half.Y; ea[2] = a.Half.Z;
+        eb[0] = b.Half.X; eb[1] = b.Half.Y; eb[2] = b.Half.Z;
         for (var i = 0; i < 3; i++)
         {
-            var ai = i == 0 ? a.AxisX : i == 1 ? a.AxisY : a.AxisZ;
-            if (!Cross(a, b, ai, b.AxisX, t, ref best, ref bestAxis)) return false;
-            if (!Cross(a, b, ai, b.AxisY, t, ref best, ref bestAxis)) return false;
-            if (!Cross(a, b, ai, b.AxisZ, t, ref best, ref bestAxis)) return false;
+            var ai = AxisOf(a, i);
+            for (var j = 0; j < 3; j++)
+            {
+                var v = Vector3.Dot(ai, AxisOf(b, j));
+                r[i * 3 + j] = v;
+                // The small bias keeps near-parallel edge pairs from reporting a false gap.
+                ar[i * 3 + j] = MathF.Abs(v) + 1e-6f;
+            }
         }
-        normal = Vector3.Dot(t, bestAxis) < 0 ? -bestAxis : bestAxis;
+        var d = b.Center - a.Center;
+        t[0] = Vector3.Dot(d, a.AxisX); t[1] = Vector3.Dot(d, a.AxisY); t[2] = Vector3.Dot(d, a.AxisZ);
+
+        var best = float.PositiveInfinity;
+        var bestKind = 0; // 0: a's axis i, 1: b's axis j, 2: a_i × b_j
+        int bestI = 1, bestJ = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            var rb = eb[0] * ar[i * 3] + eb[1] * ar[i * 3 + 1] + eb[2] * ar[i * 3 + 2];
+            var pen = ea[i] + rb - MathF.Abs(t[i]);
+            if (pen < 0f) return false;
+            if (pen < best) { best = pen; bestKind = 0; bestI = i; }
+        }
+        for (var j = 0; j < 3; j++)
+        {
+            var ra = ea[0] * ar[j] + ea[1] * ar[3 + j] + ea[2] * ar[6 + j];
+            var pen = ra + eb[j] - MathF.Abs(t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j]);
+            if (pen < 0f) return false;
+            if (pen < best) { best = pen; bestKind = 1; bestJ = j; }
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (var j = 0; j < 3; j++)
+            {
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                var ra = ea[i1] * ar[i2 * 3 + j] + ea[i2] * ar[i1 * 3 + j];
+                var rb = eb[j1] * ar[i * 3 + j2] + eb[j2] * ar[i * 3 + j1];
+                var pen = ra + rb - MathF.Abs(t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j]);
+                if (pen < 0f) return false;
+                // Compare depths along unit axes; parallel edges (a zero cross product) never decide.
+                var len2 = 1f - r[i * 3 + j] * r[i * 3 + j];
+                if (len2 < 1e-6f) continue;
+                var depth = pen / MathF.Sqrt(len2);
+                if (depth < best) { best = depth; bestKind = 2; bestI = i; bestJ = j; }
+            }
+        }
+        var axis = bestKind switch
+        {
+            0 => AxisOf(a, bestI),
+            1 => AxisOf(b, bestJ),
+            _ => Vector3.Normalize(Vector3.Cross(AxisOf(a, bestI), AxisOf(b, bestJ))),
+        };
+        // Out of b towards a.
+        normal = Vector3.Dot(d, axis) > 0f ? -axis : axis;
         point = ClosestPoint(b, a.Center);
         return true;
     }
 
-    private static bool Cross(in WorldShape a, in WorldShape b, Vector3 u, Vector3 v, Vector3 t, ref float best, ref Vector3 bestAxis)
-    {
-        var axis = Vector3.Cross(u, v);
-        var len2 = axis.LengthSquared();
-        // Parallel edges: the face axes already decide.
-        if (len2 < 1e-8f) return true;
-        return Axis(a, b, axis / MathF.Sqrt(len2), t, ref best, ref bestAxis);
-    }
-
-    private static bool Axis(in WorldShape a, in WorldShape b, Vector3 axis, Vector3 t, ref float best, ref Vector3 bestAxis)
-    {
-        var ra = Project(a, axis);
-        var rb = Project(b, axis);
-        var pen = ra + rb - MathF.Abs(Vector3.Dot(t, axis));
-        if (pen < 0f) return false;
-        if (pen < best) { best = pen; bestAxis = axis; }
-        return true;
-    }
-
-    private static float Project(in WorldShape s, Vector3 axis) =>
-        s.Half.X * MathF.Abs(Vector3.Dot(s.AxisX, axis)) +
-        s.Half.Y * MathF.Abs(Vector3.Dot(s.AxisY, axis)) +
-        s.Half.Z * MathF.Abs(Vector3.Dot(s.AxisZ, axis));
+    private static Vector3 AxisOf(in WorldShape s, int i) => i == 0 ? s.AxisX : i == 1 ? s.AxisY : s.AxisZ;
 
     // ---- sweeps ----
 
@@ -215,8 +240,9 @@ internal static class Geometry
 
     /// <summary>
     /// First t in [0, 1] where a sphere on the segment touches the box. The box grown by r on every side
-    /// bounds the touching region; on its faces the grown box is exact, and near edges and corners the
-    /// distance from the path to the box is convex in t, so a search on it finds the first touch.
+    /// bounds the touching region and rejects most misses. Inside it the squared distance from the path to
+    /// the box is a quadratic in t between the times the path crosses a face plane, so solving each piece
+    /// in order gives the exact first touch, at edges and corners too.
     /// </summary>
     private static bool SegmentBox(Vector3 start, Vector3 end, float r, in WorldShape box, out float time)
     {
@@ -231,31 +257,68 @@ internal static class Geometry
         if (!Slab(o.Y, v.Y, h.Y + r, ref tmin, ref tmax)) return false;
         if (!Slab(o.Z, v.Z, h.Z + r, ref tmin, ref tmax)) return false;
 
-        // Entered through a face of the grown box within the face's own extent: that is the touch.
-        var tol = MathF.Max(1e-5f, r * 1e-4f);
-        if (DistanceToBox(o + v * tmin, h) <= r + tol) { time = tmin; return true; }
+        Span<float> cuts = stackalloc float[8];
+        var n = 0;
+        cuts[n++] = tmin;
+        AddCuts(o.X, v.X, h.X, tmin, tmax, cuts, ref n);
+        AddCuts(o.Y, v.Y, h.Y, tmin, tmax, cuts, ref n);
+        AddCuts(o.Z, v.Z, h.Z, tmin, tmax, cuts, ref n);
+        cuts[n++] = tmax;
+        for (var i = 2; i < n - 1; i++)
+        {
+            var c = cuts[i];
+            var j = i - 1;
+            while (j >= 1 && cuts[j] > c) { cuts[j + 1] = cuts[j]; j--; }
+            cuts[j + 1] = c;
+        }
+        var r2 = r * r;
+        for (var k = 0; k + 1 < n; k++)
+        {
+            float a = cuts[k], b = cuts[k + 1];
+            if (b < a) continue;
+            var mid = 0.5f * (a + b);
+            float qa = 0f, qb = 0f, qc = -r2;
+            Piece(o.X, v.X, h.X, mid, ref qa, ref qb, ref qc);
+            Piece(o.Y, v.Y, h.Y, mid, ref qa, ref qb, ref qc);
+            Piece(o.Z, v.Z, h.Z, mid, ref qa, ref qb, ref qc);
+            if ((qa * a + qb) * a + qc <= 0f) { time = a; return true; }
+            float t;
+            if (qa < 1e-12f)
+            {
+                if (qb >= 0f) continue;
+                t = -qc / qb;
+            }
+            else
+            {
+                var disc = qb * qb - 4f * qa * qc;
+                if (disc < 0f) continue;
+                t = (-qb - MathF.Sqrt(disc)) / (2f * qa);
+            }
+            if (t >= a && t <= b) { time = t; return true; }
+        }
+        return false;
+    }
 
-        // Edge or corner region: find the closest approach, then the first time within r.
-        float lo = tmin, hi = tmax;
-        for (var i = 0; i < 40 && hi - lo > 1e-7f; i++)
-        {
-            var m1 = lo + (hi - lo) / 3f;
-            var m2 = hi - (hi - lo) / 3f;
-            if (DistanceToBox(o + v * m1, h) <= DistanceToBox(o + v * m2, h)) hi = m2;
-            else lo = m1;
-        }
-        var tClose = 0.5f * (lo + hi);
-        if (DistanceToBox(o + v * tClose, h) > r + tol) return false;
-        lo = tmin;
-        hi = tClose;
-        for (var i = 0; i < 40 && hi - lo > 1e-7f; i++)
-        {
-            var mid = 0.5f * (lo + hi);
-            if (DistanceToBox(o + v * mid, h) <= r) hi = mid;
-            else lo = mid;
-        }
-        time = hi;
-        return true;
+    private static void AddCuts(float o, float v, float h, float tmin, float tmax, Span<float> cuts, ref int n)
+    {
+        if (MathF.Abs(v) < 1e-12f) return;
+        var t1 = (h - o) / v;
+        var t2 = (-h - o) / v;
+        if (t1 > tmin && t1 < tmax) cuts[n++] = t1;
+        if (t2 > tmin && t2 < tmax) cuts[n++] = t2;
+    }
+
+    /// <summary>Adds one axis's share of the squared distance to the box, as a quadratic in t, on the piece around <paramref name="mid"/>.</summary>
+    private static void Piece(float o, float v, float h, float mid, ref float qa, ref float qb, ref float qc)
+    {
+        var p = o + v * mid;
+        float q;
+        if (p > h) q = o - h;
+        else if (p < -h) q = o + h;
+        else return;
+        qa += v * v;
+        qb += 2f * v * q;
+        qc += q * q;
     }
 
     private static float DistanceToBox(Vector3 local, Vector3 half)

@@ -28,12 +28,19 @@ public sealed class PhysicsWorld : IFrameSystem
     private int m_SortedCount;
     private readonly List<Collider> m_Added = new();
     private readonly List<Rigidbody> m_Bodies = new();
-    private ContactPair[] m_Current = new ContactPair[64];
+    private Proxy[] m_Proxies = new Proxy[64];
+    // Pairs found this step (in sweep order) with their keys and a sort order; the last step's pairs sorted.
+    private ContactPair[] m_Found = new ContactPair[64];
+    private ulong[] m_FoundKeys = new ulong[64];
+    private int[] m_FoundOrder = new int[64];
+    private int m_FoundCount;
     private ContactPair[] m_Previous = new ContactPair[64];
-    private int m_CurrentCount, m_PreviousCount;
+    private ContactPair[] m_Next = new ContactPair[64];
+    private int m_PreviousCount;
     private ContactEvent[] m_Events = new ContactEvent[32];
     private int m_EventCount;
     private int m_NextId;
+    private int m_Axis;
 
     private PhysicsWorld(Engine engine)
     {
@@ -197,9 +204,9 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         Refresh(dt);
-        SortByMinX();
+        SortAlongAxis();
         FindPairs();
-        new Span<ContactPair>(m_Current, 0, m_CurrentCount).Sort();
+        Array.Sort(m_FoundKeys, m_FoundOrder, 0, m_FoundCount);
         Diff();
 
         for (var i = 0; i < m_SortedCount; i++)
@@ -208,9 +215,12 @@ public sealed class PhysicsWorld : IFrameSystem
             c.PrevCenter = c.Shape.Center;
             c.HasPrev = true;
         }
-        (m_Current, m_Previous) = (m_Previous, m_Current);
-        m_PreviousCount = m_CurrentCount;
-        m_CurrentCount = 0;
+        // The pairs of this step, now sorted, are the next step's previous ones.
+        Array.Clear(m_Previous, 0, m_PreviousCount);
+        (m_Next, m_Previous) = (m_Previous, m_Next);
+        m_PreviousCount = m_FoundCount;
+        Array.Clear(m_Found, 0, m_FoundCount);
+        m_FoundCount = 0;
 
         Deliver();
     }
@@ -231,16 +241,34 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    private void SortByMinX()
+    private void SortAlongAxis()
     {
-        // Insertion sort: the order barely changes from one step to the next.
+        // Sweep along the axis where the colliders spread most (the road may run any way); switch only for a
+        // clear gain, since the first sort after a switch is the costly one.
+        var n = m_SortedCount;
+        if (n > 1)
+        {
+            Vector3 sum = default, sum2 = default;
+            for (var i = 0; i < n; i++)
+            {
+                var c = m_Sorted[i].Shape.Center;
+                sum += c;
+                sum2 += c * c;
+            }
+            var variance = sum2 / n - sum * sum / (n * (float)n);
+            var best = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
+            if (best != m_Axis && Pick(variance, best) > 1.5f * Pick(variance, m_Axis)) m_Axis = best;
+        }
+        var axis = m_Axis;
         var a = m_Sorted;
-        for (var i = 1; i < m_SortedCount; i++)
+        for (var i = 0; i < n; i++) a[i].SortKey = Pick(a[i].SweptMin, axis);
+        // Insertion sort: the order barely changes from one step to the next.
+        for (var i = 1; i < n; i++)
         {
             var c = a[i];
-            var key = c.SweptMin.X;
+            var key = c.SortKey;
             var j = i - 1;
-            while (j >= 0 && a[j].SweptMin.X > key)
+            while (j >= 0 && a[j].SortKey > key)
             {
                 a[j + 1] = a[j];
                 j--;
@@ -251,35 +279,63 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void FindPairs()
     {
-        var a = m_Sorted;
+        // Copy what the sweep reads into one contiguous array, in the sorted order.
+        if (m_Proxies.Length < m_SortedCount) Array.Resize(ref m_Proxies, Math.Max(m_SortedCount, m_Proxies.Length * 2));
+        var px = m_Proxies;
+        var axis = m_Axis;
         for (var i = 0; i < m_SortedCount; i++)
         {
-            var x = a[i];
-            var maxX = x.SweptMax.X;
-            var layerMask = m_Collides[x.GameObject.Layer];
+            var c = m_Sorted[i];
+            var layer = c.GameObject.Layer;
+            px[i] = new Proxy
+            {
+                Start = c.SortKey, End = Pick(c.SweptMax, axis),
+                Min = c.SweptMin, Max = c.SweptMax,
+                Bit = 1u << layer, Mask = m_Collides[layer],
+                Body = c.Body, Owner = c.GameObject, Collider = c,
+            };
+        }
+        for (var i = 0; i < m_SortedCount; i++)
+        {
+            ref readonly var x = ref px[i];
+            var end = x.End;
             for (var j = i + 1; j < m_SortedCount; j++)
             {
-                var y = a[j];
-                if (y.SweptMin.X > maxX) break;
+                ref readonly var y = ref px[j];
+                if (y.Start > end) break;
+                if ((x.Mask & y.Bit) == 0) continue;
                 if (x.Body == null && y.Body == null) continue;
-                if (ReferenceEquals(x.Body, y.Body) || ReferenceEquals(x.GameObject, y.GameObject)) continue;
-                if ((layerMask & (1u << y.GameObject.Layer)) == 0) continue;
-                if (x.SweptMin.Y > y.SweptMax.Y || x.SweptMax.Y < y.SweptMin.Y ||
-                    x.SweptMin.Z > y.SweptMax.Z || x.SweptMax.Z < y.SweptMin.Z) continue;
+                if (x.Min.X > y.Max.X || x.Max.X < y.Min.X || x.Min.Y > y.Max.Y || x.Max.Y < y.Min.Y || x.Min.Z > y.Max.Z || x.Max.Z < y.Min.Z) continue;
+                if (ReferenceEquals(x.Body, y.Body) || ReferenceEquals(x.Owner, y.Owner)) continue;
                 // Keep the lower id first so the pair's key and normal do not depend on the sort.
-                var (p, q) = x.Id < y.Id ? (x, y) : (y, x);
+                var (p, q) = x.Collider.Id < y.Collider.Id ? (x.Collider, y.Collider) : (y.Collider, x.Collider);
                 if (!Touch(p, q, out var point, out var normal)) continue;
-                if (m_CurrentCount == m_Current.Length) Array.Resize(ref m_Current, m_Current.Length * 2);
-                m_Current[m_CurrentCount++] = new ContactPair
+                AddFound(new ContactPair
                 {
                     Key = ((ulong)(uint)p.Id << 32) | (uint)q.Id,
                     A = p, B = q,
                     Trigger = p.IsTrigger || q.IsTrigger,
                     Point = point, Normal = normal,
                     RelativeVelocity = p.Velocity - q.Velocity,
-                };
+                });
             }
         }
+        for (var i = 0; i < m_SortedCount; i++) px[i] = default;
+    }
+
+    private void AddFound(in ContactPair pair)
+    {
+        if (m_FoundCount == m_Found.Length)
+        {
+            var n = m_Found.Length * 2;
+            Array.Resize(ref m_Found, n);
+            Array.Resize(ref m_FoundKeys, n);
+            Array.Resize(ref m_FoundOrder, n);
+        }
+        m_Found[m_FoundCount] = pair;
+        m_FoundKeys[m_FoundCount] = pair.Key;
+        m_FoundOrder[m_FoundCount] = m_FoundCount;
+        m_FoundCount++;
     }
 
     /// <summary>
@@ -318,28 +374,32 @@ public sealed class PhysicsWorld : IFrameSystem
     private void Diff()
     {
         m_EventCount = 0;
+        if (m_Next.Length < m_FoundCount) m_Next = new ContactPair[m_Found.Length];
         int i = 0, j = 0;
-        while (i < m_PreviousCount || j < m_CurrentCount)
+        while (i < m_PreviousCount || j < m_FoundCount)
         {
-            if (j >= m_CurrentCount || (i < m_PreviousCount && m_Previous[i].Key < m_Current[j].Key))
+            if (j >= m_FoundCount || (i < m_PreviousCount && m_Previous[i].Key < m_FoundKeys[j]))
             {
                 AddEvent(in m_Previous[i++], enter: false);
+                continue;
             }
-            else if (i >= m_PreviousCount || m_Current[j].Key < m_Previous[i].Key)
+            ref readonly var found = ref m_Found[m_FoundOrder[j]];
+            m_Next[j] = found;
+            if (i >= m_PreviousCount || found.Key < m_Previous[i].Key)
             {
-                AddEvent(in m_Current[j++], enter: true);
+                AddEvent(in found, enter: true);
             }
             else
             {
                 // Same pair still touching; a trigger flag that changed ends one kind of contact and starts the other.
-                if (m_Previous[i].Trigger != m_Current[j].Trigger)
+                if (m_Previous[i].Trigger != found.Trigger)
                 {
                     AddEvent(in m_Previous[i], enter: false);
-                    AddEvent(in m_Current[j], enter: true);
+                    AddEvent(in found, enter: true);
                 }
                 i++;
-                j++;
             }
+            j++;
         }
     }
 
@@ -537,14 +597,24 @@ public sealed class PhysicsWorld : IFrameSystem
         return c.InWorld ? null : c;
     }
 
-    private struct ContactPair : IComparable<ContactPair>
+    private struct ContactPair
     {
         public ulong Key;
         public Collider A, B;
         public bool Trigger;
         public Vector3 Point, Normal, RelativeVelocity;
+    }
 
-        public readonly int CompareTo(ContactPair other) => Key.CompareTo(other.Key);
+    private static float Pick(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private struct Proxy
+    {
+        public float Start, End;
+        public Vector3 Min, Max;
+        public uint Bit, Mask;
+        public Rigidbody? Body;
+        public GameObject Owner;
+        public Collider Collider;
     }
 
     private struct ContactEvent

@@ -20,8 +20,10 @@ public sealed class SphereCollider : Collider
 
     internal override void ComputeShape(out WorldShape shape)
     {
-        var t = Transform;
-        var s = Vector3.Abs(t.LossyScale);
-        shape = WorldShape.Sphere(Vector3.Transform(Center, t.LocalToWorldMatrix), m_Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        var m = Transform.LocalToWorldMatrix;
+        var sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        shape = WorldShape.Sphere(Vector3.Transform(Center, m), m_Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
     }
 }

@@ -21,11 +21,11 @@ internal struct WorldShape
         return new WorldShape { Kind = ShapeKind.Sphere, Center = center, Radius = radius, Min = center - r, Max = center + r };
     }
 
-    public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 half)
+    public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 half) =>
+        Box(center, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitZ, rotation), half);
+
+    public static WorldShape Box(Vector3 center, Vector3 ax, Vector3 ay, Vector3 az, Vector3 half)
     {
-        var ax = Vector3.Transform(Vector3.UnitX, rotation);
-        var ay = Vector3.Transform(Vector3.UnitY, rotation);
-        var az = Vector3.Transform(Vector3.UnitZ, rotation);
         var ext = Vector3.Abs(ax) * half.X + Vector3.Abs(ay) * half.Y + Vector3.Abs(az) * half.Z;
         return new WorldShape
         {

@@ -132,6 +132,39 @@ public sealed class ContactTests
         Assert.Equal(touches, f.Calls.Contains("bullet:CollisionEnter:block"));
     }
 
+    [Theory]
+    [InlineData(1.1f, 0.9f, false)] // bounds overlap, but the turned box's side passes the corner
+    [InlineData(0.9f, 0.9f, false)]
+    [InlineData(0.8f, 0.8f, true)]
+    public void Turned_boxes_touch_by_their_shapes_not_their_bounds(float x, float z, bool touches)
+    {
+        using var f = new PhysicsFixture();
+        f.Box("block", Vector3.Zero, Vector3.One);
+        var turned = f.Box("turned", new Vector3(x, 0, z), Vector3.One, body: true);
+        turned.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        Assert.True(turned.GetComponent<Collider>()!.Bounds.Intersects(f.Engine.Scene.Roots[0].GetComponent<Collider>()!.Bounds));
+        f.Steps(1);
+        Assert.Equal(touches, f.Calls.Contains("turned:CollisionEnter:block"));
+        if (!touches) return;
+        // The turned box's face normal (pointing at the block), seen by the block.
+        var n = f.Engine.Scene.Roots[0].GetComponent<Recorder>()!.Collisions[0].Normal;
+        Near(Vector3.Normalize(new Vector3(-1, 0, -1)), n);
+    }
+
+    [Fact]
+    public void A_turned_body_sunk_into_the_ground_gets_the_grounds_up_normal()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), Ground);
+        var train = f.Box("train", new Vector3(3, 0.45f, 2), Vector3.One, Train, body: true);
+        train.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        f.Steps(1);
+        var hit = train.GetComponent<Recorder>()!.Collisions.Single();
+        Near(Vector3.UnitY, hit.Normal);
+        // Somewhere in the 0.05 the two overlap.
+        Assert.InRange(hit.Point.Y, -0.0501f, 0.0001f);
+    }
+
     [Fact]
     public void A_pooled_bullet_shown_again_elsewhere_is_not_swept_along_the_jump()
     {
