@@ -21,6 +21,8 @@ public sealed class CommandLine
     public string? UiDemo { get; private set; }
     /// <summary>A scripted answer to the consent dialog; null asks in the window (headless: no answer).</summary>
     public Orbline.Sdk.Consent.ConsentChoice? Consent { get; private set; }
+    /// <summary>The simulated ad network's settings from --ads; null keeps the settings file's.</summary>
+    public Orbline.Sdk.Ads.AdsOption? Ads { get; private set; }
     public bool ShowVersion { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -41,6 +43,8 @@ public sealed class CommandLine
                               or a code such as en, zh-CN (default: the system's)
           --consent ANSWER    answer the privacy dialog: accept or decline
                               (default: ask in the window; headless, no answer)
+          --ads SETTINGS      the simulated ad network: off, or fill=0..1,latency=SECONDS,
+                              seed=N,policy=watch|skip|fail (headless: what the viewer does)
           --version           print the version and exit
           --help              print this help and exit
 
@@ -83,6 +87,7 @@ public sealed class CommandLine
                 case "--language": c.Language = LanguageName(Value()); break;
                 case "--ui-demo": c.UiDemo = DemoName(Value()); break;
                 case "--consent": c.Consent = ConsentAnswer(Value()); break;
+                case "--ads": c.Ads = AdsSettings(Value()); break;
                 case "--version": c.ShowVersion = true; break;
                 case "--help" or "-h": c.ShowHelp = true; break;
                 default: throw new UsageException($"unknown option '{a}' (see --help)");
@@ -117,6 +122,18 @@ public sealed class CommandLine
         Orbline.Sdk.Startup.SdkLaunchOptions.TryParseConsent(v, out var choice)
             ? choice
             : throw new UsageException($"option --consent needs accept or decline, got '{v}'");
+
+    private static Orbline.Sdk.Ads.AdsOption AdsSettings(string v)
+    {
+        try
+        {
+            return Orbline.Sdk.Ads.AdsOption.Parse(v);
+        }
+        catch (FormatException e)
+        {
+            throw new UsageException("option --ads: " + e.Message);
+        }
+    }
 
     private static int Size(string name, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 100 and <= 8192

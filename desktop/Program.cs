@@ -68,6 +68,7 @@ public static class Program
         EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
         Orbline.Sdk.Analytics.AnalyticsJournal.Open(DataFolders.LogDir(options.DataDir));
         Orbline.Sdk.Startup.SdkLaunchOptions.ConsentAnswer = options.Consent;
+        Orbline.Sdk.Ads.AdsOption.Current = options.Ads;
         var savePath = Path.Combine(dataDir, "save.db");
         var settings = OpenSettings(savePath);
 
