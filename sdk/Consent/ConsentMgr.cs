@@ -22,8 +22,9 @@ public sealed class ConsentMgr
 
     public static void ResetInstance() => s_Instance = null;
 
+    private readonly List<Action<string?>> m_Waiting = new();
     private Action? m_PendingUpdate;
-    private bool m_FormOpen;
+    private int m_FormGeneration;
 
     public event Action? ConsentCallBackEvent;
 
@@ -40,7 +41,8 @@ public sealed class ConsentMgr
     /// <summary>Ads may be personalised only after an accept.</summary>
     public bool IsPersonalized => Choice == ConsentChoice.Accept;
 
-    public bool IsFormOpen => m_FormOpen;
+    /// <summary>A dialog is up and not answered yet.</summary>
+    public bool IsFormOpen => m_Waiting.Count > 0;
 
     public void Init()
     {
@@ -82,14 +84,16 @@ public sealed class ConsentMgr
         });
     }
 
+    /// <summary>Shows the dialog (again, if one is up: the newest replaces it). When it is dismissed every
+    /// request still waiting hears the outcome, in the order they came, so the first ask's completion is not
+    /// lost when the settings reopen a dialog nobody answered.</summary>
     private void ShowForm(Action<string?> done)
     {
-        if (m_FormOpen) return;
-        m_FormOpen = true;
+        m_Waiting.Add(done);
+        var generation = ++m_FormGeneration;
         Form.Show((choice, error) =>
         {
-            if (!m_FormOpen) return; // a dialog that reports twice counts once
-            m_FormOpen = false;
+            if (generation != m_FormGeneration || m_Waiting.Count == 0) return; // a replaced dialog, or a second report
             if (error == null && choice != ConsentChoice.None)
             {
                 Store().SetInt(CHOICE_KEY, (int)choice);
@@ -97,7 +101,9 @@ public sealed class ConsentMgr
                 Status = ConsentStatus.Obtained;
                 PubLog.Log(TAG, "Consent " + choice);
             }
-            done(error);
+            var waiting = m_Waiting.ToArray();
+            m_Waiting.Clear();
+            foreach (var w in waiting) w(error);
         });
     }
 

@@ -80,7 +80,7 @@ public sealed class PubSDKBundleBehaviour : Behaviour, IScreenDrawer
             {
                 isWaitCallBack = false;
                 curWaitCallBackTime = 0f;
-                PubLog.LogW(TAG, "No consent answer in time; starting the services.");
+                PubLog.Log(TAG, "No consent answer in time; starting the services.");
                 InitSDK();
             }
         }

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Orbline.Platform.Logging;
+using Orbline.Sdk.Analytics;
+using Orbline.Sdk.Startup;
+using Orbline.Tests.Game.Config;
+
+namespace Orbline.Tests.Game.Sdk;
+
+/// <summary>analytics.jsonl after real headless runs of the program, and the keys kept out of every file.</summary>
+[Collection("Game")]
+public sealed class AnalyticsFileTests : IDisposable
+{
+    private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-analytics-");
+
+    public void Dispose() => m_Dir.Delete(true);
+
+    private string LogDir => Path.Combine(m_Dir.FullName, "logs");
+    private string JournalPath => Path.Combine(LogDir, AnalyticsJournal.FileName);
+
+    private static (int Code, string Stdout, string Stderr) Run(string? contentRoot, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(ProgramTests.ProgramDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (contentRoot != null) psi.Environment["ORBLINE_CONTENT"] = contentRoot;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(true);
+            throw new TimeoutException("orbline did not finish");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private List<JsonElement> ReadJournal()
+    {
+        var lines = File.ReadAllLines(JournalPath);
+        Assert.NotEmpty(lines);
+        return lines.Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    private static string Key(JsonElement e) => e.GetProperty("receiver").GetString() + " " + e.GetProperty("name").GetString();
+
+    [Fact]
+    public void A_headless_run_writes_one_valid_line_per_event_with_time_and_values_and_a_relaunch_appends()
+    {
+        var before = DateTime.UtcNow.AddSeconds(-1);
+        var (code, _, err) = Run(null, "--headless", "--frames", "120", "--consent", "accept", "--data-dir", m_Dir.FullName);
+        Assert.True(code == 0, err);
+        var events = ReadJournal();
+        foreach (var e in events)
+        {
+            Assert.Equal(new[] { "time", "receiver", "kind", "name", "values" }, e.EnumerateObject().Select(p => p.Name));
+            var time = DateTime.ParseExact(e.GetProperty("time").GetString()!, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+            Assert.InRange(time, before, DateTime.UtcNow.AddSeconds(1));
+            Assert.Equal(JsonValueKind.Object, e.GetProperty("values").ValueKind);
+        }
+        var keys = events.Select(Key).ToList();
+        foreach (var expected in new[] { "analytics minutes:0", "analytics minutes_thousand:0", "analytics FactoryUnlock:0000", "attribution level_Total_Count", "social activate_app" })
+            Assert.Equal(1, keys.Count(k => k == expected));
+        var minutes = events.Single(e => Key(e) == "analytics minutes:0");
+        Assert.Equal("design", minutes.GetProperty("kind").GetString());
+        Assert.Equal("minutes", minutes.GetProperty("values").GetProperty("event").GetString());
+        Assert.Equal("0", minutes.GetProperty("values").GetProperty("parts")[0].GetString());
+
+        (code, _, err) = Run(null, "--headless", "--frames", "60", "--data-dir", m_Dir.FullName);
+        Assert.True(code == 0, err);
+        var after = ReadJournal().Select(Key).ToList();
+        Assert.Equal(keys, after.Take(keys.Count));
+        // The second start is no first start; the consent answer was remembered.
+        Assert.DoesNotContain("analytics FactoryUnlock:0000", after.Skip(keys.Count));
+        Assert.Contains("social activate_app", after.Skip(keys.Count));
+    }
+
+    [Theory]
+    [InlineData("maybe")]
+    [InlineData("Accept")]
+    [InlineData("--headless")]
+    public void A_bad_consent_answer_is_one_line_and_exit_code_2(string value)
+    {
+        var (code, stdout, stderr) = Run(null, "--consent", value);
+        Assert.Equal(2, code);
+        Assert.Single(stderr.Trim().Split('\n'));
+        Assert.StartsWith("orbline: option --consent needs", stderr);
+        Assert.Equal("", stdout);
+    }
+
+    private static readonly string[] s_Secrets =
+    {
+        "GAMEKEY-7d1f9a", "SECRETKEY-55aa01", "SOCIALAPP-91c3", "CLIENTTOKEN-e4b2", "ATTRIBAPI-0c0ffee",
+        "ATTRIBSECRET-abad1dea", "MEDIATION-KEY-77ff", "APPID-REWARD-4411",
+    };
+
+    [Fact]
+    public void Configured_keys_reach_no_log_and_no_analytics_line()
+    {
+        using var content = new ContentCopy();
+        var settings = JsonNode.Parse(content.Read("SDKBundle/Settings.json"))!;
+        settings["analytics"]!["analyticsAndroidGameKey"] = s_Secrets[0];
+        settings["analytics"]!["analyticsAndroidSecretKey"] = s_Secrets[1];
+        settings["social"]!["socialAppId"] = s_Secrets[2];
+        settings["social"]!["clientToken"] = s_Secrets[3];
+        settings["attribution"]!["AttributionAPIkey"] = s_Secrets[4];
+        settings["attribution"]!["AttributionSecretkey"] = s_Secrets[5];
+        settings["mediation"]!["mediationSDKKey"] = s_Secrets[6];
+        settings["adUnits"]!["androidAdNetworkAppID"] = s_Secrets[7];
+        content.Write("SDKBundle/Settings.json", settings.ToJsonString());
+
+        var (code, stdout, err) = Run(content.Root, "--headless", "--frames", "120", "--consent", "accept", "--data-dir", m_Dir.FullName);
+        Assert.True(code == 0, err);
+        Assert.NotEmpty(ReadJournal());
+        var files = Directory.GetFiles(LogDir);
+        Assert.Contains(files, f => f.EndsWith(".log", StringComparison.Ordinal));
+        foreach (var text in files.Select(File.ReadAllText).Append(stdout).Append(err))
+            foreach (var secret in s_Secrets)
+                Assert.DoesNotContain(secret, text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_key_inside_a_message_or_an_event_is_masked()
+    {
+        var lines = new List<string>();
+        void OnLog(LogLevel level, string text) => lines.Add(text);
+        EngineLog.Written += OnLog;
+        var previous = SDKBundle.sdkSettings;
+        try
+        {
+            GameFrame.GameFrameLog.SetLogHelper(new GameFrame.Runtime.DefaultLogHelper());
+            SDKBundle.sdkSettings = new SDKBundleSettings { AttributionSecretkey = "s3cr3t-attrib-key", mediationSDKKey = "s3cr3t" };
+            PubLog.Log("Test", "key is s3cr3t-attrib-key and s3cr3t");
+            var line = AnalyticsJournal.ToJson(new AnalyticsEvent(DateTime.UnixEpoch, "analytics", "design", "x:s3cr3t-attrib-key",
+                new KeyValuePair<string, object?>[] { new("parts", new[] { "s3cr3t" }) }));
+            Assert.Contains(" PubSDKBundle/Test: key is *** and ***", lines);
+            Assert.DoesNotContain("s3cr3t", line, StringComparison.Ordinal);
+            Assert.Equal("x:***", JsonDocument.Parse(line).RootElement.GetProperty("name").GetString());
+        }
+        finally
+        {
+            SDKBundle.sdkSettings = previous;
+            EngineLog.Written -= OnLog;
+        }
+    }
+}
