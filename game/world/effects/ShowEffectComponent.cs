@@ -44,6 +44,8 @@ public sealed class ShowEffectComponent : Behaviour
             return;
         }
         if (keepData != null && keepData.Progress < 1f) return;
+        // The game's own effects register themselves on first use; anything else must be registered already.
+        if (!Engine.Templates.Has(ShowEffect)) EffectTemplates.Register(Engine);
         if (!Engine.Templates.Has(ShowEffect))
         {
             // An effect is decoration: a missing template must not break the hit or the merge that asked for it.
