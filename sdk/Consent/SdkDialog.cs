@@ -36,7 +36,7 @@ public sealed class SdkDialog
         m_Panel.Sprite = registry.Find(UiSprites.Panel);
         m_Panel.Type = ImageType.Sliced;
         m_Panel.Color = Color32.White;
-        m_Panel.RectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(640f, 620f), new Vector2(0.5f, 0.5f));
+        m_Panel.RectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(640f, 540f), new Vector2(0.5f, 0.5f));
 
         var t = Add<Text>(m_Panel.GameObject, "Title");
         t.Value = title;
