@@ -22,10 +22,10 @@ public static class ObstacleTemplates
     public const string KnobName = "Knob";
 
     /// <summary>Height of one block in its stack.</summary>
-    public const float BlockHeight = 0.95f;
+    public const float BlockHeight = 1.1f;
 
     /// <summary>Width and depth of a block and of its group's collider.</summary>
-    public const float BlockWidth = 1.8f;
+    public const float BlockWidth = 1.6f;
 
     /// <summary>How far the gate arm reaches across the road when it is down.</summary>
     public const float ArmLength = 5.6f;
@@ -48,7 +48,7 @@ public static class ObstacleTemplates
     private static readonly Lazy<Mesh>[] s_ArmMeshes = Array.ConvertAll(s_GateColors, c => new Lazy<Mesh>(() => BuildArmMesh(c)));
     private static readonly Lazy<Mesh> s_PostMesh = new(() => Meshes.Cylinder(0.18f, PostHeight, 10, "BirthPost"));
     private static readonly Lazy<Mesh> s_PadMesh = new(() => Meshes.Cylinder(1.2f, 0.12f, 16, "BirthPad"));
-    private static readonly Lazy<Mesh> s_ShadowMesh = new(() => Meshes.Cylinder(1.45f, 0.04f, 12, "BlockShadow"));
+    private static readonly Lazy<Mesh> s_ShadowMesh = new(() => Meshes.Cylinder(1.3f, 0.04f, 12, "BlockShadow"));
     private static readonly Lazy<Mesh> s_KnobMesh = new(() => Meshes.Sphere(0.3f, 5, 8, "BirthKnob"));
 
     private static readonly Material[][] s_BlockMaterials = BuildMaterials(s_BlockColors);
