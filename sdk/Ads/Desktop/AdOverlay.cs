@@ -62,7 +62,7 @@ public sealed class AdOverlay : IAdViewer
         Label(m_Root, "Kind", rewarded ? "Rewarded video" : "Interstitial", 32f, new Vector2(0.5f, 0.62f), new Vector2(640f, 60f),
             new Color32(220, 225, 240));
         m_Countdown = Label(m_Root, "Countdown", "", 110f, new Vector2(0.5f, 0.5f), new Vector2(400f, 160f), Color32.White);
-        m_Hint = Label(m_Root, "Hint", "", 28f, new Vector2(0.5f, 0.36f), new Vector2(640f, 60f), new Color32(230, 230, 240));
+        m_Hint = Label(m_Root, "Hint", "", 28f, new Vector2(0.5f, 0.28f), new Vector2(640f, 60f), new Color32(230, 230, 240));
 
         var close = Add<Image>(m_Root, CloseButton);
         close.Sprite = registry.Find(UiSprites.Button);
