@@ -119,7 +119,11 @@ public sealed class WindowBackend : IBackend, IAudioBackend
             m_CameraScratch.Insert(i, c);
         }
         m_Scene3D?.BeginFrame();
-        foreach (var cam in m_CameraScratch) m_Scene3D?.DrawCamera(engine, cam, w, h);
+        foreach (var cam in m_CameraScratch)
+        {
+            m_Scene3D?.DrawCamera(engine, cam, w, h);
+            ParticleDrawing.Draw(engine, cam);
+        }
 
         engine.PaintScreen();
         DrawScreen(engine.Painter);
