@@ -162,6 +162,36 @@ public sealed class DataAdvertisingTests : IDisposable
     }
 
     [Fact]
+    public void Ad_ready_badges_follow_the_rewarded_ad_when_enabled_and_when_one_finishes_loading()
+    {
+        var ads = Start();
+        var engine = m_Run.Host!.Engine;
+        GameObject Badge(string name)
+        {
+            var holder = new GameObject(engine, name);
+            holder.SetActive(false);
+            var badge = new GameObject(engine, "video", holder.Transform);
+            holder.AddComponent<AdReadyShowComponent>().ADShowList = new GameObject?[] { badge };
+            badge.SetActive(false);
+            holder.SetActive(true);
+            return badge;
+        }
+
+        var first = Badge("btnReady");
+        Assert.True(first.ActiveSelf);
+        ads.ShowRewardAD(() => { }, AdvertisingUtility.BallNewItem, false);
+        m_Run.Step(30); // on screen: the ad is used and no new one is loaded yet
+        Assert.False(ads.RewardADReady());
+        var second = Badge("btnWhileShowing");
+        Assert.False(second.ActiveSelf);
+        Assert.True(first.ActiveSelf); // only an enable or a load event looks again
+
+        for (var i = 0; i < 60 * 15 && !ads.RewardADReady(); i++) m_Run.Step();
+        m_Run.Step(2); // the load event is handled at the start of the next frame
+        Assert.True(second.ActiveSelf);
+    }
+
+    [Fact]
     public void The_no_ads_flag_and_the_type_flags_are_saved_under_their_keys()
     {
         var ads = Start();
