@@ -2,6 +2,7 @@ using System.Numerics;
 using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
+using Orbline.Platform.Animation;
 using Orbline.Platform.Scene;
 
 namespace Orbline.Game.World.Effects;
@@ -14,10 +15,19 @@ public sealed class EffectEntity : EntityLogic
 {
     private const float SameAngleSquared = 1e-10f;
 
+    private ParticleBurst? m_ParticleSystem;
     private EffectData? m_EffectData;
     private bool isStop;
 
+    public ParticleBurst? Particles => m_ParticleSystem;
+
     public EffectData? Data => m_EffectData;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        m_ParticleSystem = GameObject.GetComponentInChildren<ParticleBurst>(includeInactive: true);
+    }
 
     protected override void OnShow(object? userData)
     {
@@ -32,13 +42,15 @@ public sealed class EffectEntity : EntityLogic
             // No angles keeps the template's own rotation.
             if (m_EffectData.Angle.LengthSquared() >= SameAngleSquared) t.Rotation = Transform.FromEuler(m_EffectData.Angle);
         }
+        // Under an inactive parent a burst cannot play; the update below then hides the effect.
+        if (m_ParticleSystem is { IsActiveAndEnabled: true } burst) burst.Play();
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        // The particle bursts come with the platform's animation step; until then an effect ends at once.
-        var stopped = true;
+        // Without particles there is nothing to wait for: such an effect ends at once instead of never.
+        var stopped = m_ParticleSystem == null || !m_ParticleSystem.IsPlaying;
         if (stopped && !isStop)
         {
             isStop = true;
@@ -58,6 +70,7 @@ public sealed class EffectEntity : EntityLogic
             ReferencePool.Release(m_EffectData);
             m_EffectData = null;
         }
+        if (!isShutdown && m_ParticleSystem is { IsPlaying: true } burst) burst.Stop();
         base.OnHide(isShutdown, userData);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbline.Platform.Animation;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
@@ -19,24 +20,24 @@ public static class EffectTemplates
     public const string BossHit = "Effect_BossHit";
     public const string Merge = "Effect_Merge";
 
-    /// <summary>How one burst looks: particle count, start speed, lifetime, colours, size, gravity and cone spread.</summary>
-    public readonly record struct BurstLook(int Count, float Speed, float Lifetime, Color32 Start, Color32 End, float Size,
-        float Gravity, float SpreadDegrees, Vector3 Direction);
+    /// <summary>How one burst looks: particle count, start speed, lifetime, colours, sizes, gravity and the cone's half-angle.</summary>
+    public readonly record struct BurstLook(int Count, float Speed, float Lifetime, Color32 Start, Color32 End, float StartSize,
+        float EndSize, float Gravity, float SpreadAngle, Vector3 Direction);
 
     public static readonly IReadOnlyDictionary<string, BurstLook> Looks = new Dictionary<string, BurstLook>(StringComparer.Ordinal)
     {
-        // Sparkles rising round the new train.
-        [TrainShow] = new(28, 4.5f, 0.8f, new Color32(255, 246, 170), new Color32(120, 220, 255, 0), 0.32f, -2f, 35f, Vector3.UnitY),
+        // Sparkles rising round the new train, for as long as the birth wait.
+        [TrainShow] = new(28, 4.5f, 0.8f, new Color32(255, 246, 170), new Color32(120, 220, 255, 0), 0.34f, 0.1f, -2f, 40f, Vector3.UnitY),
         // Red and orange debris thrown out and falling.
-        [TrainBreak] = new(30, 7f, 0.7f, new Color32(255, 120, 60), new Color32(90, 60, 60, 0), 0.34f, 14f, 80f, Vector3.UnitY),
-        // Wood-and-dust chunks of a block.
-        [ObstacleBreak] = new(18, 6f, 0.6f, new Color32(255, 226, 150), new Color32(150, 110, 80, 0), 0.36f, 16f, 70f, Vector3.UnitY),
+        [TrainBreak] = new(30, 7f, 0.7f, new Color32(255, 120, 60), new Color32(90, 60, 60, 0), 0.36f, 0.12f, 14f, 80f, Vector3.UnitY),
+        // Splinters and dust of a block.
+        [ObstacleBreak] = new(18, 6f, 0.6f, new Color32(255, 226, 150), new Color32(150, 110, 80, 0), 0.4f, 0.15f, 16f, 70f, Vector3.UnitY),
         // A quick muzzle flash along the shot.
-        [Fire] = new(8, 6f, 0.15f, new Color32(255, 250, 200), new Color32(255, 170, 40, 0), 0.26f, 0f, 18f, Transform.ForwardAxis),
-        [Hit] = new(10, 5f, 0.25f, new Color32(255, 255, 220), new Color32(255, 150, 40, 0), 0.2f, 6f, 90f, Vector3.UnitY),
-        [BossHit] = new(16, 7f, 0.35f, new Color32(255, 120, 200), new Color32(255, 220, 120, 0), 0.28f, 6f, 90f, Vector3.UnitY),
+        [Fire] = new(8, 6f, 0.15f, new Color32(255, 250, 200), new Color32(255, 170, 40, 0), 0.28f, 0.05f, 0f, 18f, Transform.ForwardAxis),
+        [Hit] = new(10, 5f, 0.25f, new Color32(255, 255, 220), new Color32(255, 150, 40, 0), 0.22f, 0.04f, 6f, 90f, Vector3.UnitY),
+        [BossHit] = new(16, 7f, 0.35f, new Color32(255, 120, 200), new Color32(255, 220, 120, 0), 0.3f, 0.06f, 6f, 90f, Vector3.UnitY),
         // A ring of light where three trains become one.
-        [Merge] = new(24, 5f, 0.5f, new Color32(255, 255, 255), new Color32(120, 200, 255, 0), 0.4f, 0f, 90f, Vector3.UnitY),
+        [Merge] = new(24, 5f, 0.5f, new Color32(255, 255, 255), new Color32(120, 200, 255, 0), 0.45f, 0.1f, 0f, 90f, Vector3.UnitY),
     };
 
     /// <summary>Registers every effect template (once per engine).</summary>
@@ -50,8 +51,18 @@ public static class EffectTemplates
 
     private static GameObject Build(Engine engine, string name, BurstLook look)
     {
-        // The burst itself is added with the platform's particles.
-        _ = look;
-        return new GameObject(engine, name);
+        var go = new GameObject(engine, name);
+        var burst = go.AddComponent<ParticleBurst>();
+        burst.Count = look.Count;
+        burst.Speed = look.Speed;
+        burst.Lifetime = look.Lifetime;
+        burst.StartColor = look.Start;
+        burst.EndColor = look.End;
+        burst.StartSize = look.StartSize;
+        burst.EndSize = look.EndSize;
+        burst.Gravity = look.Gravity;
+        burst.SpreadAngle = look.SpreadAngle;
+        burst.Direction = look.Direction;
+        return go;
     }
 }
