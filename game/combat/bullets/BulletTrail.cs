@@ -1,0 +1,59 @@
+using System.Numerics;
+using Orbline.Platform.Rendering;
+using Orbline.Platform.Scene;
+
+namespace Orbline.Game.Combat.Bullets;
+
+/// <summary>
+/// A streak behind a bullet: one stretched mesh that grows with the way flown since the last
+/// <see cref="Clear"/>, up to <see cref="Length"/>, so a reused bullet never draws a streak from where it
+/// was last used. The streak points backwards along the bullet's flight.
+/// </summary>
+public sealed class BulletTrail : Behaviour
+{
+    /// <summary>Longest streak in world units.</summary>
+    public float Length = 1.5f;
+
+    /// <summary>The stretched part; its local z axis is scaled to the streak length.</summary>
+    public MeshRenderer? Renderer;
+
+    /// <summary>While false the streak neither grows nor follows.</summary>
+    public bool Emitting = true;
+
+    private Vector3 m_Anchor;
+    private bool m_HasAnchor;
+
+    /// <summary>Forgets the way flown: the streak starts again from nothing at the bullet's place.</summary>
+    public void Clear()
+    {
+        m_HasAnchor = false;
+        ApplyLength(0f);
+    }
+
+    /// <summary>Current streak length.</summary>
+    public float CurrentLength { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        if (!Emitting) return;
+        var p = Transform.Position;
+        if (!m_HasAnchor)
+        {
+            m_Anchor = p;
+            m_HasAnchor = true;
+        }
+        var flown = Vector3.Distance(m_Anchor, p);
+        ApplyLength(MathF.Min(Length, flown));
+    }
+
+    private void ApplyLength(float length)
+    {
+        CurrentLength = length;
+        if (Renderer == null) return;
+        var t = Renderer.Transform;
+        // Forward is −z: the streak lies behind the bullet, along +z, half its length from the tip.
+        t.LocalPosition = new Vector3(0f, 0f, length * 0.5f);
+        var s = t.LocalScale;
+        t.LocalScale = new Vector3(s.X, s.Y, MathF.Max(length, 1e-4f));
+    }
+}
