@@ -27,17 +27,17 @@ public static class EffectTemplates
     public static readonly IReadOnlyDictionary<string, BurstLook> Looks = new Dictionary<string, BurstLook>(StringComparer.Ordinal)
     {
         // Sparkles rising round the new train, for as long as the birth wait.
-        [TrainShow] = new(28, 4.5f, 0.8f, new Color32(255, 246, 170), new Color32(120, 220, 255, 0), 0.34f, 0.1f, -2f, 40f, Vector3.UnitY),
+        [TrainShow] = new(32, 5f, 0.8f, new Color32(255, 236, 90), new Color32(90, 200, 255, 0), 0.6f, 0.2f, -2f, 40f, Vector3.UnitY),
         // Red and orange debris thrown out and falling.
-        [TrainBreak] = new(30, 7f, 0.7f, new Color32(255, 120, 60), new Color32(90, 60, 60, 0), 0.36f, 0.12f, 14f, 80f, Vector3.UnitY),
+        [TrainBreak] = new(30, 7f, 0.7f, new Color32(255, 96, 40), new Color32(110, 50, 40, 0), 0.6f, 0.2f, 14f, 80f, Vector3.UnitY),
         // Splinters and dust of a block.
-        [ObstacleBreak] = new(18, 6f, 0.6f, new Color32(255, 226, 150), new Color32(150, 110, 80, 0), 0.4f, 0.15f, 16f, 70f, Vector3.UnitY),
+        [ObstacleBreak] = new(20, 6.5f, 0.6f, new Color32(255, 186, 64), new Color32(140, 84, 44, 0), 0.7f, 0.25f, 16f, 70f, Vector3.UnitY),
         // A quick muzzle flash along the shot.
-        [Fire] = new(8, 6f, 0.15f, new Color32(255, 250, 200), new Color32(255, 170, 40, 0), 0.28f, 0.05f, 0f, 18f, Transform.ForwardAxis),
-        [Hit] = new(10, 5f, 0.25f, new Color32(255, 255, 220), new Color32(255, 150, 40, 0), 0.22f, 0.04f, 6f, 90f, Vector3.UnitY),
-        [BossHit] = new(16, 7f, 0.35f, new Color32(255, 120, 200), new Color32(255, 220, 120, 0), 0.3f, 0.06f, 6f, 90f, Vector3.UnitY),
+        [Fire] = new(8, 6f, 0.15f, new Color32(255, 248, 170), new Color32(255, 150, 30, 0), 0.5f, 0.1f, 0f, 18f, Transform.ForwardAxis),
+        [Hit] = new(10, 5f, 0.25f, new Color32(255, 244, 150), new Color32(255, 130, 30, 0), 0.4f, 0.08f, 6f, 90f, Vector3.UnitY),
+        [BossHit] = new(16, 7f, 0.35f, new Color32(255, 90, 180), new Color32(255, 210, 90, 0), 0.5f, 0.1f, 6f, 90f, Vector3.UnitY),
         // A ring of light where three trains become one.
-        [Merge] = new(24, 5f, 0.5f, new Color32(255, 255, 255), new Color32(120, 200, 255, 0), 0.45f, 0.1f, 0f, 90f, Vector3.UnitY),
+        [Merge] = new(24, 5f, 0.5f, new Color32(255, 255, 255), new Color32(90, 190, 255, 0), 0.7f, 0.2f, 0f, 90f, Vector3.UnitY),
     };
 
     /// <summary>Registers every effect template (once per engine).</summary>
