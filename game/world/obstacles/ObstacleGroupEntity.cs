@@ -61,6 +61,8 @@ public sealed class ObstacleGroupEntity : EntiyLogicBindBehaviour<ObstacleGroupB
         if (Data == null)
         {
             Log.Warning("Obstacle group '{0}' was shown without ObstacleGroupData.", Name);
+            // Nothing to shoot, so nothing to bump into either.
+            if (boxCollider != null) boxCollider.Enabled = false;
             return;
         }
         GameObject.Layer = GameLayers.Get(ConstClassValue.ObstacleLayer);
