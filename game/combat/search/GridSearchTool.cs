@@ -17,10 +17,16 @@ public sealed class GridSearchTool : IDisposable
     public const int EmptyCell = 2147483646;
     private const int EmptyAbove = 2147483645;
 
-    /// <summary>Point counts from which the hash pass runs in parallel (measured; below it threads cost more).</summary>
-    public const int DefaultParallelPoints = 16384;
-    /// <summary>Query batches from which queries run in parallel.</summary>
+    // Measured on 15 cores: the hash pass is too cheap to split below about 100,000 points; radius queries
+    // gain about five times from 64 queries on; nearest-point queries mostly stop in their own cell and
+    // only gain in big batches. The game builds from tens of groups and asks one point at a time.
+
+    /// <summary>Point counts from which the hash pass runs in parallel.</summary>
+    public const int DefaultParallelPoints = 131072;
+    /// <summary>Query batches from which radius queries run in parallel.</summary>
     public const int DefaultParallelQueries = 64;
+    /// <summary>Query batches from which nearest-point queries run in parallel.</summary>
+    public const int DefaultParallelClosestQueries = 1024;
 
     private const int HashBatch = 128;
     private const int QueryBatch = 16;
@@ -43,8 +49,11 @@ public sealed class GridSearchTool : IDisposable
     /// <summary>Points from which the build spreads over threads; <see cref="int.MaxValue"/> keeps it on one.</summary>
     public int ParallelPoints { get; set; } = DefaultParallelPoints;
 
-    /// <summary>Query points from which a batch spreads over threads.</summary>
+    /// <summary>Query points from which a batch of radius queries spreads over threads.</summary>
     public int ParallelQueries { get; set; } = DefaultParallelQueries;
+
+    /// <summary>Query points from which a batch of nearest-point queries spreads over threads.</summary>
+    public int ParallelClosestQueries { get; set; } = DefaultParallelClosestQueries;
 
     /// <summary>Sort ranges from which halves sort in parallel.</summary>
     public int ParallelSortLength { get; set; } = MultithreadedSort.DefaultParallelRangeLength;
@@ -181,19 +190,8 @@ public sealed class GridSearchTool : IDisposable
     private void Build()
     {
         var invReso = 1f / gridReso;
-        if (count >= ParallelPoints)
-        {
-            var batches = (count + HashBatch - 1) / HashBatch;
-            Parallel.For(0, batches, b =>
-            {
-                var end = Math.Min(count, (b + 1) * HashBatch);
-                for (var i = b * HashBatch; i < end; i++) hashIndex[i] = new Int2(HashOf(positions[i], invReso), i);
-            });
-        }
-        else
-        {
-            for (var i = 0; i < count; i++) hashIndex[i] = new Int2(HashOf(positions[i], invReso), i);
-        }
+        if (count >= ParallelPoints) HashInParallel(invReso);
+        else for (var i = 0; i < count; i++) hashIndex[i] = new Int2(HashOf(positions[i], invReso), i);
 
         MultithreadedSort.Sort(hashIndex, count, sortScratch, ParallelSortLength);
         cellStartEnd.AsSpan(0, cellCount).Fill(new Int2(EmptyCell, EmptyCell));
@@ -214,6 +212,17 @@ public sealed class GridSearchTool : IDisposable
             sortedPos[i] = positions[hashIndex[i].y];
             previous = h;
         }
+    }
+
+    // Apart from Build so that the sequential path allocates no closure.
+    private void HashInParallel(float invReso)
+    {
+        var batches = (count + HashBatch - 1) / HashBatch;
+        Parallel.For(0, batches, b =>
+        {
+            var end = Math.Min(count, (b + 1) * HashBatch);
+            for (var i = b * HashBatch; i < end; i++) hashIndex[i] = new Int2(HashOf(positions[i], invReso), i);
+        });
     }
 
     private int HashOf(Vector3 p, float invReso)
@@ -264,7 +273,7 @@ public sealed class GridSearchTool : IDisposable
         RequireBuilt();
         if (results.Length < queryPoints.Length) throw new ArgumentException("One result slot per query point is needed.", nameof(results));
         var epsSq = epsilon * epsilon;
-        if (queryPoints.Length >= ParallelQueries) RunParallel(queryPoints, results, (q, _) => ClosestOne(q, checkSelf, epsSq, false, default, 0f));
+        if (queryPoints.Length >= ParallelClosestQueries) ClosestInParallel(queryPoints, results, checkSelf, epsSq, false, default, 0f);
         else for (var i = 0; i < queryPoints.Length; i++) results[i] = ClosestOne(queryPoints[i], checkSelf, epsSq, false, default, 0f);
     }
 
@@ -291,8 +300,8 @@ public sealed class GridSearchTool : IDisposable
             results[..queryPoints.Length].Fill(-1);
             return;
         }
-        if (queryPoints.Length >= ParallelQueries)
-            RunParallel(queryPoints, results, (q, _) => ClosestOne(q, checkSelf, epsSq, true, centerPoint, radiusSq));
+        if (queryPoints.Length >= ParallelClosestQueries)
+            ClosestInParallel(queryPoints, results, checkSelf, epsSq, true, centerPoint, radiusSq);
         else
             for (var i = 0; i < queryPoints.Length; i++) results[i] = ClosestOne(queryPoints[i], checkSelf, epsSq, true, centerPoint, radiusSq);
     }
@@ -377,7 +386,7 @@ public sealed class GridSearchTool : IDisposable
         var radSq = rad * rad;
         if (queryPoints.Length >= ParallelQueries)
         {
-            RunParallel(queryPoints, results, maxNeighborPerQuery, (q, slotsOfQuery) => FindWithin(q, cellsToLoop, radSq, default, false, slotsOfQuery));
+            WithinInParallel(queryPoints, results, maxNeighborPerQuery, cellsToLoop, radSq);
         }
         else
         {
@@ -458,33 +467,30 @@ public sealed class GridSearchTool : IDisposable
 
     // ---- batches over threads --------------------------------------------------------------------------
 
-    private delegate int OneQuery(Vector3 q, int index);
-    private delegate void SlotQuery(Vector3 q, Span<int> slots);
-
-    private static void RunParallel(ReadOnlySpan<Vector3> queries, Span<int> results, OneQuery query)
+    // Kept apart from the query methods so the sequential path allocates no closure. Spans cannot cross
+    // into the workers: they get arrays, and the answers are copied back.
+    private void ClosestInParallel(ReadOnlySpan<Vector3> queries, Span<int> results, bool checkSelf, float epsSq, bool within, Vector3 center,
+        float radiusSq)
     {
-        // Spans cannot cross into the workers: hand them arrays and copy the answers back.
         var q = queries.ToArray();
         var r = new int[q.Length];
-        var batches = (q.Length + QueryBatch - 1) / QueryBatch;
-        Parallel.For(0, batches, b =>
+        Parallel.For(0, (q.Length + QueryBatch - 1) / QueryBatch, b =>
         {
             var end = Math.Min(q.Length, (b + 1) * QueryBatch);
-            for (var i = b * QueryBatch; i < end; i++) r[i] = query(q[i], i);
+            for (var i = b * QueryBatch; i < end; i++) r[i] = ClosestOne(q[i], checkSelf, epsSq, within, center, radiusSq);
         });
         r.CopyTo(results);
     }
 
-    private static void RunParallel(ReadOnlySpan<Vector3> queries, Span<int> results, int perQuery, SlotQuery query)
+    private void WithinInParallel(ReadOnlySpan<Vector3> queries, Span<int> results, int perQuery, int cellsToLoop, float radSq)
     {
         var q = queries.ToArray();
         var r = new int[q.Length * perQuery];
         Array.Fill(r, -1);
-        var batches = (q.Length + QueryBatch - 1) / QueryBatch;
-        Parallel.For(0, batches, b =>
+        Parallel.For(0, (q.Length + QueryBatch - 1) / QueryBatch, b =>
         {
             var end = Math.Min(q.Length, (b + 1) * QueryBatch);
-            for (var i = b * QueryBatch; i < end; i++) query(q[i], r.AsSpan(i * perQuery, perQuery));
+            for (var i = b * QueryBatch; i < end; i++) FindWithin(q[i], cellsToLoop, radSq, default, false, r.AsSpan(i * perQuery, perQuery));
         });
         r.CopyTo(results);
     }

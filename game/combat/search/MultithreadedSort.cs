@@ -10,8 +10,8 @@ public static class MultithreadedSort
 {
     public const int QUICKSORT_THRESHOLD_LENGTH = 400;
 
-    /// <summary>Ranges at least this long sort their two halves on two threads.</summary>
-    public const int DefaultParallelRangeLength = 8192;
+    /// <summary>Ranges at least this long sort their two halves on two threads (measured: below, the threads cost more).</summary>
+    public const int DefaultParallelRangeLength = 32768;
 
     /// <summary>An inclusive range of entries.</summary>
     public readonly record struct SortRange(int left, int right)
@@ -48,10 +48,7 @@ public static class MultithreadedSort
         var second = new SortRange(middle + 1, range.right);
         if (range.Length >= parallelRangeLength)
         {
-            // The halves touch disjoint parts of both arrays.
-            Parallel.Invoke(
-                () => MergeSort(array, scratch, first, parallelRangeLength),
-                () => MergeSort(array, scratch, second, parallelRangeLength));
+            SortHalvesInParallel(array, scratch, first, second, parallelRangeLength);
         }
         else
         {
@@ -59,6 +56,15 @@ public static class MultithreadedSort
             MergeSort(array, scratch, second, parallelRangeLength);
         }
         Merge(array, scratch, first, second);
+    }
+
+    // Apart from MergeSort so that the sequential path allocates no closure.
+    private static void SortHalvesInParallel(Int2[] array, Int2[] scratch, SortRange first, SortRange second, int parallelRangeLength)
+    {
+        // The halves touch disjoint parts of both arrays.
+        Parallel.Invoke(
+            () => MergeSort(array, scratch, first, parallelRangeLength),
+            () => MergeSort(array, scratch, second, parallelRangeLength));
     }
 
     /// <summary>Hoare partition around the middle entry, recursing into both sides.</summary>

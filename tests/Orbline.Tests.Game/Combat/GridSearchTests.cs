@@ -102,6 +102,28 @@ public sealed class GridSearchTests : IDisposable
     }
 
     [Fact]
+    public void Rebuilds_and_queries_reuse_their_buffers()
+    {
+        var found = new List<object>();
+        var points = new[] { new Vector3(3, 0, 3) };
+        for (var i = 0; i < 300; i++) Place(new Vector3(i % 40, 0, i / 40 * 3), "t" + i);
+        var last = Place(new Vector3(200, 0, 0), "last");
+        void Round()
+        {
+            grid.Remove(last);
+            grid.Add(last, moved!);
+            grid.SearchClosestObj(new Vector3(7, 0, 7));
+            grid.SearchObjWithin(points, 9f, 20, found);
+            grid.SearchObjWithinBounds(new Bounds(Vector3.Zero, new Vector3(9, 9, 9)), 20, found);
+        }
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(20, found.Count);
+    }
+
+    [Fact]
     public void A_too_wide_stage_fails_the_query_that_builds_it()
     {
         Place(Vector3.Zero);

@@ -248,8 +248,8 @@ public class GridSearchToolTests
         {
             for (var i = 0; i < n; i++) pts[i] = new Vector3(MathF.Round(pts[i].X / 25) * 25, MathF.Round(pts[i].Y / 25) * 25, MathF.Round(pts[i].Z / 25) * 25);
         }
-        using var sequential = new GridSearchTool(5, 32) { ParallelPoints = int.MaxValue, ParallelQueries = int.MaxValue, ParallelSortLength = int.MaxValue };
-        using var parallel = new GridSearchTool(5, 32) { ParallelPoints = 1, ParallelQueries = 1, ParallelSortLength = MultithreadedSort.QUICKSORT_THRESHOLD_LENGTH + 1 };
+        using var sequential = new GridSearchTool(5, 32) { ParallelPoints = int.MaxValue, ParallelQueries = int.MaxValue, ParallelClosestQueries = int.MaxValue, ParallelSortLength = int.MaxValue };
+        using var parallel = new GridSearchTool(5, 32) { ParallelPoints = 1, ParallelQueries = 1, ParallelClosestQueries = 1, ParallelSortLength = MultithreadedSort.QUICKSORT_THRESHOLD_LENGTH + 1 };
         sequential.initGrid(pts);
         parallel.initGrid(pts);
         Assert.True(sequential.HashIndex.SequenceEqual(parallel.HashIndex));
