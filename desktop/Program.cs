@@ -70,7 +70,9 @@ public static class Program
         Orbline.Sdk.Startup.SdkLaunchOptions.ConsentAnswer = options.Consent;
         Orbline.Sdk.Ads.AdsOption.Current = options.Ads;
         var savePath = Path.Combine(dataDir, "save.db");
-        var settings = OpenSettings(savePath);
+        // Before the store opens: back up a sound save, or put the newest good backup in place of a damaged one.
+        var backups = SaveBackups.Prepare(savePath, EngineLog.Warning);
+        var settings = OpenSettings(savePath, out var notSaved);
 
         var backendOptions = new BackendOptions
         {
@@ -87,6 +89,9 @@ public static class Program
         using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings });
         var engine = host.Engine;
         EngineLog.Info($"orbline {Version} ({backend.Name}), save: {settings.Path}");
+        var saveWarning = Orbline.Game.Ui.SaveWarning.Attach(engine);
+        if (Orbline.Game.Ui.SaveWarning.DescribeLaunch(backups) is { } launchNotice) saveWarning.Notify(launchNotice);
+        if (notSaved) saveWarning.Notify(Orbline.Game.Ui.SaveWarning.NotSavedText);
 
         long frameLimit = options.Frames ?? (options.Headless && options.Seconds == null ? 600 : long.MaxValue);
         var frameMs = new List<double>(capacity: (int)Math.Min(frameLimit, 1 << 16));
@@ -137,15 +142,18 @@ public static class Program
         return 0;
     }
 
-    private static ISettingsStore OpenSettings(string savePath)
+    private static ISettingsStore OpenSettings(string savePath, out bool notSaved)
     {
+        notSaved = false;
         try
         {
             return SettingsStore.Open(savePath, EngineLog.Warning);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        // DbException: the database driver's own failures (a read-only folder, a lock held elsewhere).
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Data.Common.DbException)
         {
             EngineLog.Warning($"The save file '{savePath}' cannot be opened ({ex.Message}); this session will not be saved.");
+            notSaved = true;
             return SettingsStore.InMemory();
         }
     }

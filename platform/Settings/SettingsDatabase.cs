@@ -83,7 +83,7 @@ internal sealed class SettingsDatabase : IDisposable
         return database;
     }
 
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    internal static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
     {
         DataSource = path,
         Mode = mode,
@@ -98,7 +98,7 @@ internal sealed class SettingsDatabase : IDisposable
     /// closing, checkpoint the -wal into a damaged file and delete it, destroying what we mean to keep.
     /// Returns why the file is damaged, or null.
     /// </summary>
-    private static string? Validate(string path, Dictionary<string, SettingEntry> loaded)
+    internal static string? Validate(string path, Dictionary<string, SettingEntry> loaded)
     {
         var info = new FileInfo(path);
         if (!info.Exists || info.Length == 0) return null; // new store; SQLite treats an empty file as empty
@@ -328,7 +328,7 @@ internal sealed class SettingsDatabase : IDisposable
     }
 
     /// <summary>Renames the file and its -wal/-shm to a free "name.corrupt-stamp" name; never deletes.</summary>
-    private static string MoveAside(string path)
+    internal static string MoveAside(string path)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";

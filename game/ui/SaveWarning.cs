@@ -1,0 +1,88 @@
+using GameFrame.Runtime;
+using Orbline.Game.App;
+using Orbline.Platform.Core;
+using Orbline.Platform.Settings;
+
+namespace Orbline.Game.Ui;
+
+/// <summary>
+/// Tells the player about the save on screen: a toast when saving starts failing (once per run of
+/// failures; the store keeps everything in memory and retries), one when it works again, and the
+/// launch's notices (a damaged save restored from a backup). Toasts wait until the battle's UI is up
+/// and come one after another, so none hides another.
+/// </summary>
+public sealed class SaveWarning : IFrameSystem
+{
+    public const string FailingText = "Cannot save progress (disk full or read-only?). Progress is kept; retrying.";
+    public const string ResumedText = "Saving resumed.";
+    public const string NotSavedText = "Your save cannot be opened: this session will not be saved.";
+    public const string NoBackupText = "Your save was damaged and no backup could be used: a new game starts. The damaged file was kept.";
+
+    /// <summary>Time between two toasts: one toast's whole show.</summary>
+    public const float Spacing = UIMessage.InTime + UIMessage.StayTime + UIMessage.OutTime + 0.1f;
+
+    private readonly Engine m_Engine;
+    private readonly Queue<string> m_Pending = new();
+    private readonly List<string> m_Shown = new();
+    private bool m_Failing;
+    private double m_NextShowAt = double.NegativeInfinity;
+
+    private SaveWarning(Engine engine) => m_Engine = engine;
+
+    /// <summary>Watches <paramref name="engine"/>'s settings from its next frame on.</summary>
+    public static SaveWarning Attach(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var warning = new SaveWarning(engine);
+        engine.AddSystem(warning);
+        return warning;
+    }
+
+    public FramePhase Phase => FramePhase.BeforeUpdate;
+
+    /// <summary>Every text shown so far, in order.</summary>
+    public IReadOnlyList<string> Shown => m_Shown;
+
+    /// <summary>Texts waiting for the UI.</summary>
+    public int PendingCount => m_Pending.Count;
+
+    /// <summary>Queues a toast.</summary>
+    public void Notify(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) m_Pending.Enqueue(text);
+    }
+
+    /// <summary>The player's text for what the launch's backup step found; null when there is nothing to say.</summary>
+    public static string? DescribeLaunch(SaveBackupResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        if (!result.WasDamaged) return null;
+        if (result.RestoredIndex is not { } index) return NoBackupText;
+        var made = result.RestoredBackupTime is { } t
+            ? t.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture)
+            : "an earlier launch";
+        return $"Your save was damaged. Restored backup {index} (from {made}); the damaged file was kept.";
+    }
+
+    public void OnFrame(Engine engine)
+    {
+        var failing = m_Engine.Settings.LastSaveError != null;
+        if (failing != m_Failing)
+        {
+            m_Failing = failing;
+            Notify(failing ? FailingText : ResumedText);
+            if (!failing) Log.Info("Settings are being saved again to '{0}'.", m_Engine.Settings.Path);
+        }
+
+        if (m_Pending.Count == 0 || !UiIsUp()) return;
+        var now = m_Engine.Time.UnscaledTime;
+        if (now < m_NextShowAt) return;
+        var text = m_Pending.Dequeue();
+        m_Shown.Add(text);
+        m_NextShowAt = now + Spacing;
+        Lauch.UI.OpenUIForm<UIMessage>(text, true);
+    }
+
+    private static bool UiIsUp() =>
+        Lauch.HasApp && Lauch.UI != null && Lauch.Procedure?.CurrentProcedure is ProcedureBattle;
+}
