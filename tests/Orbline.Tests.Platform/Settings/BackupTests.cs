@@ -1,0 +1,181 @@
+using Microsoft.Data.Sqlite;
+using Orbline.Platform.Settings;
+
+namespace Orbline.Tests.Platform.Settings;
+
+/// <summary>Launch backups: three rotated copies of a sound save, and the newest good one put back over a damaged save.</summary>
+public sealed class BackupTests : IDisposable
+{
+    private readonly SettingsTestFiles m_Files = new();
+
+    public void Dispose() => m_Files.Dispose();
+
+    private string Save => m_Files.DbPath;
+    private string Folder => Path.GetDirectoryName(Save)!;
+    private string Bak(int i) => SaveBackups.BackupPath(Save, i);
+
+    /// <summary>One play session: the launch step, then the store opened, a value set and the store closed.</summary>
+    private SaveBackupResult Launch(int? play = null)
+    {
+        var result = SaveBackups.Prepare(Save, m_Files.Warn);
+        using var store = SettingsStore.Open(Save, m_Files.Warn);
+        if (play is { } p)
+        {
+            store.SetInt("session", p);
+            store.SetString("text", "session " + p);
+        }
+        return result;
+    }
+
+    private static int SessionIn(string path)
+    {
+        var rows = SettingsTestFiles.ReadRows(path);
+        return (int)(long)rows["session"].Value!;
+    }
+
+    private void Wreck(string path) => File.WriteAllBytes(path, Enumerable.Range(0, 8192).Select(i => (byte)(i * 31 + 7)).ToArray());
+
+    [Fact]
+    public void Each_launch_backs_up_the_save_as_it_was_keeping_three_newest_first()
+    {
+        var first = Launch(play: 1);
+        Assert.False(first.BackedUp); // nothing saved yet
+        Assert.False(File.Exists(Bak(1)));
+
+        for (var session = 2; session <= 5; session++) Assert.True(Launch(play: session).BackedUp);
+
+        // The launch of session n copies what session n-1 left.
+        Assert.Equal(4, SessionIn(Bak(1)));
+        Assert.Equal(3, SessionIn(Bak(2)));
+        Assert.Equal(2, SessionIn(Bak(3)));
+        Assert.False(File.Exists(Save + ".bak4"));
+        Assert.Equal(5, SessionIn(Save));
+        Assert.Empty(m_Files.Warnings);
+
+        // Stand-alone copies (no -wal or -shm of their own), and no temp file left behind.
+        Assert.Equal(
+            new[] { "save.db.bak1", "save.db.bak2", "save.db.bak3" },
+            Directory.GetFiles(Folder).Select(f => Path.GetFileName(f)!).Where(n => n.StartsWith("save.db.", StringComparison.Ordinal)).Order());
+    }
+
+    [Fact]
+    public void A_save_with_commits_still_in_its_wal_is_backed_up_with_them()
+    {
+        Launch(play: 1);
+        // A writer that never checkpointed (a killed game): the newest rows live only in the -wal.
+        using var writer = new SqliteConnection($"Data Source={Save};Pooling=False");
+        writer.Open();
+        using (var command = writer.CreateCommand())
+        {
+            command.CommandText = "PRAGMA wal_autocheckpoint=0; UPDATE settings SET value = 77 WHERE key = 'session'";
+            command.ExecuteNonQuery();
+        }
+        Assert.True(new FileInfo(Save + "-wal").Length > 0);
+
+        Assert.True(SaveBackups.Prepare(Save, m_Files.Warn).BackedUp);
+        Assert.Equal(77, SessionIn(Bak(1)));
+        Assert.Empty(m_Files.Warnings);
+    }
+
+    [Fact]
+    public void A_damaged_save_is_kept_aside_and_the_newest_backup_is_restored_and_reported()
+    {
+        for (var session = 1; session <= 3; session++) Launch(play: session);
+        Wreck(Save);
+        var wreck = File.ReadAllBytes(Save);
+        m_Files.Warnings.Clear();
+
+        var result = SaveBackups.Prepare(Save, m_Files.Warn);
+
+        Assert.True(result.WasDamaged);
+        Assert.Equal(1, result.RestoredIndex);
+        Assert.Equal(Bak(1), result.RestoredFrom);
+        Assert.NotNull(result.RestoredBackupTime);
+        Assert.Equal(wreck, File.ReadAllBytes(result.MovedTo!));
+        var warning = Assert.Single(m_Files.Warnings);
+        Assert.Contains("damaged", warning);
+        Assert.Contains(result.MovedTo!, warning);
+        Assert.Contains(Bak(1), warning);
+
+        // The store then opens the restored save without a complaint, holding what session 2 left.
+        using (var store = SettingsStore.Open(Save, m_Files.Warn))
+        {
+            Assert.Equal(2, store.GetInt("session"));
+            Assert.Equal("session 2", store.GetString("text"));
+        }
+        Assert.Single(m_Files.Warnings);
+        // The backups are still all there for a second mishap.
+        Assert.Equal(2, SessionIn(Bak(1)));
+        Assert.Equal(1, SessionIn(Bak(2)));
+    }
+
+    [Theory]
+    [InlineData("bak1 damaged", 2)]
+    [InlineData("bak1 and bak2 damaged", 3)]
+    [InlineData("bak1 missing", 2)]
+    [InlineData("all damaged", null)]
+    [InlineData("none", null)]
+    public void A_damaged_save_falls_back_to_the_next_good_backup_or_to_empty_settings(string backups, int? restored)
+    {
+        for (var session = 1; session <= 4; session++) Launch(play: session);
+        switch (backups)
+        {
+            case "bak1 damaged": Wreck(Bak(1)); break;
+            case "bak1 and bak2 damaged": Wreck(Bak(1)); Wreck(Bak(2)); break;
+            case "bak1 missing": File.Delete(Bak(1)); break;
+            case "all damaged": for (var i = 1; i <= 3; i++) Wreck(Bak(i)); break;
+            case "none": for (var i = 1; i <= 3; i++) File.Delete(Bak(i)); break;
+        }
+        Wreck(Save);
+        m_Files.Warnings.Clear();
+
+        var result = SaveBackups.Prepare(Save, m_Files.Warn);
+
+        Assert.Equal(restored, result.RestoredIndex);
+        Assert.Contains(m_Files.Warnings, w => w.Contains("damaged") && w.Contains(result.MovedTo!));
+        using var store = SettingsStore.Open(Save, m_Files.Warn);
+        if (restored is { } index)
+        {
+            // bak1 holds session 3, bak2 session 2, bak3 session 1.
+            Assert.Equal(4 - index, store.GetInt("session"));
+        }
+        else
+        {
+            Assert.Equal(0, store.Count);
+            Assert.Contains(m_Files.Warnings, w => w.Contains("no usable backup"));
+        }
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_written_leaves_the_older_backups_and_the_save_as_they_were()
+    {
+        // Works as root too: SQLite cannot write a copy where a folder stands.
+        for (var session = 1; session <= 3; session++) Launch(play: session);
+        Directory.CreateDirectory(Save + ".bak.tmp");
+
+        var result = SaveBackups.Prepare(Save, m_Files.Warn);
+
+        Assert.False(result.BackedUp);
+        Assert.NotNull(result.Error);
+        Assert.Contains(m_Files.Warnings, w => w.Contains("Could not back up"));
+        Assert.Equal(2, SessionIn(Bak(1)));
+        Assert.Equal(1, SessionIn(Bak(2)));
+        Assert.Equal(3, SessionIn(Save));
+    }
+
+    [Fact]
+    public void A_missing_save_is_a_new_game_and_no_backup_is_put_back()
+    {
+        // Removing the save is how a player starts over; the backups stay for a change of mind.
+        for (var session = 1; session <= 3; session++) Launch(play: session);
+        File.Delete(Save);
+
+        var result = SaveBackups.Prepare(Save, m_Files.Warn);
+
+        Assert.False(result.WasDamaged);
+        Assert.Null(result.RestoredIndex);
+        Assert.False(File.Exists(Save));
+        Assert.Equal(2, SessionIn(Bak(1)));
+        Assert.Empty(m_Files.Warnings);
+    }
+}
