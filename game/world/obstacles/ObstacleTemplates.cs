@@ -22,10 +22,13 @@ public static class ObstacleTemplates
     public const string KnobName = "Knob";
 
     /// <summary>Height of one block in its stack.</summary>
-    public const float BlockHeight = 1.1f;
+    public const float BlockHeight = 1f;
 
-    /// <summary>Width and depth of a block and of its group's collider.</summary>
-    public const float BlockWidth = 1.6f;
+    /// <summary>Width of a block across the road, and of its group's collider.</summary>
+    public const float BlockWidth = 2.4f;
+
+    /// <summary>Depth of a block along the road: thin, so the head halting just before the group's centre stays clear of it.</summary>
+    public const float BlockDepth = 0.5f;
 
     /// <summary>How far the gate arm reaches across the road when it is down.</summary>
     public const float ArmLength = 5.6f;
@@ -48,14 +51,14 @@ public static class ObstacleTemplates
     private static readonly Lazy<Mesh>[] s_ArmMeshes = Array.ConvertAll(s_GateColors, c => new Lazy<Mesh>(() => BuildArmMesh(c)));
     private static readonly Lazy<Mesh> s_PostMesh = new(() => Meshes.Cylinder(0.18f, PostHeight, 10, "BirthPost"));
     private static readonly Lazy<Mesh> s_PadMesh = new(() => Meshes.Cylinder(1.2f, 0.12f, 16, "BirthPad"));
-    private static readonly Lazy<Mesh> s_ShadowMesh = new(() => Meshes.Cylinder(1.3f, 0.04f, 12, "BlockShadow"));
+    private static readonly Lazy<Mesh> s_PlinthMesh = new(() => Meshes.Box(new Vector3(BlockWidth + 0.2f, 0.4f, BlockDepth + 0.1f), "BlockPlinth"));
     private static readonly Lazy<Mesh> s_KnobMesh = new(() => Meshes.Sphere(0.3f, 5, 8, "BirthKnob"));
 
     private static readonly Material[][] s_BlockMaterials = BuildMaterials(s_BlockColors);
     private static readonly Material[] s_GateMaterials = Array.ConvertAll(s_GateColors, c => Material.Lit(c));
     private static readonly Material s_PostMaterial = Material.Lit(new Color32(246, 244, 236));
+    private static readonly Material s_PlinthMaterial = Material.Lit(new Color32(96, 104, 116));
     private static readonly Material s_PadMaterial = Material.Lit(new Color32(70, 78, 92));
-    private static readonly Material s_ShadowMaterial = Material.Flat(new Color32(40, 48, 44));
 
     /// <summary>Registers "Obstacle", "ObstacleGroup" and "BirthPlace" (once per engine).</summary>
     public static void Register(Engine engine)
@@ -113,10 +116,10 @@ public static class ObstacleTemplates
         var go = new GameObject(engine, ConstClassValue.ObstacleGroupStr);
         go.AddComponent<ObstacleGroupBind>();
         var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(BlockWidth, BlockHeight, BlockWidth);
+        box.Size = new Vector3(BlockWidth, BlockHeight, BlockDepth);
         box.Center = new Vector3(0f, BlockHeight * 0.5f, 0f);
-        // The group stands 0.4 above the road; its shadow lies on it.
-        MeshRenderer.AddPart(go.Transform, "Shadow", s_ShadowMesh.Value, s_ShadowMaterial, new Vector3(0f, -0.36f, 0f));
+        // The group stands 0.4 above the road: a plinth under the bottom block fills the gap.
+        MeshRenderer.AddPart(go.Transform, "Plinth", s_PlinthMesh.Value, s_PlinthMaterial, new Vector3(0f, -0.2f, 0f));
         return go;
     }
 
@@ -138,14 +141,14 @@ public static class ObstacleTemplates
         return go;
     }
 
-    /// <summary>A crate: a body box with a darker band round its middle and a lighter lid (36 triangles).</summary>
+    /// <summary>A brick across the road: a body with a darker band round its middle and a raised top (36 triangles).</summary>
     private static Mesh BuildBlockMesh()
     {
         var b = new MeshBuilder();
         var h = BlockHeight - 0.07f;
-        Meshes.AddBox(b, new Vector3(0f, h * 0.5f, 0f), new Vector3(BlockWidth, h, BlockWidth), Color32.White);
-        Meshes.AddBox(b, new Vector3(0f, h * 0.5f, 0f), new Vector3(BlockWidth + 0.08f, 0.2f, BlockWidth + 0.08f), new Color32(150, 150, 150));
-        Meshes.AddBox(b, new Vector3(0f, h - 0.02f, 0f), new Vector3(BlockWidth - 0.5f, 0.08f, BlockWidth - 0.5f), new Color32(255, 255, 255));
+        Meshes.AddBox(b, new Vector3(0f, h * 0.5f, 0f), new Vector3(BlockWidth, h, BlockDepth), Color32.White);
+        Meshes.AddBox(b, new Vector3(0f, h * 0.5f, 0f), new Vector3(BlockWidth + 0.06f, 0.16f, BlockDepth + 0.06f), new Color32(150, 150, 150));
+        Meshes.AddBox(b, new Vector3(0f, h - 0.02f, 0f), new Vector3(BlockWidth - 0.3f, 0.08f, BlockDepth - 0.16f), new Color32(255, 255, 255));
         return b.ToMesh("ObstacleBlock");
     }
 
