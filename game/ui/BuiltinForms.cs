@@ -10,7 +10,7 @@ namespace Orbline.Game.Ui;
 
 /// <summary>
 /// Registers the shared forms' templates, routes button haptics through the vibration switch, makes the
-/// desktop's vibration a screen shake, and keeps the HUD stand-in open during battle.
+/// desktop's vibration a screen shake, and starts the autoplay when the command line asks for it.
 /// </summary>
 public sealed class BuiltinForms : Behaviour
 {
@@ -26,6 +26,7 @@ public sealed class BuiltinForms : Behaviour
             DeviceServices.Vibration = new ScreenShakeVibration(Engine);
         }
         UiDemo.AttachIfAsked(GameObject);
+        Autoplay.AttachIfAsked(GameObject);
         UIButtonHooks.Vibrate = static () =>
         {
             if (Lauch.HasApp && Lauch.SystemSet != null) Lauch.SystemSet.PlayVibrate(HapticPreset.Selection);
@@ -40,24 +41,6 @@ public sealed class BuiltinForms : Behaviour
         UiKit.RegisterOnce(engine, UIMessage.TemplateName, UIMessage.BuildTemplate);
         UiKit.RegisterOnce(engine, UITransition.TemplateName, UITransition.BuildTemplate);
         UiKit.RegisterOnce(engine, UISetting.TemplateName, UISetting.BuildTemplate);
-        UiKit.RegisterOnce(engine, Win_HudStub.TemplateName, Win_HudStub.BuildTemplate);
-    }
-
-    protected override void Start()
-    {
-        GameEntry.GetComponent<EventComponent>()?.Subscribe(EnterProcedureEventArg.EventId, OnEnterProcedure);
-    }
-
-    private static void OnEnterProcedure(object? sender, GameEventArgs e)
-    {
-        if (e is EnterProcedureEventArg { ProcedureType: { } type } && type == typeof(ProcedureBattle) && Lauch.HasApp)
-            Lauch.UI.OpenUIForm<Win_HudStub>();
-    }
-
-    protected override void OnDestroy()
-    {
-        var events = GameEntry.GetComponent<EventComponent>();
-        if (events != null && events.Check(EnterProcedureEventArg.EventId, OnEnterProcedure))
-            events.Unsubscribe(EnterProcedureEventArg.EventId, OnEnterProcedure);
+        UiKit.RegisterOnce(engine, Win_MainWindow.TemplateName, Win_MainWindow.BuildTemplate);
     }
 }

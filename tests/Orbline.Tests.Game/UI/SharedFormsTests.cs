@@ -160,7 +160,7 @@ public sealed class SharedFormsTests : IDisposable
             var path = Path.Combine(dir.FullName, "save.db");
             m_Run.Dispose();
             m_Run = new UiRun(SettingsStore.Open(path));
-            Assert.True(m_Run.Click(Win_HudStub.SettingButton));
+            Assert.True(m_Run.Click(Win_MainWindow.SettingButton));
             var panel = m_Run.UI.GetUIForm<UISetting>()!;
             m_Run.StepSeconds(0.3f);
             var bind = panel.BindBehaviour!;
@@ -182,7 +182,7 @@ public sealed class SharedFormsTests : IDisposable
             m_Run = new UiRun(SettingsStore.Open(path));
             Assert.False(Lauch.SystemSet.IsSound);
             Assert.False(Lauch.SystemSet.Vibration);
-            Assert.True(m_Run.Click(Win_HudStub.SettingButton));
+            Assert.True(m_Run.Click(Win_MainWindow.SettingButton));
             panel = m_Run.UI.GetUIForm<UISetting>()!;
             Assert.True(panel.BindBehaviour!.Sound_off!.ActiveSelf);
             Assert.True(panel.BindBehaviour.Vibration_off!.ActiveSelf);
@@ -211,7 +211,7 @@ public sealed class SharedFormsTests : IDisposable
         Assert.Same(m_Run.Engine, shake.Engine);
         var camera = m_Run.Engine.MainCamera!;
         var played = shake.PlayCount;
-        Assert.True(m_Run.Click(Win_HudStub.SettingButton));
+        Assert.True(m_Run.Click(Win_MainWindow.SettingButton));
         Assert.Equal(played + 1, shake.PlayCount);
         m_Run.Step();
         Assert.NotEqual(Vector3.Zero, shake.CurrentOffset);
@@ -225,7 +225,7 @@ public sealed class SharedFormsTests : IDisposable
         m_Run.StepSeconds(0.3f);
         Assert.True(m_Run.Click("Btn_Close"));
         m_Run.StepSeconds(0.3f);
-        Assert.True(m_Run.Click(Win_HudStub.SettingButton));
+        Assert.True(m_Run.Click(Win_MainWindow.SettingButton));
         Assert.Equal(played + 1, shake.PlayCount);
     }
 }

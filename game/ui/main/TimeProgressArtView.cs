@@ -1,0 +1,26 @@
+using Orbline.Platform.Scene;
+using Orbline.Platform.UI;
+
+namespace Orbline.Game.Ui;
+
+/// <summary>A running boost on the main window: a bar that empties over the last minute and the time left.</summary>
+public sealed class TimeProgressArtView : Behaviour
+{
+    public Image? imgProgress;
+    public Text? txtLeftTime;
+
+    private long m_ShownSeconds = -1;
+
+    /// <summary>Writes the time left as "{minutes}m{seconds}s" (hours are not shown) and the bar's fill; the
+    /// text is only rebuilt when the shown second changes.</summary>
+    public void Show(TimeSpan left)
+    {
+        var whole = (long)left.TotalSeconds;
+        if (whole != m_ShownSeconds && txtLeftTime != null)
+        {
+            m_ShownSeconds = whole;
+            txtLeftTime.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}m{1}s", left.Minutes, left.Seconds);
+        }
+        if (imgProgress != null) imgProgress.FillAmount = (float)(left.TotalSeconds / 60.0);
+    }
+}
