@@ -50,7 +50,7 @@ public static class ObstacleTemplates
     private static readonly Lazy<Mesh> s_BlockMesh = new(BuildBlockMesh);
     private static readonly Lazy<Mesh>[] s_ArmMeshes = Array.ConvertAll(s_GateColors, c => new Lazy<Mesh>(() => BuildArmMesh(c)));
     private static readonly Lazy<Mesh> s_PostMesh = new(() => Meshes.Cylinder(0.18f, PostHeight, 10, "BirthPost"));
-    private static readonly Lazy<Mesh> s_PadMesh = new(() => Meshes.Cylinder(1.2f, 0.12f, 16, "BirthPad"));
+    private static readonly Lazy<Mesh> s_PadMesh = new(() => Meshes.Cylinder(0.7f, 0.12f, 12, "BirthPad"));
     private static readonly Lazy<Mesh> s_PlinthMesh = new(() => Meshes.Box(new Vector3(BlockWidth + 0.2f, 0.4f, BlockDepth + 0.1f), "BlockPlinth"));
     private static readonly Lazy<Mesh> s_KnobMesh = new(() => Meshes.Sphere(0.3f, 5, 8, "BirthKnob"));
 
@@ -127,15 +127,20 @@ public static class ObstacleTemplates
     {
         var go = new GameObject(engine, ConstClassValue.BirthPlaceStr);
         go.AddComponent<BirthPlaceBind>();
-        // The origin is beside the road; local +X points across it, where the arm comes down.
+        // The origin is beside the road, which lies along local -X (the birth place stands on the left of
+        // the way and faces back along it). The arm swings by -90 about its own Z, from up toward its +X,
+        // so it hangs in a mount turned half round: down, it reaches across the road.
         MeshRenderer.AddPart(go.Transform, "Pad", s_PadMesh.Value, s_PadMaterial, new Vector3(0f, -0.34f, 0f));
         MeshRenderer.AddPart(go.Transform, "Post", s_PostMesh.Value, s_PostMaterial, new Vector3(0f, PostHeight * 0.5f - 0.3f, 0f));
         MeshRenderer.AddPart(go.Transform, KnobName, s_KnobMesh.Value, GateMaterial(1), new Vector3(0f, PostHeight - 0.2f, 0f));
-        var arm = new GameObject(engine, GateArmName, go.Transform);
-        arm.Transform.LocalPosition = new Vector3(0f, PostHeight - 0.55f, 0.28f);
+        var mount = new GameObject(engine, "GateMount", go.Transform);
+        mount.Transform.LocalPosition = new Vector3(0f, PostHeight - 0.55f, 0f);
+        mount.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        var arm = new GameObject(engine, GateArmName, mount.Transform);
+        arm.Transform.LocalPosition = new Vector3(0f, 0f, 0.28f);
         MeshRenderer.AddPart(arm.Transform, BarName, ArmMesh(1), s_PostMaterial, Vector3.Zero);
         var fx = new GameObject(engine, BoomEffectName, go.Transform);
-        fx.Transform.LocalPosition = new Vector3(3f, 0.2f, 0f);
+        fx.Transform.LocalPosition = new Vector3(-3f, 0.2f, 0f);
         var spawner = fx.AddComponent<ShowEffectComponent>();
         spawner.ShowEffect = EffectTemplates.TrainShow;
         return go;
@@ -152,7 +157,7 @@ public static class ObstacleTemplates
         return b.ToMesh("ObstacleBlock");
     }
 
-    /// <summary>The gate arm, upright from its pivot, in bands of the world's colour and white (down it lies along +X).</summary>
+    /// <summary>The gate arm, upright from its pivot, in bands of the world's colour and white (down it lies along its +X).</summary>
     private static Mesh BuildArmMesh(Color32 stripe)
     {
         var b = new MeshBuilder();
