@@ -80,6 +80,7 @@ public sealed class SaveWarning : IFrameSystem
         var text = m_Pending.Dequeue();
         m_Shown.Add(text);
         m_NextShowAt = now + Spacing;
+        Log.Info("save notice shown: {0}", text);
         Lauch.UI.OpenUIForm<UIMessage>(text, true);
     }
 

@@ -168,28 +168,28 @@ public static class SaveBackups
 /// <summary>What the launch step found and did.</summary>
 public sealed class SaveBackupResult
 {
-    public string SavePath { get; init; } = "";
+    public string SavePath { get; set; } = "";
 
     /// <summary>True when the sound file was copied to backup 1.</summary>
-    public bool BackedUp { get; internal set; }
+    public bool BackedUp { get; set; }
 
     /// <summary>Why the file was found damaged, or null.</summary>
-    public string? Damage { get; internal set; }
+    public string? Damage { get; set; }
 
     /// <summary>Where the damaged file was moved ("save.db.corrupt-stamp"), or null.</summary>
-    public string? MovedTo { get; internal set; }
+    public string? MovedTo { get; set; }
 
     /// <summary>The backup put in place of a damaged file, or null when none was usable.</summary>
-    public string? RestoredFrom { get; internal set; }
+    public string? RestoredFrom { get; set; }
 
     /// <summary>Which backup was restored (1 = newest), or null.</summary>
-    public int? RestoredIndex { get; internal set; }
+    public int? RestoredIndex { get; set; }
 
     /// <summary>When the restored backup was made (its file time, local), or null.</summary>
-    public DateTime? RestoredBackupTime { get; internal set; }
+    public DateTime? RestoredBackupTime { get; set; }
 
     /// <summary>A check or copy that could not be done (I/O, locks), or null.</summary>
-    public string? Error { get; internal set; }
+    public string? Error { get; set; }
 
     public bool WasDamaged => Damage is not null;
 }
