@@ -266,9 +266,17 @@ public sealed class Autoplay : Behaviour
 
     private bool Press(string name)
     {
-        if (UiTestDriver.FindButton(Engine, name) == null) return false;
-        if (!UiTestDriver.Click(Engine, name)) return false;
+        if (!ClickButton(Engine, name)) return false;
         m_Clicks[name] = m_Clicks.TryGetValue(name, out var n) ? n + 1 : 1;
         return true;
+    }
+
+    /// <summary>Clicks the named button as the mouse would (through the hit test); true when the click
+    /// reached it while it could be pressed, whatever the click then did to it.</summary>
+    public static bool ClickButton(Orbline.Platform.Core.Engine engine, string name)
+    {
+        var button = UiTestDriver.FindButton(engine, name);
+        if (button == null || !button.IsInteractable()) return false;
+        return UiTestDriver.ClickAt(engine, UiTestDriver.ScreenPointOf(engine, name)) == button;
     }
 }

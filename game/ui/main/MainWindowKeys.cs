@@ -24,7 +24,7 @@ public sealed class MainWindowKeys : Behaviour
     {
         var button = UiTestDriver.FindButton(Engine, buttonName);
         if (button == null || !IsMine(button.Transform)) return false;
-        return UiTestDriver.Click(Engine, buttonName);
+        return Autoplay.ClickButton(Engine, buttonName);
     }
 
     private bool IsMine(Transform t)

@@ -1,0 +1,121 @@
+using GameFrame.Runtime;
+using Orbline.Game.App;
+using Orbline.Game.Economy;
+using Orbline.Game.Ui;
+using Orbline.Platform.Backend;
+using Orbline.Platform.Core;
+using Orbline.Platform.Input;
+using Orbline.Platform.Settings;
+using Orbline.Platform.UI;
+using Orbline.Sdk.Ads;
+using Orbline.Sdk.Consent;
+using Orbline.Sdk.Startup;
+using PubGames;
+using PubGames.Bundles.Internal;
+
+namespace Orbline.Tests.Game.Screens;
+
+/// <summary>
+/// The whole game headless in battle with its main window, on an in-memory save and a wall clock that only
+/// moves when a test moves it. With <c>ads</c> the privacy answer is given, so the simulated network runs
+/// and its headless viewer watches every ad; without, no rewarded ad is ever ready. Windows the other
+/// screens own can be replaced by counting stand-ins.
+/// </summary>
+internal sealed class MainRun : IDisposable
+{
+    public const float Dt = 1f / 60f;
+    public static readonly DateTime Noon = new(2031, 5, 14, 12, 0, 0, DateTimeKind.Local);
+
+    private readonly Dictionary<string, int> m_Opened = new();
+
+    public MainRun(bool ads = false, Action<GameHost>? beforeFirstFrame = null)
+    {
+        SdkLaunchOptions.ConsentAnswer = ads ? ConsentChoice.Accept : null;
+        AdsOption.Current = null;
+        try
+        {
+            Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), Clock = Clock });
+            beforeFirstFrame?.Invoke(Host);
+            StepUntil(() => Host.CurrentProcedureName == nameof(ProcedureBattle) && Window is { Visible: true }, 600);
+            // The open animation finishes, so clicks land where the buttons rest.
+            StepSeconds(0.5f);
+        }
+        finally
+        {
+            SdkLaunchOptions.ConsentAnswer = null;
+        }
+    }
+
+    public ManualClock Clock { get; } = new(Noon);
+    public GameHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public WorldInfo World => Lauch.World.WorldInfo!;
+    public Win_MainWindow? Window => Lauch.HasApp && Lauch.UI != null ? Lauch.UI.GetUIForm<Win_MainWindow>() : null;
+    public Win_MainWindowBind Bind => Window!.BindBehaviour!;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Host.Step(Dt);
+    }
+
+    public void StepSeconds(float seconds)
+    {
+        var until = Engine.Time.UnscaledTime + seconds - 1e-6;
+        while (Engine.Time.UnscaledTime < until) Host.Step(Dt);
+    }
+
+    public void StepUntil(Func<bool> done, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !done(); i++) Host.Step(Dt);
+        Assert.True(done(), "the condition was not met in time");
+    }
+
+    /// <summary>Sets the world's gold and lets the window hear of it.</summary>
+    public void SetGold(double gold)
+    {
+        World.GoldData.SetCount(gold);
+        Step(2);
+    }
+
+    /// <summary>Clicks a button by name; true when the click reached it while it could be pressed (the
+    /// button may well be greyed by what the click did).</summary>
+    public bool Click(string name) => Autoplay.ClickButton(Engine, name);
+
+    /// <summary>Taps a key on the next frame and steps past it.</summary>
+    public void Tap(Key key)
+    {
+        ((HeadlessBackend)Engine.Backend).Script.Tap(Engine.Time.FrameCount + 1, key);
+        Step(3);
+    }
+
+    /// <summary>What a button shows: its price on the gold line, whether the ad marker is up and whether it
+    /// can be pressed.</summary>
+    public (string price, bool ad, bool interactable) Look(Main_btn button) =>
+        (button.txtCost!.lb_Text!.text, button.goADInfo!.ActiveSelf, button.btnMain!.interactable);
+
+    /// <summary>Replaces a window of another screen by a stand-in that counts its openings.</summary>
+    public void CountOpens(string window)
+    {
+        m_Opened[window] = 0;
+        Lauch.UI.RegisterForm(window, _ =>
+        {
+            m_Opened[window]++;
+            return new StandIn();
+        });
+    }
+
+    public int Opened(string window) => m_Opened.GetValueOrDefault(window);
+
+    /// <summary>Runs until a rewarded ad can be shown (the network answers within seconds once consent is in).</summary>
+    public void WaitForRewardedAd() => StepUntil(() => Lauch.Advertising.RewardADReady(), 60 * 30);
+
+    public static SimulatedAdNetwork Network => (SimulatedAdNetwork)AdsHandler.Instance.Network!;
+
+    public void Dispose() => Host.Dispose();
+
+    private sealed class StandIn : IUIFormHandle
+    {
+        public bool IsClosed { get; private set; }
+        public void Close() => IsClosed = true;
+    }
+}
