@@ -23,6 +23,10 @@ public sealed class CommandLine
     public Orbline.Sdk.Consent.ConsentChoice? Consent { get; private set; }
     /// <summary>The simulated ad network's settings from --ads; null keeps the settings file's.</summary>
     public Orbline.Sdk.Ads.AdsOption? Ads { get; private set; }
+    /// <summary>The game plays itself through its buttons.</summary>
+    public bool Autoplay { get; private set; }
+    /// <summary>Which offered ads the autoplay takes.</summary>
+    public Orbline.Game.Ui.AutoplayAds AutoplayAds { get; private set; } = Orbline.Game.Ui.AutoplayAds.Some;
     public bool ShowVersion { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -45,10 +49,17 @@ public sealed class CommandLine
                               (default: ask in the window; headless, no answer)
           --ads SETTINGS      the simulated ad network: off, or fill=0..1,latency=SECONDS,
                               seed=N,policy=watch|skip|fail (headless: what the viewer does)
+          --autoplay          the game plays itself through its own buttons, headless or in
+                              the window (answers the privacy dialog with accept unless
+                              --consent says otherwise)
+          --autoplay-ads P    which offered ads the autoplay watches: none, some or all
+                              (default some)
           --version           print the version and exit
           --help              print this help and exit
 
-        Keys: Esc closes the top window, F11 toggles full screen.
+        Keys: Space or A adds a ball, M merges, I raises the income, Esc closes the top
+        window (or opens the settings), F11 toggles full screen, F12 saves a screenshot
+        beside the save file.
 
         Developer options:
           --ui-demo NAME      keep one shared form on screen for screenshots:
@@ -88,15 +99,26 @@ public sealed class CommandLine
                 case "--ui-demo": c.UiDemo = DemoName(Value()); break;
                 case "--consent": c.Consent = ConsentAnswer(Value()); break;
                 case "--ads": c.Ads = AdsSettings(Value()); break;
+                case "--autoplay": c.Autoplay = true; break;
+                case "--autoplay-ads": c.AutoplayAds = AutoplayAdsName(Value()); c.m_AutoplayAdsGiven = true; break;
                 case "--version": c.ShowVersion = true; break;
                 case "--help" or "-h": c.ShowHelp = true; break;
                 default: throw new UsageException($"unknown option '{a}' (see --help)");
             }
         }
+        if (c.m_AutoplayAdsGiven && !c.Autoplay)
+            throw new UsageException("--autoplay-ads needs --autoplay");
         if (c.Headless && c.Screenshot != null)
             throw new UsageException("--screenshot needs the window: a headless run draws nothing (drop --headless)");
         return c;
     }
+
+    private bool m_AutoplayAdsGiven;
+
+    private static Orbline.Game.Ui.AutoplayAds AutoplayAdsName(string v) =>
+        Orbline.Game.Ui.Autoplay.TryParseAds(v, out var ads)
+            ? ads
+            : throw new UsageException($"option --autoplay-ads needs none, some or all, got '{v}'");
 
     private static long PositiveLong(string name, string v) =>
         long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0

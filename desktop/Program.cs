@@ -67,7 +67,9 @@ public static class Program
         var dataDir = DataFolders.DataDir(options.DataDir);
         EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
         Orbline.Sdk.Analytics.AnalyticsJournal.Open(DataFolders.LogDir(options.DataDir));
-        Orbline.Sdk.Startup.SdkLaunchOptions.ConsentAnswer = options.Consent;
+        // The autoplay is a player who accepts the privacy dialog, unless told otherwise.
+        Orbline.Sdk.Startup.SdkLaunchOptions.ConsentAnswer = options.Consent
+            ?? (options.Autoplay ? Orbline.Sdk.Consent.ConsentChoice.Accept : null);
         Orbline.Sdk.Ads.AdsOption.Current = options.Ads;
         var savePath = Path.Combine(dataDir, "save.db");
         // Before the store opens: back up a sound save, or put the newest good backup in place of a damaged one.
@@ -85,6 +87,8 @@ public static class Program
         // Read by the localization component when the start-up scene starts (again after a restart).
         GameFrame.Runtime.LocalizationComponent.LanguageOverride = options.Language;
         Orbline.Game.Ui.UiDemo.Mode = options.UiDemo;
+        Orbline.Game.Ui.Autoplay.On = options.Autoplay;
+        Orbline.Game.Ui.Autoplay.Ads = options.AutoplayAds;
         using var stop = new StopSignal();
         using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings });
         var engine = host.Engine;
@@ -93,6 +97,7 @@ public static class Program
         if (Orbline.Game.Ui.SaveWarning.DescribeLaunch(backups) is { } launchNotice) saveWarning.Notify(launchNotice);
         if (notSaved) saveWarning.Notify(Orbline.Game.Ui.SaveWarning.NotSavedText);
 
+        Orbline.Game.Ui.PlayReport.Begin(engine);
         long frameLimit = options.Frames ?? (options.Headless && options.Seconds == null ? 600 : long.MaxValue);
         var frameMs = new List<double>(capacity: (int)Math.Min(frameLimit, 1 << 16));
         var allocAfter = new List<long>(capacity: (int)Math.Min(frameLimit, 1 << 16));
@@ -135,6 +140,7 @@ public static class Program
             ["savePath"] = settings.Path,
             ["startupToBattleMs"] = firstBattleMs is { } ms ? Math.Round(ms, 1) : null,
         };
+        foreach (var (key, value) in Orbline.Game.Ui.PlayReport.Collect(engine)) report[key] = value;
         if (stop.Requested) EngineLog.Info($"stopping on {stop.Signal}");
         host.Dispose(); // framework shutdown in order, settings flushed
 
