@@ -19,6 +19,8 @@ public sealed class CommandLine
     public Language? Language { get; private set; }
     /// <summary>Developer option: one shared form kept on screen for screenshots.</summary>
     public string? UiDemo { get; private set; }
+    /// <summary>Developer keys on (gold, trains, merge, restart, next world).</summary>
+    public bool Dev { get; private set; }
     /// <summary>A scripted answer to the consent dialog; null asks in the window (headless: no answer).</summary>
     public Orbline.Sdk.Consent.ConsentChoice? Consent { get; private set; }
     /// <summary>The simulated ad network's settings from --ads; null keeps the settings file's.</summary>
@@ -64,7 +66,8 @@ public sealed class CommandLine
         Developer options:
           --ui-demo NAME      keep one shared form on screen for screenshots:
                               settings, toast, coins or transition
-        """;
+          --dev               developer keys in battle:
+        """ + "\n" + Orbline.Game.Ui.DevKeys.Help;
 
     public sealed class UsageException(string message) : Exception(message);
 
@@ -97,6 +100,7 @@ public sealed class CommandLine
                 case "--report": c.Report = Value(); break;
                 case "--language": c.Language = LanguageName(Value()); break;
                 case "--ui-demo": c.UiDemo = DemoName(Value()); break;
+                case "--dev": c.Dev = true; break;
                 case "--consent": c.Consent = ConsentAnswer(Value()); break;
                 case "--ads": c.Ads = AdsSettings(Value()); break;
                 case "--autoplay": c.Autoplay = true; break;

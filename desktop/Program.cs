@@ -92,6 +92,8 @@ public static class Program
         using var stop = new StopSignal();
         using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings });
         var engine = host.Engine;
+        Orbline.Game.Ui.DevKeys.On = options.Dev;
+        Orbline.Game.Ui.DevKeys.AttachIfAsked(engine);
         EngineLog.Info($"orbline {Version} ({backend.Name}), save: {settings.Path}");
         var saveWarning = Orbline.Game.Ui.SaveWarning.Attach(engine);
         if (Orbline.Game.Ui.SaveWarning.DescribeLaunch(backups) is { } launchNotice) saveWarning.Notify(launchNotice);

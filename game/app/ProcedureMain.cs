@@ -1,7 +1,9 @@
+using GameFrame;
 using GameFrame.Fsm;
 using GameFrame.Procedure;
 using GameFrame.Runtime;
 using Orbline.Game.Economy;
+using Orbline.Game.World;
 
 namespace Orbline.Game.App;
 
@@ -13,7 +15,32 @@ public sealed class ProcedureMain : ProcedureSubscriberBase
         base.OnEnter(procedureOwner);
         Lauch.UI.OpenUIForm("UIFlyGoldGif", false);
         Lauch.UI.OpenUIForm("Win_CoinWindow", false);
-        Log.Info("show world {0}", ConstClassValue.GetWorldStr(Lauch.World.CurrentWorldID.Value));
+        ShowWorld();
+    }
+
+    private static void ShowWorld()
+    {
+        try
+        {
+            WorldTemplates.Register(Lauch.App.Engine);
+        }
+        catch (ConfigurationException e)
+        {
+            Lauch.App.StopStartup(e);
+            return;
+        }
+        // Back from a transition the finished world may still be shown: it goes first (and its stage with it).
+        var shown = new List<WorldEntity>();
+        if (Lauch.Entity.HasEntityGroup(nameof(WorldEntity))) Lauch.Entity.GetEntities(shown);
+        foreach (var old in shown)
+        {
+            if (old.Available) Lauch.Entity.HideEntity(old);
+        }
+        var id = Lauch.World.CurrentWorldID.Value;
+        var asset = ConstClassValue.GetWorldStr(id);
+        var data = WorldData.Create(id);
+        if (Lauch.Entity.ShowEntityFormConfig<WorldEntity>(asset, data) == null) ReferencePool.Release(data);
+        Log.Info("show world {0}", asset);
     }
 
     protected override void OnUpdate(IFsm<IProcedureManager> procedureOwner, float elapseSeconds, float realElapseSeconds)

@@ -26,6 +26,24 @@ public class WorldLayoutFileTests
         Assert.True(layout.PolylineLength >= stages.EndPosition + WorldLayoutReader.EndMargin);
     }
 
+    [Theory]
+    [InlineData("World1")]
+    [InlineData("World2")]
+    [InlineData("World3")]
+    public void Every_group_of_a_shipped_world_fits_in_the_target_grid(string name)
+    {
+        var content = new ContentLoader(ContentLoader.FindDefaultRoot());
+        var path = WorldLayout.Folder + "/" + name + ".json";
+        var layout = WorldLayoutReader.Read(path, content.ReadAllText(path), s_Counts, 8);
+        var spline = new Orbline.Platform.Paths.SplinePath(layout.Path);
+        var stages = StageLayout.Compute(layout.ObstaclesFirstLength, layout.ObstaclesInteralLength, layout.BossInteralLength, s_Counts, 0, 8);
+        var points = stages.Obstacles.Select(o => spline.PointAt(o.Position)).ToList();
+        float Extent(Func<System.Numerics.Vector3, float> axis) => points.Max(axis) - points.Min(axis);
+        // The application root's grid has cells of 5 units, at most MAXGRIDSIZE along an axis; keep a margin.
+        var limit = Orbline.Game.Combat.Search.GridSearchTool.MAXGRIDSIZE * 5f * 0.9f;
+        Assert.True(Extent(p => p.X) < limit && Extent(p => p.Z) < limit, $"{name}: {Extent(p => p.X)} x {Extent(p => p.Z)}");
+    }
+
     [Fact]
     public void The_three_worlds_look_different()
     {

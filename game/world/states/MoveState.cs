@@ -1,0 +1,63 @@
+using GameFrame.Fsm;
+using Orbline.Game.App;
+
+namespace Orbline.Game.World;
+
+/// <summary>
+/// The queue runs along the path at the train speed, waits in front of each obstacle group until it is
+/// shot down, starts the boss fight when it comes near a boss, and at the path end hands over to the
+/// transition procedure.
+/// </summary>
+public sealed class MoveState : SubscriberBase
+{
+    public const string PathWindow = "Win_PathWinow";
+
+    /// <summary>The head stops this many head sizes before a group.</summary>
+    public const float StopBeforeObstacle = 0.7f;
+
+    protected override void OnEnter(IFsm<WorldEntity> fsm)
+    {
+        base.OnEnter(fsm);
+        Lauch.UI.OpenUIForm(PathWindow);
+    }
+
+    protected override void OnUpdate(IFsm<WorldEntity> fsm, float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(fsm, elapseSeconds, realElapseSeconds);
+        var world = fsm.Owner;
+        var spawner = world.Spawner;
+        var firstSize = Lauch.HasApp ? Lauch.App.FirstTrainSize : 1.3f;
+        if (spawner.TryGetNearestObstacle(out var m) && world.CurrentPosition >= m - StopBeforeObstacle * firstSize)
+        {
+            // Waiting for the trains to clear the group.
+            world.Speed = 0f;
+            return;
+        }
+        var bossInterval = world.BindBehaviour?.BossInteralLength ?? 0f;
+        if (spawner.TryGetFirstBoss(out var bossAt) && world.CurrentPosition >= bossAt - bossInterval)
+        {
+            world.Speed = 0f;
+            Lauch.Event.Fire(this, WorldStateChangeEventArg.Create(typeof(PlayBossState)));
+            ChangeState<PlayBossState>(fsm);
+            return;
+        }
+        var length = world.PathLength;
+        world.Speed = world.CurrentPosition >= length ? 0f : world.WorldInfo?.GetTrainSpeed() ?? 0f;
+        world.CurrentPosition += world.Speed * elapseSeconds;
+        if (world.CurrentPosition >= length)
+        {
+            world.CurrentPosition = length;
+            Lauch.Event.FireNow(this, ChangeProcedureEventArg.Create(typeof(ProcedureTransition)));
+            // The procedure change may already have hidden the world.
+            if (IsCurrent) ChangeState<SuccessState>(fsm);
+            return;
+        }
+        if (world.FollowNode != null) world.FollowNode.Position = world.PathPoint(world.CurrentPosition);
+    }
+
+    protected override void OnLeave(IFsm<WorldEntity> fsm, bool isShutdown)
+    {
+        if (!isShutdown) Lauch.UI.CloseUIForm(PathWindow);
+        base.OnLeave(fsm, isShutdown);
+    }
+}

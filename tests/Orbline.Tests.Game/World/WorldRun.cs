@@ -1,0 +1,89 @@
+using Orbline.Game.App;
+using Orbline.Game.Economy;
+using Orbline.Game.World;
+using Orbline.Platform.Core;
+using Orbline.Platform.Logging;
+using Orbline.Platform.Backend;
+using Orbline.Platform.Settings;
+
+namespace Orbline.Tests.Game.World;
+
+/// <summary>The whole game headless up to the first battle frame, with the log kept and the world at hand.</summary>
+internal sealed class WorldRun : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public readonly List<(LogLevel Level, string Text)> Log = new();
+
+    public GameHost Host { get; }
+
+    /// <param name="saved">Saved values of world 1 to start from ("BuildLevel", "Item_3", ...).</param>
+    public WorldRun(params (string Key, int Value)[] saved)
+    {
+        EngineLog.Written += OnLog;
+        var store = SettingsStore.InMemory();
+        foreach (var (key, value) in saved) store.SetInt(key.Contains('.') ? key : "<Root>.World1." + key, value);
+        Host = GameHost.Start(new EngineOptions { Settings = store });
+        for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureMain); i++) Host.Step(Dt);
+        Assert.Equal(nameof(ProcedureMain), Host.CurrentProcedureName);
+    }
+
+    public Engine Engine => Host.Engine;
+    public HeadlessBackend Backend => (HeadlessBackend)Host.Engine.Backend;
+    public WorldInfo Info => Lauch.World.WorldInfo!;
+    public WorldEntity? RunningWorld => Lauch.Entity.GetEntity<WorldEntity>(static w => w.IsRunning);
+    public WorldEntity World => RunningWorld ?? throw new InvalidOperationException("No world runs.");
+
+    public List<TrainEntity> Trains()
+    {
+        var list = new List<TrainEntity>();
+        Lauch.Entity.GetEntities(list);
+        return list.Where(t => t.Available).ToList();
+    }
+
+    /// <summary>The queue as levels in index order (-1 is the head).</summary>
+    public int[] QueueLevels() => World.GetQueueTrains(new List<TrainEntity>()).Select(t => t.TrainID).ToArray();
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Host.Step(Dt);
+    }
+
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Dt));
+
+    /// <summary>Steps until the world has laid out its stage and runs (the start-up's two frames and the battle's entry).</summary>
+    public void ToMove()
+    {
+        for (var i = 0; i < 120 && RunningWorld?.Fsm?.CurrentState is not MoveState; i++) Step();
+        Assert.IsType<MoveState>(World.Fsm!.CurrentState);
+    }
+
+    public int Count<T>() where T : GameFrame.Runtime.EntityLogic
+    {
+        var list = new List<T>();
+        Lauch.Entity.GetEntities(list);
+        return list.Count(e => e.Available);
+    }
+
+    public IEnumerable<string> Lines(LogLevel atLeast)
+    {
+        lock (Log) return Log.Where(l => l.Level >= atLeast).Select(l => l.Text).ToList();
+    }
+
+    private void OnLog(LogLevel level, string text)
+    {
+        lock (Log) Log.Add((level, text));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            EngineLog.Written -= OnLog;
+        }
+    }
+}
