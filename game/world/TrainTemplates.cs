@@ -107,7 +107,7 @@ public static class TrainTemplates
         bind.BulletTemplate = "Bullet";
         bind.BoomEffect = AddEffect(go, TrainShowEffect);
         AddCollider(go, new Vector3(d, d, d), new Vector3(0f, r, 0f));
-        AddLabel(go, level.ToString(CultureInfo.InvariantCulture), r * 0.9f, LevelColor(level));
+        AddLabel(body, level.ToString(CultureInfo.InvariantCulture), r * 0.9f, LevelColor(level));
         return go;
     }
 
@@ -152,7 +152,8 @@ public static class TrainTemplates
         box.IsTrigger = true;
     }
 
-    // The level sits on the ball on a world-space canvas: drawn over the scene, always facing the screen.
+    // The level sits on the ball on a world-space canvas: drawn over the scene, always facing the screen,
+    // and part of the body, so it hides while the train appears or after it broke.
     private static void AddLabel(GameObject train, string text, float height, Color32 color)
     {
         var engine = train.Engine;

@@ -1,0 +1,55 @@
+using Orbline.Game.App;
+using Orbline.Game.Economy;
+using Orbline.Game.World;
+using Orbline.Game.World.Train;
+using Orbline.Platform.Rendering;
+using Orbline.Platform.UI;
+
+namespace Orbline.Tests.Game.World;
+
+[Collection("Game")]
+public class TrainTemplateTests
+{
+    [Fact]
+    public void Each_level_has_its_own_colour_a_bigger_ball_and_its_number_on_the_body()
+    {
+        using var run = new WorldRun();
+        var colors = new HashSet<Color32>();
+        var last = 0f;
+        for (var level = 1; level <= 10; level++)
+        {
+            var go = run.Engine.Templates.Instantiate(ConstClassValue.GetTrainStr(level));
+            var bind = go.GetComponent<TrainBind>()!;
+            var ball = bind.HideObj!.Transform.Find("Ball")!.GameObject.GetComponent<MeshRenderer>()!;
+            Assert.True(colors.Add(ball.DrawColor));
+            Assert.True(ball.Size.X > last);
+            last = ball.Size.X;
+            Assert.True(last < Lauch.App.TrainSize, "a ball fits its slot");
+            var label = bind.HideObj.Transform.Find(TrainTemplates.LabelName + "/Text")!.GameObject.GetComponent<Text>()!;
+            Assert.Equal(level.ToString(), label.Value);
+            Assert.NotNull(bind.BoomEffect);
+            Assert.True(ball.DrawMesh.TriangleCount <= 200);
+            Orbline.Platform.Scene.GameObject.DestroyImmediate(go);
+        }
+        Assert.True(run.Engine.Templates.Has(ConstClassValue.FirstTrainStr));
+    }
+
+    [Fact]
+    public void A_showcase_train_stands_on_its_parent_and_never_rides_the_path()
+    {
+        using var run = new WorldRun();
+        run.ToMove();
+        var holder = new Orbline.Platform.Scene.GameObject(run.Engine, "Showcase");
+        holder.Transform.Position = new System.Numerics.Vector3(3f, 4f, 5f);
+        var shown = Lauch.Entity.ShowEntity<TrainEntity>("Train4", holder.Transform, "Train4", TrainData.Create(4, 9, TrainData.TrainCreateType.Show))!;
+        run.Seconds(2f);
+        Assert.IsType<ShowState>(shown.Fsm!.CurrentState);
+        Assert.Equal(holder.Transform.Position, shown.CachedTransform.Position);
+        Assert.False(shown.IsInQueue);
+        Assert.Equal(new[] { -1, 1 }, run.QueueLevels());
+        // Restarting the stage leaves the showcase model alone.
+        Lauch.Event.Fire(this, ResetGameEventArg.Create());
+        run.ToMove();
+        Assert.True(shown.Available);
+    }
+}
