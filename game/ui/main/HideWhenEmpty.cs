@@ -7,12 +7,15 @@ namespace Orbline.Game.Ui;
 public sealed class HideWhenEmpty : Behaviour
 {
     public Text? Label;
+    private Image? m_Image;
+
+    protected override void Awake() => m_Image = GameObject.GetComponent<Image>();
 
     protected override void LateUpdate()
     {
         if (Label == null) return;
         var show = Label.Value.Length > 0;
-        var image = GameObject.GetComponent<Image>();
+        var image = m_Image;
         if (image != null && image.Enabled != show) image.Enabled = show;
         if (Label.Enabled != show) Label.Enabled = show;
     }

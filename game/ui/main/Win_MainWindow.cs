@@ -40,6 +40,7 @@ public sealed partial class Win_MainWindow : UIFormLogicBindBehaviour<Win_MainWi
     private int m_WorldId;
     private readonly List<IUnRegister> m_LevelListeners = new();
     private readonly PriceText m_MergePrice = new(), m_IncomePrice = new(), m_AddPrice = new();
+    private readonly DailyLimit m_MergeLimit = new(MergeAdCounter), m_IncomeLimit = new(IncomeAdCounter), m_AddLimit = new(AddAdCounter);
     private float m_LevelShown = float.NaN;
     private string m_LevelText = "";
     private float m_SinceRefresh;
@@ -49,8 +50,15 @@ public sealed partial class Win_MainWindow : UIFormLogicBindBehaviour<Win_MainWi
 
     protected override void OnOpen(object? userData)
     {
+        // Opened again while open (the battle entered again): the subscriptions of this showing stand.
+        var again = Visible && m_EventSubscriber != null;
         base.OnOpen(userData);
         TakeWorld();
+        if (again)
+        {
+            RefreshAll();
+            return;
+        }
         Subscribe(ShowCreateBallEventArg.EventId, OnCreateBall);
         Subscribe(ShowCompoundBallEventArg.EventId, OnCompoundBall);
         Subscribe(ShowGoodsChangeEventArgs.EventId, OnGoodsChange);
@@ -225,31 +233,43 @@ public sealed partial class Win_MainWindow : UIFormLogicBindBehaviour<Win_MainWi
             m_LevelShown = value;
             m_LevelText = "x" + value.ToString(CultureInfo.InvariantCulture);
         }
-        RefreshButton(BindBehaviour?.btnIncome, world, world.IncomeLevelData, true, IncomeAdCounter, m_IncomePrice, m_LevelText);
+        RefreshButton(BindBehaviour?.btnIncome, world, world.IncomeLevelData, true, m_IncomeLimit, m_IncomePrice, m_LevelText);
     }
 
     private void RefreshAddItem()
     {
         var world = m_CompoundWorldInfo;
         if (world == null || world.AddLevelData == null) return;
-        RefreshButton(BindBehaviour?.btnAdd, world, world.AddLevelData, HasRoom(world), AddAdCounter, m_AddPrice, "");
+        RefreshButton(BindBehaviour?.btnAdd, world, world.AddLevelData, HasRoom(world), m_AddLimit, m_AddPrice, "");
     }
 
     private void RefreshCompoundInfo()
     {
         var world = m_CompoundWorldInfo;
         if (world == null || world.CompoundLevelData == null) return;
-        RefreshButton(BindBehaviour?.btnMerge, world, world.CompoundLevelData, world.GetCompoundItemID() > 0, MergeAdCounter, m_MergePrice, "");
+        RefreshButton(BindBehaviour?.btnMerge, world, world.CompoundLevelData, world.GetCompoundItemID() > 0, m_MergeLimit, m_MergePrice, "");
     }
 
-    private static void RefreshButton(Main_btn? button, WorldInfo world, GrowUpdataWithGood data, bool open, string counter, PriceText price, string level)
+    private static void RefreshButton(Main_btn? button, WorldInfo world, GrowUpdataWithGood data, bool open, DailyLimit limit, PriceText price, string level)
     {
         if (button == null) return;
         var cost = data.GetLevelUpCost(-1).Count;
         var enough = world.GoldData.CheckEnoughCount(cost);
         var ads = Lauch.Advertising;
-        var ad = ads != null && ads.RewardADReady() && (ads.GetDayResetData(counter)?.CanUse ?? true);
+        var ad = ads != null && ads.RewardADReady() && limit.CanUse(ads);
         button.Show(open ? price.For(cost) : MaxText, open, ad && !enough && open, level, open && (enough || ad));
+    }
+
+    /// <summary>A daily ad counter, looked up by name once (the refresh runs on every change of gold).</summary>
+    private sealed class DailyLimit(string key)
+    {
+        private DayResetData? m_Data;
+
+        public bool CanUse(DataAdvertising ads)
+        {
+            if (m_Data == null || m_Data.CurrentCount == null) m_Data = ads.GetDayResetData(key);
+            return m_Data?.CanUse ?? true;
+        }
     }
 
     /// <summary>The price text of the last cost shown, so gold changes that leave the price alone make no new text.</summary>

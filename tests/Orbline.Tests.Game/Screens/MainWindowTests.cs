@@ -231,6 +231,16 @@ public sealed class MainWindowTests : IDisposable
     }
 
     [Fact]
+    public void Opened_again_while_open_it_keeps_one_subscription_per_event()
+    {
+        var events = new[] { ShowCreateBallEventArg.EventId, ShowCompoundBallEventArg.EventId, ShowGoodsChangeEventArgs.EventId };
+        var before = events.Select(Lauch.Event.Count).ToArray();
+        Lauch.UI.OpenUIForm(Win_MainWindow.TemplateName, true);
+        Assert.Equal(before, events.Select(Lauch.Event.Count).ToArray());
+        Assert.Same(m_Run.Window, Lauch.UI.GetUIForm<Win_MainWindow>());
+    }
+
+    [Fact]
     public void Esc_opens_the_settings_when_nothing_is_open_and_closes_them_again()
     {
         m_Run.Tap(Key.Escape);
