@@ -36,6 +36,7 @@ public sealed class Autoplay : Behaviour
     /// <summary>Under <see cref="AutoplayAds.Some"/>: an ad is worth it when the gold would take this long.</summary>
     public const float SomeAdsWaitSeconds = 30f;
     public const float SomeAdsSpacingSeconds = 60f;
+    public const float OfflineAdWaitSeconds = 8f;
 
     /// <summary>Set by the command line before the game starts.</summary>
     public static bool On { get; set; }
@@ -52,6 +53,7 @@ public sealed class Autoplay : Behaviour
     private float m_Wait;
     private double m_LastAdAt = double.NegativeInfinity;
     private bool m_ViewerSet;
+    private double m_OfflineSeen = -1;
 
     /// <summary>Clicks that reached a button, by button name.</summary>
     public IReadOnlyDictionary<string, int> Clicks => m_Clicks;
@@ -159,10 +161,16 @@ public sealed class Autoplay : Behaviour
             case nameof(UITransition):
                 return false;
             case OfflineWindow:
-                if (Policy != AutoplayAds.None && HasButton(form, "btnAD") && Press("btnAD"))
+                if (Policy != AutoplayAds.None)
                 {
-                    CountAd();
-                    return true;
+                    if (HasButton(form, "btnAD") && Press("btnAD"))
+                    {
+                        CountAd();
+                        return true;
+                    }
+                    // The ads start a little after the game: give the offer's ad a few seconds to load.
+                    if (m_OfflineSeen < 0) m_OfflineSeen = Engine.Time.UnscaledTime;
+                    if (Engine.Time.UnscaledTime - m_OfflineSeen < OfflineAdWaitSeconds) return true;
                 }
                 return PressClose(form);
             case FailWindow:
