@@ -8,16 +8,14 @@ using Orbline.Platform.Core;
 namespace Orbline.Game.World;
 
 /// <summary>
-/// The path's things as entities: obstacle groups and birth places from their templates, asked where
-/// they stand through the entity groups. Bosses come with the combat step; until their templates are
-/// registered the stages have none and the queue runs on past the boss spot.
+/// The path's things as entities: obstacle groups, bosses and birth places from their templates, asked
+/// where they stand through the entity groups.
 /// </summary>
 public sealed class EntityStageSpawner : IStageSpawner
 {
     private readonly TransformStruct m_Place = TransformStruct.Zero;
     private readonly List<ObstacleGroupEntity> m_Groups = new();
     private readonly List<BirthPlaceEntity> m_BirthPlaces = new();
-    private readonly HashSet<string> m_MissingBosses = new(StringComparer.Ordinal);
     private Engine? m_Registered;
 
     private void EnsureTemplates()
@@ -44,11 +42,8 @@ public sealed class EntityStageSpawner : IStageSpawner
         Lauch.Entity.ShowEntity<ObstacleGroupEntity>(name, name, ObstacleGroupData.Create(count, position, allHp, Place(at, rotation)));
     }
 
-    public bool ShowBoss(string template, int stage, float position, double hp, Vector3 at, Quaternion rotation)
-    {
-        if (m_MissingBosses.Add(template)) Log.Warning("Boss template '{0}' is not available in this build; stage {1} has no boss.", template, stage);
-        return false;
-    }
+    public bool ShowBoss(string template, int stage, float position, double hp, Vector3 at, Quaternion rotation) =>
+        Combat.Boss.BossStage.Show(template, stage, position, hp, at, rotation);
 
     public void ShowBirthPlace(int id, float position, Vector3 at, Quaternion rotation)
     {
@@ -73,17 +68,9 @@ public sealed class EntityStageSpawner : IStageSpawner
         return found;
     }
 
-    public bool TryGetFirstBoss(out float position)
-    {
-        position = 0f;
-        return false;
-    }
+    public bool TryGetFirstBoss(out float position) => Combat.Boss.BossStage.TryGetFirstBoss(out position);
 
-    public bool TryGetBoss(int bossId, out Vector3 worldPosition)
-    {
-        worldPosition = default;
-        return false;
-    }
+    public bool TryGetBoss(int bossId, out Vector3 worldPosition) => Combat.Boss.BossStage.TryGetBoss(bossId, out worldPosition);
 
     public bool TryGetBirthPlace(int id, out float position)
     {

@@ -114,6 +114,8 @@ public sealed class TrainEntity : EntiyLogicBindBehaviour<TrainBind>, IQueueTrai
         if (Data.TrainID == ConstClassValue.FirstTrainID)
         {
             CurrentHp = m_WorldEntity?.WorldInfo?.GetTrainHp() ?? Lauch.World?.WorldInfo?.GetTrainHp() ?? 0;
+            // Solid, unlike the other trains: a boss's shot ends on the head (once) instead of flying on inside it.
+            if (boxCollider != null) boxCollider.IsTrigger = false;
             Fsm = Lauch.Fsm.CreateFsm(name, this, ReferencePool.Acquire<PlayingState>());
             Fsm.Start<PlayingState>();
         }
@@ -282,7 +284,8 @@ public sealed class TrainEntity : EntiyLogicBindBehaviour<TrainBind>, IQueueTrai
     public void BeAttack(double damage, Vector3 hurtPosition, out Transform? boomEffect)
     {
         boomEffect = null;
-        if (Data == null) return;
+        // Only a living head takes hits: the other trains have no hit points, and a fallen head fails once.
+        if (Data == null || !CanAttack) return;
         CurrentHp -= damage;
         if (CurrentHp <= 0)
         {

@@ -1,0 +1,44 @@
+using GameFrame.Fsm;
+using Orbline.Platform.Animation;
+
+namespace Orbline.Game.Combat.Boss;
+
+/// <summary>The animated turret of a boss that also holds its "Playing" pose for the whole fight.</summary>
+public class SpecialBossAttackState : NormalNoAnimationAttackState, IAnimationEventReceiver
+{
+    protected Animator? m_Animator;
+
+    protected override void OnInit(IFsm<BossEntity> fsm)
+    {
+        base.OnInit(fsm);
+        m_Animator = fsm.Owner.Animator;
+    }
+
+    protected override void OnEnter(IFsm<BossEntity> fsm)
+    {
+        base.OnEnter(fsm);
+        fsm.Owner.SetAnimationReceiver(this);
+        m_Animator?.SetBool(BossEntity.PlayingParameter, true);
+    }
+
+    public override void Fire() => m_Animator?.SetTrigger(BossEntity.FireParameter);
+
+    public void OnAnimationEvent(string name)
+    {
+        if (IsCurrent && name == BossEntity.FireEvent) ShootHoming();
+    }
+
+    protected override void OnLeave(IFsm<BossEntity> fsm, bool isShutdown)
+    {
+        beAttackInterface = null;
+        nextFireTime = 0f;
+        fsm.Owner.SetAnimationReceiver(null);
+        base.OnLeave(fsm, isShutdown);
+    }
+
+    public override void Clear()
+    {
+        base.Clear();
+        m_Animator = null;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using GameFrame;
+using Orbline.Game.App;
+using Orbline.Game.Combat.Boss;
+using Orbline.Game.Economy;
+using Orbline.Game.World;
+using Orbline.Game.World.Obstacles;
+using Orbline.Platform.Backend;
+using Orbline.Platform.Core;
+using Orbline.Platform.Input;
+using Orbline.Platform.Logging;
+using Orbline.Platform.Scene;
+using Orbline.Platform.Settings;
+
+namespace Orbline.Tests.Game.Combat;
+
+/// <summary>
+/// The whole game headless in battle on an in-memory save, with the developer keys on, the log kept and
+/// the world, its head train and the bosses at hand.
+/// </summary>
+internal sealed class BossRun : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    /// <summary>A path distance no queue reaches: bosses shown by hand never start a fight of the world's.</summary>
+    public const float NeverReached = 1e7f;
+
+    private readonly List<(LogLevel Level, string Text)> m_Log = new();
+    private readonly float m_TrainSpeed;
+
+    public BossRun(bool dev = true)
+    {
+        EngineLog.Written += OnLog;
+        Backend = new HeadlessBackend();
+        Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), Backend = Backend });
+        if (dev)
+        {
+            // What --dev puts on the scene.
+            new GameObject(Host.Engine, Orbline.Game.Ui.DevKeys.ObjectName).AddComponent<Orbline.Game.Ui.DevKeys>();
+        }
+        for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
+        Assert.Equal(nameof(ProcedureBattle), Host.CurrentProcedureName);
+        // The world lays out its stages over its first frames.
+        for (var i = 0; i < 10 && World?.Fsm?.CurrentState is not MoveState; i++) Host.Step(Dt);
+        m_TrainSpeed = Lauch.App.InitTrainSpeed;
+        BossTemplates.Register(Host.Engine);
+    }
+
+    public GameHost Host { get; }
+    public HeadlessBackend Backend { get; }
+    public Engine Engine => Host.Engine;
+    public WorldInfo Info => Lauch.World.WorldInfo!;
+    public WorldEntity? World => Lauch.Entity.GetEntity<WorldEntity>(static w => w.IsRunning);
+    public TrainEntity? Head => BaseAttackState.FindHeadTrain();
+    public int StageLevel => Info.CapacityData.CurrentLevel.Value;
+
+    /// <summary>Holds the queue where it stands (the world's speed comes from this setting each frame).</summary>
+    public void HoldQueue(bool hold) => Lauch.App.InitTrainSpeed = hold ? 0f : m_TrainSpeed;
+
+    public IEnumerable<string> Lines(LogLevel atLeast)
+    {
+        lock (m_Log) return m_Log.Where(l => l.Level >= atLeast).Select(l => l.Text).ToList();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Host.Step(Dt);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / Dt - 1e-3f));
+
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time; true when it held.</summary>
+    public bool RunUntil(Func<bool> done, float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Dt);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Host.Step(Dt);
+        }
+        return done();
+    }
+
+    /// <summary>Taps a developer key on the next frame and runs two frames.</summary>
+    public void Tap(Key key)
+    {
+        Backend.Script.Tap(Engine.Time.FrameCount + 1, key);
+        Step(2);
+    }
+
+    public List<BossEntity> Bosses()
+    {
+        var list = new List<BossEntity>();
+        Lauch.Entity.GetEntities(list);
+        return list.Where(b => b.Available).ToList();
+    }
+
+    public List<T> Shown<T>() where T : GameFrame.Runtime.EntityLogic
+    {
+        var list = new List<T>();
+        Lauch.Entity.GetEntities(list);
+        return list.Where(b => b.Available).ToList();
+    }
+
+    public List<ObstacleGroupEntity> Groups() => Shown<ObstacleGroupEntity>();
+
+    /// <summary>Hides the bosses of the world's own layout, so a test has only its own.</summary>
+    public void ClearLayoutBosses() => Lauch.Entity.HideGroupEntity<BossEntity>();
+
+    /// <summary>Shows a boss of <paramref name="template"/> for <paramref name="stage"/> at <paramref name="at"/>, far down the path.</summary>
+    public BossEntity ShowBoss(string template, int stage, Vector3 at, double hp = 1e6, float yawDegrees = 0f)
+    {
+        var place = new TransformStruct(at, new Vector3(0f, yawDegrees, 0f));
+        var boss = Lauch.Entity.ShowEntity<BossEntity>(template, template, BossData.Create(stage, NeverReached, hp, place));
+        Assert.NotNull(boss);
+        return boss;
+    }
+
+    /// <summary>Starts the fight of the current stage as the world's move state does when the head reaches a boss.</summary>
+    public void StartFight()
+    {
+        Lauch.Event.Fire(this, WorldStateChangeEventArg.Create(typeof(PlayBossState)));
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Lauch.App.InitTrainSpeed = m_TrainSpeed;
+        BossEntity.Random = Random.Shared;
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            EngineLog.Written -= OnLog;
+        }
+    }
+
+    private void OnLog(LogLevel level, string text)
+    {
+        lock (m_Log) m_Log.Add((level, text));
+    }
+}
