@@ -11,8 +11,19 @@ internal sealed class SettingsDatabase : IDisposable
 {
     public const int SchemaVersion = 1;
 
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    private const int SqlitePerm = 3;
+    private const int SqliteAbort = 4;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteNoMem = 7;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteInterrupt = 9;
+    private const int SqliteIoErr = 10;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteProtocol = 15;
+    private const int SqliteAuth = 23;
+    private const int SqliteIoErrShortRead = SqliteIoErr | (2 << 8);
     private static readonly string[] s_Companions = ["-wal", "-shm"];
 
     private readonly SqliteConnection m_Connection;
@@ -102,6 +113,7 @@ internal sealed class SettingsDatabase : IDisposable
     {
         var info = new FileInfo(path);
         if (!info.Exists || info.Length == 0) return null; // new store; SQLite treats an empty file as empty
+        if (CheckHeader(path) is { } header) return header;
 
         using var connection = Connect(path, SqliteOpenMode.ReadOnly);
         try
@@ -122,10 +134,43 @@ internal sealed class SettingsDatabase : IDisposable
         {
             return ex.Message;
         }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException ex) when (IsDamage(ex))
         {
             return ex.Message;
         }
+    }
+
+    /// <summary>
+    /// Whether SQLite's failure says the file's content is unusable. Damaged files fail in many ways
+    /// (corrupt, not a database, unsupported format, a page past the end); only failures of the
+    /// surroundings (locks, permissions, a full or read-only disk, memory) may leave the file sound, and
+    /// those are thrown to the caller rather than moving a good save aside.
+    /// </summary>
+    internal static bool IsDamage(SqliteException ex) => ex.SqliteErrorCode switch
+    {
+        SqliteIoErr => ex.SqliteExtendedErrorCode == SqliteIoErrShortRead,
+        SqlitePerm or SqliteAbort or SqliteBusy or SqliteLocked or SqliteNoMem or SqliteReadOnly or SqliteInterrupt
+            or SqliteFull or SqliteCantOpen or SqliteProtocol or SqliteAuth => false,
+        _ => true,
+    };
+
+    /// <summary>
+    /// The parts of the 100-byte header that SQLite takes on trust: a write version it does not know
+    /// opens the file read-only (every save would fail), a read version it does not know refuses it.
+    /// </summary>
+    private static string? CheckHeader(string path)
+    {
+        Span<byte> header = stackalloc byte[100];
+        int read;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        if (read < header.Length) return $"the file is {read} bytes long, shorter than a database header";
+        if (!header[..16].SequenceEqual("SQLite format 3\0"u8)) return "the file does not start as a database";
+        var write = header[18];
+        var readVersion = header[19];
+        if (write is not (1 or 2) || readVersion is not (1 or 2))
+            return $"unknown file format versions {write}/{readVersion} in the header";
+        return null;
     }
 
     private static SettingsDatabase OpenReadWrite(string path)

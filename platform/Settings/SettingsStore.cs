@@ -239,6 +239,13 @@ public sealed class SettingsStore : ISettingsStore
     private void Flush()
     {
         if (!IsPersistent || !HasPendingWrites) return;
+        // A file that turns out damaged only when written goes aside once and the table goes to a new one.
+        if (!TryFlush(out var damage) && damage) TryFlush(out _);
+    }
+
+    private bool TryFlush(out bool damage)
+    {
+        damage = false;
         try
         {
             // Someone removed the file (or its folder) under us: writes would go to an unlinked inode and be
@@ -263,6 +270,7 @@ public sealed class SettingsStore : ISettingsStore
             m_Failing = false;
             m_LastSaveError = null;
             m_RetryInterval = FlushInterval;
+            return true;
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -271,6 +279,12 @@ public sealed class SettingsStore : ISettingsStore
             m_Database?.Dispose();
             m_Database = null;
             m_RewritePending = true;
+            // Once per run of failures: a fault that only looks like damage must not fill the folder with copies.
+            if (!m_Failing && ex is SqliteException sqlite && SettingsDatabase.IsDamage(sqlite) && File.Exists(Path) && MoveAsideAfterDamage(sqlite))
+            {
+                damage = true;
+                return false;
+            }
             m_LastSaveError = ex.Message;
             m_RetryInterval = Math.Min(m_RetryInterval * 2, MaxRetryInterval);
             if (!m_Failing)
@@ -278,6 +292,25 @@ public sealed class SettingsStore : ISettingsStore
                 m_Failing = true;
                 m_Warn($"Could not save settings to '{Path}': {ex.Message} Changes are kept in memory and saving is retried.");
             }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The check at open passes some damage that only a write runs into. The whole table is in memory, so
+    /// nothing is lost by keeping the file aside and writing a new one.
+    /// </summary>
+    private bool MoveAsideAfterDamage(SqliteException ex)
+    {
+        try
+        {
+            var movedTo = SettingsDatabase.MoveAside(Path);
+            m_Warn($"Settings file '{Path}' is damaged ({ex.Message}), found while saving. It was moved to '{movedTo}' and the settings are written to a new file.");
+            return true;
+        }
+        catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -178,4 +178,86 @@ public sealed class BackupTests : IDisposable
         Assert.Equal(2, SessionIn(Bak(1)));
         Assert.Empty(m_Files.Warnings);
     }
+
+    /// <summary>A save like the game's, with one text long enough to need overflow pages.</summary>
+    private void WriteSample()
+    {
+        using var store = SettingsStore.Open(Save, m_Files.Warn);
+        for (var i = 0; i < 40; i++)
+        {
+            store.SetInt("<Root>.Adverstising_K418_Count" + i, i * 37);
+            store.SetString("<Root>.Adverstising_K418_LastTime" + i, (639341972200153433L + i).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        store.SetFloat("gamePlayTime", 49.99f);
+        store.SetFloat("nan", float.NaN);
+        store.SetString("OfflineTime", "639341972201470813");
+        store.SetString("levels", "1;2;3;5;8");
+        store.SetString("long", new string('q', 5000));
+    }
+
+    private void Flip(params (int Offset, int Bit)[] flips)
+    {
+        var bytes = File.ReadAllBytes(Save);
+        foreach (var (offset, bit) in flips) bytes[offset] ^= (byte)(1 << bit);
+        File.WriteAllBytes(Save, bytes);
+    }
+
+    /// <summary>Damage found by the fuzzing test that the open used to take for other failures or for sound.</summary>
+    [Theory]
+    [InlineData("write version", 18, 6)] // opened read-only by SQLite: every save failed, forever
+    [InlineData("read version", 19, 3)] // "unsupported file format": the launch stopped on it
+    [InlineData("schema format", 47, 5)]
+    public void A_header_sqlite_cannot_use_is_damage_and_the_newest_backup_is_restored(string what, int offset, int bit)
+    {
+        Launch(play: 1);
+        Launch(play: 2);
+        Flip((offset, bit));
+        m_Files.Warnings.Clear();
+
+        var result = SaveBackups.Prepare(Save, m_Files.Warn);
+
+        Assert.True(result.WasDamaged, what);
+        Assert.Equal(1, result.RestoredIndex);
+        using var store = SettingsStore.Open(Save, m_Files.Warn);
+        store.SetInt("session", 3);
+        store.Save();
+        Assert.Null(store.LastSaveError);
+    }
+
+    [Fact]
+    public void A_file_shorter_than_its_pages_is_damage_not_an_io_failure()
+    {
+        WriteSample();
+        var bytes = File.ReadAllBytes(Save);
+        // The last page cut short: SQLite reads past the end ("disk I/O error", a short read).
+        File.WriteAllBytes(Save, bytes[..^41]);
+
+        using var store = SettingsStore.Open(Save, m_Files.Warn);
+
+        Assert.Contains(m_Files.Warnings, w => w.Contains("damaged"));
+        Assert.Equal(0, store.Count);
+    }
+
+    [Fact]
+    public void Damage_that_only_a_write_finds_moves_the_file_aside_and_saves_the_whole_table_to_a_new_one()
+    {
+        WriteSample();
+        Flip((15919, 2), (84, 3), (19402, 5));
+
+        using var store = SettingsStore.Open(Save, m_Files.Warn);
+        Assert.Empty(m_Files.Warnings); // the check at open passes it
+        var keys = store.Count;
+        store.SetInt("after", 1);
+        store.SetString("long", "replaced");
+        store.Save();
+
+        Assert.Null(store.LastSaveError);
+        var warning = Assert.Single(m_Files.Warnings);
+        Assert.Contains("found while saving", warning);
+        Assert.Single(Directory.GetFiles(Folder, "save.db.corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        var rows = SettingsTestFiles.ReadRows(Save);
+        Assert.Equal(keys + 1, rows.Count);
+        Assert.Equal("replaced", rows["long"].Value);
+        Assert.Equal(37L * 39, rows["<Root>.Adverstising_K418_Count39"].Value);
+    }
 }
