@@ -26,6 +26,7 @@ public sealed class BuiltinForms : Behaviour
             DeviceServices.Vibration = new ScreenShakeVibration(Engine);
         }
         UiDemo.AttachIfAsked(GameObject);
+        Windows.WindowForms.Install(GameObject);
         Autoplay.AttachIfAsked(GameObject);
         UIButtonHooks.Vibrate = static () =>
         {

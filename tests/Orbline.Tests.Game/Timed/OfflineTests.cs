@@ -145,11 +145,12 @@ public sealed class OfflineTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_window_in_this_build_the_offer_is_only_logged()
+    public void The_offer_opens_the_offline_window()
     {
         m_Run.Start();
         m_Run.Restart(TimeSpan.FromMinutes(10));
-        Assert.Contains(m_Run.Lines(LogLevel.Warning), l => l.Contains("UI form 'Win_OfflineWindow' is not available in this build yet.", StringComparison.Ordinal));
+        Assert.NotNull(Lauch.UI.GetUIForm<Orbline.Game.Ui.Win_OfflineWindow>());
+        Assert.DoesNotContain(m_Run.Lines(LogLevel.Warning), l => l.Contains("Win_OfflineWindow", StringComparison.Ordinal));
     }
 
     public static TheoryData<string> BadLastSeen => new()

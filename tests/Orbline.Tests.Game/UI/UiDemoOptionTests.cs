@@ -15,8 +15,9 @@ public sealed class UiDemoOptionTests
     [Fact]
     public void An_unknown_demo_is_a_usage_error_and_help_lists_the_option_as_a_developer_one()
     {
-        var ex = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(new[] { "--ui-demo", "boss" }));
-        Assert.Equal("option --ui-demo needs one of settings, toast, coins, transition, got 'boss'", ex.Message);
+        var ex = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(new[] { "--ui-demo", "bosses" }));
+        Assert.Equal("option --ui-demo needs one of settings, toast, coins, transition, coin, path, boss, fail, offline, newball, balls, rate, got 'bosses'",
+            ex.Message);
         Assert.Null(CommandLine.Parse(Array.Empty<string>()).UiDemo);
         Assert.True(CommandLine.Usage.IndexOf("Developer options:", StringComparison.Ordinal)
                     < CommandLine.Usage.IndexOf("--ui-demo", StringComparison.Ordinal));
