@@ -82,7 +82,8 @@ public abstract class BaseAttackState : SubscriberBase
     public virtual double GetOneBulletAttack()
     {
         var bind = Bind;
-        var count = bind != null ? bind.OnceAttackFireBulletCount : 1;
+        // A template count below 1 would make every shot infinite (or negative): it counts as one bullet.
+        var count = bind != null ? Math.Max(1, bind.OnceAttackFireBulletCount) : 1;
         return AttackValue() / count * Interval();
     }
 

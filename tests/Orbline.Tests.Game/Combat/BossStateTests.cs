@@ -289,6 +289,26 @@ public sealed class BossStateTests : IDisposable
         Assert.Equal(0, head.CurrentHp);
     }
 
+    [Theory]
+    [InlineData(1, 1.0)]
+    [InlineData(4, 0.25)]
+    // A template without a sensible count fires as with one bullet, not an endless or negative shot.
+    [InlineData(0, 1.0)]
+    [InlineData(-3, 1.0)]
+    public void A_single_shot_carries_the_attack_value_per_bullet_times_the_interval(int bulletCount, double share)
+    {
+        var run = m_Run;
+        var boss = run.ShowBoss(Variant(FireType.NormalWithoutAnimation, b => b.OnceAttackFireBulletCount = bulletCount, "_Count" + bulletCount),
+            run.StageLevel, BesideHead());
+        run.StartFight();
+        Assert.True(run.RunUntil(() => run.Shown<FollowBulletEntity>().Any(b => b.Data != null), 3f));
+        var shot = run.Shown<FollowBulletEntity>().First(b => b.Data != null).Data!;
+        Assert.Equal(run.Info.GetAttackValueByBossID(boss.Data!.BoosID) * share * 0.5, shot.Attack, 9);
+        Assert.Equal(ConstClassValue.OtherBulletLayer, shot.LayerName);
+        Assert.Equal(boss.Data.BoosID, shot.BulletID);
+        Assert.Same(HeadTrain, shot.BeAttackInterface);
+    }
+
     [Fact]
     public void An_unknown_fire_type_warns_and_falls_back_to_the_turret_without_animation()
     {
