@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbline.Game.Economy;
 using Orbline.Game.World.Effects;
 using Orbline.Platform.Core;
 using Orbline.Platform.Physics;
@@ -57,6 +58,15 @@ public static class BulletTemplates
         (Bullect5, new Look(15f, 0.3f, false, s_ArcMaterial, null, 0f, true, EffectTemplates.Hit)),
         (Bullet5Special, new Look(30f, 0.2f, true, s_SpecialMaterial, s_MissileTrail, 1.4f, false, EffectTemplates.Hit)),
         (BossBullet, new Look(16f, 0.32f, false, s_BossMaterial, s_BossTrail, 1.0f, false, EffectTemplates.Hit)),
+    };
+
+    /// <summary>The bullet template a train of <paramref name="fireType"/> fires (trains' templates name it in their bind).</summary>
+    public static string ForFireType(ConstClassValue.FireType fireType) => fireType switch
+    {
+        ConstClassValue.FireType.AttackAll => Bullect4,
+        ConstClassValue.FireType.Train5 => Bullet5Special,
+        ConstClassValue.FireType.Train8 => Bullect8,
+        _ => Bullet,
     };
 
     /// <summary>Registers every bullet template (once per engine) and sets the shots' collision matrix.</summary>

@@ -1,0 +1,72 @@
+using GameFrame.Fsm;
+using GameFrame.Runtime;
+using Orbline.Game.Combat.Attack;
+using Orbline.Platform.Animation;
+using Orbline.Platform.Scene;
+
+namespace Orbline.Game.World.Train;
+
+/// <summary>
+/// The single-barrel turret whose shot is released by its firing animation: a shot start sets the
+/// animator trigger "Fire" and the animation's event "Fire" fires the bullet. The animator runs at the
+/// Speed boost's factor, so the animation keeps up with the faster shots. A train without an animator
+/// fires at once, as the no-animation turret does.
+/// </summary>
+public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
+{
+    protected Animator? m_Animator;
+    private AnimationEvent? m_Relay;
+
+    public Animator? Animator => m_Animator;
+
+    protected override void OnInit(IFsm<TrainEntity> fsm)
+    {
+        base.OnInit(fsm);
+        m_Animator = fsm.Owner.GameObject.GetComponentInChildren<Animator>(includeInactive: true);
+    }
+
+    protected override void OnEnter(IFsm<TrainEntity> fsm)
+    {
+        base.OnEnter(fsm);
+        if (m_Animator == null) return;
+        m_Relay = AnimationEventBridge.Attach(m_Animator);
+        m_Relay.sendTarget = this;
+    }
+
+    protected override void Tick(IFsm<TrainEntity> fsm, float elapseSeconds)
+    {
+        base.Tick(fsm, elapseSeconds);
+        if (m_Animator != null) m_Animator.Speed = SpeedFactor();
+    }
+
+    public override void Fire()
+    {
+        if (m_Animator == null)
+        {
+            FireBullet();
+            return;
+        }
+        m_Animator.SetTrigger(TrainFireAnimator.FireTrigger);
+    }
+
+    public void OnModelAnimationEvent(Transform transform, string arg)
+    {
+        if (arg != TrainFireAnimator.FireEvent || fsm == null) return;
+        FireBullet();
+    }
+
+    protected override void OnLeave(IFsm<TrainEntity> fsm, bool isShutdown)
+    {
+        base.OnLeave(fsm, isShutdown);
+        nextFireTime = 0f;
+        if (m_Relay != null && ReferenceEquals(m_Relay.sendTarget, this)) m_Relay.sendTarget = null;
+        m_Relay = null;
+    }
+
+    public override void Clear()
+    {
+        base.Clear();
+        m_Animator = null;
+        m_Relay = null;
+    }
+}

@@ -1,0 +1,62 @@
+using GameFrame.Fsm;
+using Orbline.Game.Combat;
+using Orbline.Game.Combat.Attack;
+using Orbline.Game.Combat.Bullets;
+using Orbline.Game.Economy;
+
+namespace Orbline.Game.World.Train;
+
+/// <summary>
+/// The single-barrel turret: it turns onto its target at 270 degrees a second, snaps on within 3 degrees,
+/// and fires one straight shot whenever it faces the target and the countdown has run out.
+/// </summary>
+public class NormalNoAnimationAttackState : BaseAttackState
+{
+    protected IBeAttackInterface? beAttackInterface;
+
+    public IBeAttackInterface? Target => beAttackInterface;
+
+    protected override void Tick(IFsm<TrainEntity> fsm, float elapseSeconds)
+    {
+        FindAttackTarget();
+        var target = beAttackInterface;
+        if (target == null) return;
+        var node = RotateNode;
+        var direction = target.GetAttackDirection(StartNode.Position);
+        var turned = TurnStep(node, direction, elapseSeconds);
+        node.Rotation = Rotations.Angle(turned, direction) < AimAngle ? direction : turned;
+        // The shot waits for the frame whose turning step itself reaches the target.
+        if (Rotations.Same(turned, direction) && nextFireTime <= 0f)
+        {
+            ResetFireTime(Bind?.AttackInteralTime ?? 0.5f);
+            Fire();
+        }
+    }
+
+    public void FindAttackTarget() => beAttackInterface = FindSingleTarget();
+
+    public override void Fire() => FireBullet();
+
+    /// <summary>The muzzle effect and one straight shot from the muzzle.</summary>
+    protected void FireBullet()
+    {
+        var bind = Bind;
+        if (bind?.FireEffect != null && bind.FireEffect.IsActiveAndEnabled) bind.FireEffect.ShowEffectEntity();
+        var damage = GetOneBulletAttack();
+        var start = StartNode;
+        var data = BulletData.Create(Train.TrainID, damage, FireDistance, ConstClassValue.SelfBulletLayer, start, SpawnAt(start));
+        ShowBullet<BulletEntity>(data, null);
+    }
+
+    protected override void OnLeave(IFsm<TrainEntity> fsm, bool isShutdown)
+    {
+        beAttackInterface = null;
+        base.OnLeave(fsm, isShutdown);
+    }
+
+    public override void Clear()
+    {
+        base.Clear();
+        beAttackInterface = null;
+    }
+}
