@@ -54,6 +54,9 @@ public sealed class Autoplay : Behaviour
     private double m_LastAdAt = double.NegativeInfinity;
     private bool m_ViewerSet;
     private double m_OfflineSeen = -1;
+    private double m_LastGold = double.NaN;
+    private double m_LastGoldAt;
+    private double m_GoldRate;
 
     /// <summary>Clicks that reached a button, by button name.</summary>
     public IReadOnlyDictionary<string, int> Clicks => m_Clicks;
@@ -228,7 +231,7 @@ public sealed class Autoplay : Behaviour
         if (world == null || Lauch.UI.GetUIForm<Win_MainWindow>() is not { Visible: true } window) return;
         var gold = world.GoldData.Count;
         var mult = world.IncomeLevelData.GetGrowUpValue("");
-        var perSecond = world.GetProduceSpeedSec();
+        var perSecond = ObserveGoldRate(gold);
         var room = world.GetCurrentItemCount() < world.GetItemMaxCount();
 
         // Merging always pays: a stronger ball for three weaker ones, and two places freed.
@@ -246,12 +249,28 @@ public sealed class Autoplay : Behaviour
         var incomeCost = world.IncomeLevelData.GetLevelUpCost(-1).Count;
         var level = world.IncomeLevelData.CurrentLevel.Value;
         var step = world.IncomeLevelData.GetGrowUpValue(level + 1, "") - mult;
-        var incomeGain = mult > 0 ? perSecond / mult * step : 0;
+        var incomeGain = mult > 0 ? world.GetProduceSpeedSec() / mult * step : 0;
         var addPayback = room && addGain > 0 ? addCost / addGain : double.PositiveInfinity;
         var incomePayback = incomeGain > 0 ? incomeCost / incomeGain : double.PositiveInfinity;
         if (double.IsPositiveInfinity(addPayback) && double.IsPositiveInfinity(incomePayback)) return;
         if (addPayback <= incomePayback) Buy(window, Win_MainWindow.AddButton, addCost, gold, perSecond);
         else Buy(window, Win_MainWindow.IncomeButton, incomeCost, gold, perSecond);
+    }
+
+    /// <summary>The gold the battle really pays per second, from the rises of the gold between decisions
+    /// (purchases only lower it), smoothed over about ten seconds; it decides how long saving up would take.</summary>
+    private double ObserveGoldRate(double gold)
+    {
+        var now = Engine.Time.Time;
+        if (!double.IsNaN(m_LastGold) && now > m_LastGoldAt)
+        {
+            var rise = Math.Max(0, gold - m_LastGold) / (now - m_LastGoldAt);
+            var k = Math.Min(1, (now - m_LastGoldAt) / 10.0);
+            m_GoldRate += (rise - m_GoldRate) * k;
+        }
+        m_LastGold = gold;
+        m_LastGoldAt = now;
+        return m_GoldRate;
     }
 
     /// <summary>Presses an upgrade when the gold covers it, or when the button offers it for an ad the policy
