@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
+using Orbline.Game.Combat.Boss;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
 using Orbline.Platform.Routines;
@@ -49,6 +50,20 @@ public sealed class WindowDemo : Behaviour
                 // The move state has it open; the bar fills as the queue runs.
                 Lauch.UI.OpenUIForm(Win_PathWinow.TemplateName);
                 break;
+            case "boss":
+            {
+                Lauch.UI.CloseUIForm(Win_PathWinow.TemplateName);
+                var window = Lauch.UI.OpenUIForm<Win_BossWindow>();
+                var boss = Lauch.Entity.GetEntity<BossEntity>(b => b.Available && b.Data != null);
+                if (window != null && window.bossEntity == null) window.bossEntity = boss;
+                while (window != null && window.Visible)
+                {
+                    if (window.trainEntity is { } train && train.CurrentHp > 400) train.CurrentHp -= 137;
+                    if (window.bossEntity is { Data: { } data } b2 && b2.CurrentHp > data.AllHp * 0.3) b2.CurrentHp -= data.AllHp * 0.06;
+                    yield return new WaitForSecondsRealtime(0.5f);
+                }
+                break;
+            }
             case "fail":
                 Lauch.UI.OpenUIForm(Win_Fail.TemplateName);
                 break;

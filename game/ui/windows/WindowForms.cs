@@ -12,6 +12,7 @@ public static class WindowForms
         WindowSprites.Register(engine);
         UiKit.RegisterOnce(engine, Win_CoinWindow.TemplateName, Win_CoinWindow.BuildTemplate);
         UiKit.RegisterOnce(engine, Win_PathWinow.TemplateName, Win_PathWinow.BuildTemplate);
+        UiKit.RegisterOnce(engine, Win_BossWindow.TemplateName, Win_BossWindow.BuildTemplate);
         UiKit.RegisterOnce(engine, Win_Fail.TemplateName, Win_Fail.BuildTemplate);
         UiKit.RegisterOnce(engine, Win_OfflineWindow.TemplateName, Win_OfflineWindow.BuildTemplate);
         UiKit.RegisterOnce(engine, Win_NewFloorGetMoreWindow.TemplateName, Win_NewFloorGetMoreWindow.BuildTemplate);
