@@ -46,8 +46,9 @@ public sealed partial class Win_MainWindow
 
         RoundButton(engine, root.Transform, BallsButton, new Color32(255, 255, 255, 235), GameSprites.Ball(3), "Main_Balls", "Balls",
             new Vector2(1f, 0f), new Vector2(-78f, 380f));
-        RoundButton(engine, root.Transform, SettingButton, MergeColor, GameSprites.Gear, "Main_Setting", "Settings",
-            new Vector2(1f, 1f), new Vector2(-70f, -70f));
+        // The gear goes without a caption: the stage bar runs just under it.
+        RoundButton(engine, root.Transform, SettingButton, MergeColor, GameSprites.Gear, null, null,
+            new Vector2(1f, 1f), new Vector2(-66f, -62f));
 
         BuffView(engine, root.Transform, nameof(Win_MainWindowBind.mProfitTopBuffView), GameSprites.Boost, new Color32(255, 196, 40), 0);
         BuffView(engine, root.Transform, nameof(Win_MainWindowBind.mSpeedTopBuffView), GameSprites.Speed, new Color32(64, 196, 255), 1);
@@ -142,7 +143,7 @@ public sealed partial class Win_MainWindow
         return line;
     }
 
-    private static void RoundButton(Engine engine, Transform parent, string name, Color32 color, string icon, string key, string fallback,
+    private static void RoundButton(Engine engine, Transform parent, string name, Color32 color, string icon, string? key, string? fallback,
         Vector2 anchor, Vector2 at)
     {
         var button = UiKit.Button(engine, name, parent, color, AutoAddListenerButton.ListenerType.Custom, UiSprites.Circle);
@@ -155,6 +156,7 @@ public sealed partial class Win_MainWindow
         glyph.RectTransform.Anchored(new(0.5f, 0.5f), new(68f, 68f));
         glyph.PreserveAspect = true;
         glyph.RaycastTarget = false;
+        if (key == null || fallback == null) return;
         var label = UiKit.Label(engine, "lb_name", button.Transform, UiKit.Localized(key, fallback), 24f, Color32.White);
         label.RectTransform.Anchored(new(0.5f, 0f), new(170f, 32f), new(0f, -20f));
         label.ShadowColor = new Color32(0, 0, 0, 170);
