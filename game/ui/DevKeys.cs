@@ -8,7 +8,7 @@ namespace Orbline.Game.Ui;
 
 /// <summary>
 /// Developer keys (--dev): G adds gold, 1 to 9 and 0 add a train of level 1 to 9 and 10 (within the
-/// capacity), M merges once, R restarts the stage from its birth place, N finishes the world and
+/// capacity), C merges once for free (M is the player's paid merge), R restarts the stage from its birth place, N finishes the world and
 /// unlocks the next one. Only during battle.
 /// </summary>
 public sealed class DevKeys : Behaviour
@@ -25,7 +25,7 @@ public sealed class DevKeys : Behaviour
     public const string Help = """
               G               add gold (10000 x the world number)
               1 .. 9, 0       add a train of level 1 .. 9, 10 (within the capacity)
-              M               merge three trains of the lowest level that has them
+              C               merge three trains of the lowest level that has them, free
               R               restart the stage from its birth place
               N               finish this world and unlock the next one
         """;
@@ -52,7 +52,7 @@ public sealed class DevKeys : Behaviour
             if (info.GetCurrentItemCount() >= info.GetItemMaxCount()) Log.Info("dev: the queue is full ({0})", info.GetItemMaxCount());
             else info.GM_AddBall(level);
         }
-        if (input.GetKeyDown(Key.M)) info.Compound();
+        if (input.GetKeyDown(Key.C)) info.Compound();
         if (input.GetKeyDown(Key.R)) Lauch.Event.Fire(this, ResetGameEventArg.Create());
         if (input.GetKeyDown(Key.N))
         {

@@ -25,7 +25,7 @@ public class DevKeysTests
         Assert.Equal(new[] { -1, 10, 1, 1, 1 }, run.QueueLevels());
         Assert.Equal(10, run.Info.MaxCompoundID.Value);
 
-        script.Tap(run.Engine.Time.FrameCount + 1, Key.M);
+        script.Tap(run.Engine.Time.FrameCount + 1, Key.C);
         run.Step(4);
         Assert.Equal(new[] { -1, 10, 2 }, run.QueueLevels());
 
