@@ -5,6 +5,7 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Combat;
 using Orbline.Game.Combat.Attack;
+using Orbline.Game.Combat.Boss;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
 using Orbline.Game.Economy.GameBuff;
@@ -153,17 +154,24 @@ public abstract class BaseAttackState : SubscriberBase
 
     protected bool WorldIsFightingBoss => worldEntity?.Fsm?.CurrentState is PlayBossState;
 
-    /// <summary>The boss being fought: the first shown entity of the boss group, or null.</summary>
+    /// <summary>
+    /// The boss being fought: the shown boss of the current stage (several may stand along the path, the
+    /// others waiting for their own stage), else the first one shown; null when none is.
+    /// </summary>
     public static IBeAttackInterface? FindBoss()
     {
         if (!Lauch.HasApp) return null;
         var entities = Lauch.Entity.GetEntityGroup(BossGroupName)?.Entities;
         if (entities == null) return null;
+        var stage = Lauch.World?.WorldInfo?.CapacityData.CurrentLevel.Value;
+        IBeAttackInterface? first = null;
         for (var i = 0; i < entities.Count; i++)
         {
-            if ((entities[i] as Entity)?.Logic is IBeAttackInterface boss) return boss;
+            if ((entities[i] as Entity)?.Logic is not IBeAttackInterface boss) continue;
+            if (boss is BossEntity { Data: { } data } && data.BoosID == stage) return boss;
+            first ??= boss;
         }
-        return null;
+        return first;
     }
 
     /// <summary>

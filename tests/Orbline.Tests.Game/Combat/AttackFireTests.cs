@@ -1,5 +1,9 @@
 using System.Numerics;
 using Orbline.Game.App;
+using BossData = Orbline.Game.Combat.Boss.BossData;
+using BossEntity = Orbline.Game.Combat.Boss.BossEntity;
+using BossTemplates = Orbline.Game.Combat.Boss.BossTemplates;
+using Orbline.Game.World.Obstacles;
 using Orbline.Game.Combat.Attack;
 using Orbline.Game.Economy;
 using Orbline.Game.Economy.GameBuff;
@@ -166,6 +170,39 @@ public sealed class AttackFireTests
         var probe = run.AddTarget(train.CachedTransform.Position, distance, height: 0f);
         run.Seconds(2f);
         Assert.Equal(fires, run.Shots.Count > 0 || probe.HitCount > 0);
+    }
+
+    [Theory]
+    [InlineData(FireType.NormalWithoutAnimation)]
+    [InlineData(FireType.Train5)]
+    [InlineData(FireType.Train8)]
+    [InlineData(FireType.AttackAll)]
+    public void In_a_boss_fight_trains_shoot_the_boss_of_the_stage_at_any_distance(FireType type)
+    {
+        using var run = new AttackRun();
+        BossTemplates.Register(run.Engine);
+        var train = run.ShowTrain(type, Level);
+        run.Step();
+        var at = train.CachedTransform.Position;
+        var stage = run.Info.CapacityData.CurrentLevel.Value;
+        // A later stage's boss stands nearer; it waits for its own fight.
+        var later = ShowBoss(stage + 1, at + new Vector3(6f, 0f, 0f));
+        var boss = ShowBoss(stage, at + new Vector3(0f, 0f, -40f));
+        run.World!.Fsm!.ChangeState<PlayBossState>();
+        Lauch.Event.Fire(this, WorldStateChangeEventArg.Create(typeof(PlayBossState)));
+        var hp = boss.CurrentHp;
+        run.Seconds(4f);
+        Assert.IsType<PlayBossState>(run.World.Fsm.CurrentState);
+        Assert.True(boss.CurrentHp < hp, "the stage's boss took hits from 40 units away");
+        Assert.Equal(later.Data!.AllHp, later.CurrentHp);
+    }
+
+    private static BossEntity ShowBoss(int stage, Vector3 at)
+    {
+        var data = BossData.Create(stage, 1e6f, 1e9, new TransformStruct(at));
+        var boss = Lauch.Entity.ShowEntity<BossEntity>("Boss1", "Boss1", data);
+        Assert.NotNull(boss);
+        return boss!;
     }
 
     [Theory]

@@ -219,11 +219,8 @@ internal sealed class AttackRun : IDisposable
             return false;
         }
 
-        public bool TryGetBoss(int bossId, out Vector3 worldPosition)
-        {
-            worldPosition = default;
-            return false;
-        }
+        // A fight a test starts by hand lasts while its boss stands.
+        public bool TryGetBoss(int bossId, out Vector3 worldPosition) => Orbline.Game.Combat.Boss.BossStage.TryGetBoss(bossId, out worldPosition);
 
         public bool TryGetBirthPlace(int id, out float position)
         {
