@@ -18,9 +18,13 @@ public sealed class SceneGraph
     private readonly List<Behaviour> m_Behaviours = new();
     private List<Behaviour> m_PendingStart = new();
     private List<Behaviour> m_StartScratch = new();
-    private readonly List<GameObject> m_DestroyQueue = new();
-    private readonly List<Component> m_ComponentDestroyQueue = new();
-    private readonly List<Behaviour> m_Scratch = new();
+    private List<GameObject> m_DestroyQueue = new();
+    private List<Component> m_ComponentDestroyQueue = new();
+    // Reused lists for walks that may re-enter (an OnEnable that activates another object).
+    private readonly Stack<List<Behaviour>> m_BehaviourLists = new();
+    private readonly Stack<List<Component>> m_ComponentLists = new();
+    private List<Component> m_ComponentDestroySwap = new();
+    private List<GameObject> m_DestroySwap = new();
     private int m_NextId;
     private bool m_NeedsCompaction;
 
@@ -135,25 +139,30 @@ public sealed class SceneGraph
 
     internal void OnActiveChanged(GameObject go, bool nowActive)
     {
-        m_Scratch.Clear();
-        CollectBehaviours(go, m_Scratch, nowActive);
-        // Copy: the calls below may add or remove behaviours.
-        var list = m_Scratch.ToArray();
-        foreach (var b in list)
+        // Collect first: the calls below may add or remove behaviours.
+        var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new List<Behaviour>();
+        CollectBehaviours(go, list, nowActive);
+        for (var i = 0; i < list.Count; i++)
         {
+            var b = list[i];
             if (b.IsDestroyed) continue;
             if (nowActive) Activate(b);
             else Deactivate(b);
         }
+        list.Clear();
+        m_BehaviourLists.Push(list);
     }
 
     /// <summary>Behaviours of <paramref name="go"/> and of descendants whose activity follows it.</summary>
     private static void CollectBehaviours(GameObject go, List<Behaviour> into, bool activating)
     {
-        foreach (var c in go.Components)
-            if (c is Behaviour b) into.Add(b);
-        foreach (var child in go.Transform.Children)
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) into.Add(b);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             // A child that is inactive by itself does not change with its parent.
             if (!child.GameObject.ActiveSelf) continue;
             CollectBehaviours(child.GameObject, into, activating);
@@ -176,8 +185,12 @@ public sealed class SceneGraph
         if (go.IsDestroyed) return;
         // Children first, so a parent's OnDestroy sees its children already gone.
         for (var i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(go.Transform.GetChild(i).GameObject);
-        var comps = go.Components.ToArray();
-        foreach (var c in comps) DestroyComponentNow(c);
+        var comps = m_ComponentLists.Count > 0 ? m_ComponentLists.Pop() : new List<Component>();
+        var own = go.Components;
+        for (var i = 0; i < own.Count; i++) comps.Add(own[i]);
+        for (var i = 0; i < comps.Count; i++) DestroyComponentNow(comps[i]);
+        comps.Clear();
+        m_ComponentLists.Push(comps);
         go.IsDestroyed = true;
         if (go.Transform.Parent != null) go.Transform.Parent.DetachChild(go.Transform);
         else m_Roots.Remove(go);
@@ -258,15 +271,16 @@ public sealed class SceneGraph
     {
         if (m_ComponentDestroyQueue.Count > 0)
         {
-            var comps = m_ComponentDestroyQueue.ToArray();
-            m_ComponentDestroyQueue.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
+            // Swap so destroys queued by OnDestroy calls wait for the next frame's pass.
+            (m_ComponentDestroySwap, m_ComponentDestroyQueue) = (m_ComponentDestroyQueue, m_ComponentDestroySwap);
+            for (var i = 0; i < m_ComponentDestroySwap.Count; i++) DestroyComponentNow(m_ComponentDestroySwap[i]);
+            m_ComponentDestroySwap.Clear();
         }
         if (m_DestroyQueue.Count > 0)
         {
-            var objs = m_DestroyQueue.ToArray();
-            m_DestroyQueue.Clear();
-            foreach (var go in objs) DestroyNow(go);
+            (m_DestroySwap, m_DestroyQueue) = (m_DestroyQueue, m_DestroySwap);
+            for (var i = 0; i < m_DestroySwap.Count; i++) DestroyNow(m_DestroySwap[i]);
+            m_DestroySwap.Clear();
         }
         if (m_NeedsCompaction)
         {

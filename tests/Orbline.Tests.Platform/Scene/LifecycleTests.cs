@@ -226,4 +226,24 @@ public sealed class LifecycleTests
         Assert.Equal(0, e.Routines.Count);
         Assert.Equal(0, e.Scene.CaughtExceptions);
     }
+
+    [Fact]
+    public void Switching_objects_on_and_off_and_destroying_them_allocates_nothing_once_warm()
+    {
+        var (e, _) = NewEngine();
+        Probe.Journal = null;
+        var parent = Make(e, "parent");
+        for (var i = 0; i < 4; i++) Make(e, "child" + i, parent.Transform);
+        e.Step(0.1f);
+        void Cycle()
+        {
+            parent.GameObject.SetActive(false);
+            parent.GameObject.SetActive(true);
+            e.Step(0.1f);
+        }
+        Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
