@@ -9,5 +9,7 @@ public sealed class LogGameAnalytics : IGameAnalytics
 
     public void TrackCustomEvent(string eventName, string value) => Log.Info("analytics {0}:{1}", eventName, value);
 
+    public void TrackCustomEvent(string eventName) => Log.Info("analytics {0}", eventName);
+
     public void LevelTotalEvent() => Log.Info("analytics level_Total_Count");
 }

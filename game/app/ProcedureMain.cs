@@ -29,7 +29,7 @@ public sealed class ProcedureMain : ProcedureSubscriberBase
             Lauch.App.StopStartup(e);
             return;
         }
-        // Back from a transition the finished world may still be shown: it goes first (and its stage with it).
+        // The transition has hidden the finished world; one still shown by another way goes first (its stage with it).
         var shown = new List<WorldEntity>();
         if (Lauch.Entity.HasEntityGroup(nameof(WorldEntity))) Lauch.Entity.GetEntities(shown);
         foreach (var old in shown)

@@ -28,12 +28,29 @@ public sealed class ProcedureTransition : ProcedureSubscriberBase
         base.OnLeave(procedureOwner, isShutdown);
     }
 
+    private static readonly string[] FlyingGroups = { "EffectEntity", "CoinComponent", "GetGoldEntity" };
+
+    private static readonly string[] ClearedForms = { "UIFlyGoldGif", "Win_CoinWindow", "Win_PathWinow", "Win_BossWindow" };
+
+    /// <summary>Everything of the finished world, the world itself after what stood on its path.</summary>
+    private static readonly string[] WorldGroups =
+    {
+        "ObstacleGroupEntity", "BossEntity", "TrainEntity", "BirthPlaceEntity", "WorldEntity", "BulletEntity",
+        "FollowBulletEntity", "Bullect4Entity", "Bullect5Entity", "Bullect8Entity", "Bullet5SpecialEntity",
+    };
+
     private static void ClearEntity()
     {
-        foreach (var form in new[] { "UIFlyGoldGif", "Win_CoinWindow", "Win_PathWinow", "Win_BossWindow" })
-            Lauch.UI.CloseUIForm(form);
         Lauch.Search?.Clear();
+        HideGroups(FlyingGroups);
+        foreach (var form in ClearedForms) Lauch.UI.CloseUIForm(form);
+        HideGroups(WorldGroups);
         Log.Info("transition: world {0} cleared", Lauch.World.CurrentWorldID.Value);
+    }
+
+    private static void HideGroups(string[] groups)
+    {
+        foreach (var group in groups) Lauch.Entity.HideGroupEntity(group);
     }
 
     private static IEnumerator ShowMain()

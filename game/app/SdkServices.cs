@@ -33,6 +33,8 @@ public static class SdkServices
 
         public void TrackCustomEvent(string eventName, string value) => SDKBundle.TrackCustomEvent(eventName, value);
 
+        public void TrackCustomEvent(string eventName) => SDKBundle.TrackCustomEvent(eventName, (IDictionary<string, object?>?)null);
+
         public void LevelTotalEvent() => SDKBundle.LevelTotalEvent();
     }
 

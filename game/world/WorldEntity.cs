@@ -253,7 +253,8 @@ public sealed class WorldEntity : EntiyLogicBindBehaviour<WorldBind>
     {
         Lauch.UI.OpenUIForm(NewLevelWindow, false, value);
         var worldID = Data?.WorldID ?? 1;
-        GameAnalytics.Current.TrackCustomEvent("UnlockItem:" + value, (value + 100 * worldID).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The level and world are one number inside the name ("UnlockItem:102"); the event carries no value.
+        GameAnalytics.Current.TrackCustomEvent(string.Format(System.Globalization.CultureInfo.InvariantCulture, "UnlockItem:{0}", value + 100 * worldID));
     }
 
     /// <summary>Hides everything on the path (groups, bosses, birth places, trains, bullets) and the path windows.</summary>

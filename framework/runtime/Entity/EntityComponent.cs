@@ -27,7 +27,9 @@ public sealed class EntityComponent : GameFrameComponent
 
     private readonly Dictionary<string, Transform> m_EntityGroupNodeDict = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, string> entityNameDict = new();
-    private readonly List<IEntity> m_CachedEntities = new();
+    // Each running group hide (or child lookup) takes a list of its own: a hide may hide another group
+    // inside it (a world takes its stage along), and the lists are kept for the next call.
+    private readonly Stack<List<IEntity>> m_FreeEntityLists = new();
     private readonly Predicate<EntitiesConfigInfo> m_MatchConfigName;
     private EntityHelperBase? m_Helper;
     private string m_LookupConfigName = "";
@@ -227,10 +229,11 @@ public sealed class EntityComponent : GameFrameComponent
             Log.Error("Not find Group:" + entityGroupName);
             return;
         }
-        group.GetAllEntities(m_CachedEntities);
+        var entities = RentEntityList();
         try
         {
-            foreach (var entity in m_CachedEntities)
+            group.GetAllEntities(entities);
+            foreach (var entity in entities)
             {
                 // Hiding a parent takes its attached children along.
                 if (Manager.IsValidEntity(entity)) Manager.HideEntity(entity, userData);
@@ -238,7 +241,7 @@ public sealed class EntityComponent : GameFrameComponent
         }
         finally
         {
-            m_CachedEntities.Clear();
+            ReturnEntityList(entities);
         }
     }
 
@@ -339,14 +342,29 @@ public sealed class EntityComponent : GameFrameComponent
     {
         if (parentEntity == null) throw new GameFrameException("Parent entity is invalid.");
         if (results == null) throw new GameFrameException("Results is invalid.");
-        Manager.GetChildEntities(parentEntity.Entity, m_CachedEntities);
-        results.Clear();
-        foreach (var entity in m_CachedEntities)
+        var entities = RentEntityList();
+        try
         {
-            var logic = LogicOf(entity);
-            if (logic != null) results.Add(logic);
+            Manager.GetChildEntities(parentEntity.Entity, entities);
+            results.Clear();
+            foreach (var entity in entities)
+            {
+                var logic = LogicOf(entity);
+                if (logic != null) results.Add(logic);
+            }
         }
-        m_CachedEntities.Clear();
+        finally
+        {
+            ReturnEntityList(entities);
+        }
+    }
+
+    private List<IEntity> RentEntityList() => m_FreeEntityLists.Count > 0 ? m_FreeEntityLists.Pop() : new List<IEntity>();
+
+    private void ReturnEntityList(List<IEntity> list)
+    {
+        list.Clear();
+        m_FreeEntityLists.Push(list);
     }
 
     private void GetEntities<T>(Predicate<T>? condition, string? entityAssetName, List<T> results) where T : EntityLogic

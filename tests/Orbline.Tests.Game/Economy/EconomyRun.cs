@@ -20,6 +20,7 @@ internal sealed class EconomyRun : IDisposable
     {
         public readonly List<string> Events = new();
         public void TrackCustomEvent(string eventName, string value) => Events.Add(eventName + ":" + value);
+        public void TrackCustomEvent(string eventName) => Events.Add(eventName);
         public void LevelTotalEvent() => Events.Add("level_Total_Count");
     }
 

@@ -56,7 +56,9 @@ public sealed class WorldUnlockTests
         Assert.Equal(1, Lauch.Setting.GetInt("<Root>.World1.BuildLevel", -1));
 
         run.DataWorld.UnlockNextWorld();
-        Assert.Equal(new[] { "FactoryUnlock:0001", "level_Total_Count", "FactoryUnlock:0002", "level_Total_Count" }, run.Analytics.Events);
+        // The merge above made world 1's first level-2 ball: the world reports that before the unlocks.
+        Assert.Equal(new[] { "UnlockItem:102", "FactoryUnlock:0001", "level_Total_Count", "FactoryUnlock:0002", "level_Total_Count" },
+            run.Analytics.Events);
         Assert.Equal(3, run.World.WorldID);
         Assert.Equal("0003", run.World.GetStatisticsValue());
     }

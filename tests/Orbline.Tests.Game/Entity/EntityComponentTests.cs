@@ -40,6 +40,16 @@ public sealed class ThrowingLogic : EntityLogic
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds) => Maybe("OnUpdate");
 }
 
+/// <summary>Hides the whole group of <see cref="ProbeLogic"/> from its own hide, as a world takes its stage along.</summary>
+public sealed class NestingLogic : EntityLogic
+{
+    protected override void OnHide(bool isShutdown, object? userData)
+    {
+        if (!isShutdown) GameEntry.GetComponent<EntityComponent>()!.HideGroupEntity<ProbeLogic>();
+        base.OnHide(isShutdown, userData);
+    }
+}
+
 [Collection("Game")]
 public sealed class EntityComponentTests : IDisposable
 {
@@ -288,6 +298,32 @@ public sealed class EntityComponentTests : IDisposable
         Assert.Equal(1, Entities.EntityCount);
         Assert.True(other.Available);
         Assert.DoesNotContain(m_F.Lines, l => l.Level >= GameFrameLogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_group_hide_may_hide_another_group_inside_it_and_reuses_its_lists_after()
+    {
+        Entities.AddEntityGroup<NestingLogic>(Max, int.MaxValue, Max);
+        var outer = new[] { Entities.ShowEntity<NestingLogic>("n1", "Plain")!, Entities.ShowEntity<NestingLogic>("n2", "Plain")! };
+        Show("A");
+        Show("B");
+
+        Entities.HideGroupEntity<NestingLogic>();
+
+        Assert.All(outer, n => Assert.False(n.Available));
+        Assert.Equal(new[] { "Hide A", "Hide B" }, ProbeLogic.Journal);
+        Assert.Equal(0, Entities.EntityCount);
+        Assert.DoesNotContain(m_F.Lines, l => l.Level >= GameFrameLogLevel.Warning);
+
+        // Warmed up, a group hide and a child lookup take their lists from the kept ones.
+        m_F.Step();
+        var again = Entities.ShowEntity<NestingLogic>("n1", "Plain")!;
+        var children = new List<EntityLogic>();
+        Entities.GetChildEntities(again, children);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Entities.HideGroupEntity<ProbeLogic>();
+        Entities.GetChildEntities(again, children);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

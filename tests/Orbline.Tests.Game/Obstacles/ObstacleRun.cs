@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
+using Orbline.Game.World;
 using Orbline.Game.World.Effects;
 using Orbline.Game.World.Obstacles;
 using Orbline.Platform.Core;
@@ -11,8 +12,9 @@ using Orbline.Platform.Settings;
 namespace Orbline.Tests.Game.Obstacles;
 
 /// <summary>
-/// The whole game run headless into battle on an in-memory save, with the obstacle and effect templates
-/// registered, so groups, blocks, birth places and effects can be shown by hand far from the path.
+/// The whole game run headless into battle on an in-memory save, with the world hidden (its stage with it)
+/// and the obstacle and effect templates registered, so groups, blocks, birth places and effects can be
+/// shown by hand far from the path.
 /// </summary>
 internal sealed class ObstacleRun : IDisposable
 {
@@ -29,6 +31,11 @@ internal sealed class ObstacleRun : IDisposable
         Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
         for (var i = 0; i < 60 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
         Assert.Equal(nameof(ProcedureBattle), Host.CurrentProcedureName);
+        // The world's own groups and birth places would stand in the target grid and answer stage changes:
+        // hidden, it takes them along, and only what a test shows is there.
+        Entities.HideGroupEntity<WorldEntity>();
+        Assert.All(new[] { nameof(ObstacleGroupEntity), nameof(BirthPlaceEntity), nameof(WorldEntity) },
+            g => Assert.Equal(0, Entities.GetEntityGroup(g)!.EntityCount));
         ObstacleTemplates.Register(Host.Engine);
         EffectTemplates.Register(Host.Engine);
     }

@@ -210,16 +210,20 @@ public sealed class SharedFormsTests : IDisposable
         var shake = Assert.IsType<ScreenShakeVibration>(DeviceServices.Vibration);
         Assert.Same(m_Run.Engine, shake.Engine);
         var camera = m_Run.Engine.MainCamera!;
+        // The camera follows the moving world: the shake is measured from the pose the virtual camera gives it.
+        var vcam = Lauch.App.VirtualCamera!;
+        Vector3 Shaken() => camera.Transform.Position - vcam.Transform.Position;
         var played = shake.PlayCount;
         Assert.True(m_Run.Click(Win_MainWindow.SettingButton));
         Assert.Equal(played + 1, shake.PlayCount);
         m_Run.Step();
         Assert.NotEqual(Vector3.Zero, shake.CurrentOffset);
+        Assert.True(Vector3.Distance(shake.CurrentOffset, Shaken()) < 1e-4f);
         m_Run.StepSeconds(0.3f);
         Assert.Equal(Vector3.Zero, shake.CurrentOffset);
-        var rest = camera.Transform.Position;
+        var rest = Shaken();
         m_Run.Step(3);
-        Assert.Equal(rest, camera.Transform.Position); // no drift left behind
+        Assert.Equal(rest, Shaken()); // no drift left behind
 
         Lauch.SystemSet.SetVibration(false);
         m_Run.StepSeconds(0.3f);

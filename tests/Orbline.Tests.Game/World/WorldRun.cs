@@ -34,11 +34,12 @@ internal sealed class WorldRun : IDisposable
     public WorldEntity? RunningWorld => Lauch.Entity.GetEntity<WorldEntity>(static w => w.IsRunning);
     public WorldEntity World => RunningWorld ?? throw new InvalidOperationException("No world runs.");
 
+    /// <summary>The shown trains of the path; a window's showcase ball (the new-level window's) is not one.</summary>
     public List<TrainEntity> Trains()
     {
         var list = new List<TrainEntity>();
         Lauch.Entity.GetEntities(list);
-        return list.Where(t => t.Available).ToList();
+        return list.Where(t => t.Available && !t.IsShowcase).ToList();
     }
 
     /// <summary>The queue as levels in index order (-1 is the head).</summary>
