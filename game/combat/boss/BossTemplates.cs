@@ -31,9 +31,12 @@ public static class BossTemplates
     public const string ShotClip = "Shot";
     public const string FireLoopClip = "FireLoop";
 
+    /// <summary>The models are built at unit size and drawn this much larger, so a boss reads from the battle camera.</summary>
+    public const float ModelScale = 1.5f;
+
     /// <summary>Width and depth of the boss's collider.</summary>
-    public const float Width = 3.2f;
-    public const float Height = 3.4f;
+    public const float Width = 3.2f * ModelScale;
+    public const float Height = 3.4f * ModelScale;
 
     /// <summary>Shapes of the three looks.</summary>
     public enum Look
@@ -115,16 +118,18 @@ public static class BossTemplates
         box.Center = new Vector3(0f, Height * 0.5f, 0f);
 
         var body = new GameObject(engine, BodyName, go.Transform).Transform;
+        body.LocalScale = new Vector3(ModelScale);
         var main = new List<MeshRenderer>();
         var trim = new List<MeshRenderer>();
         var turret = new GameObject(engine, TurretName, go.Transform).Transform;
+        turret.LocalScale = new Vector3(ModelScale);
         switch (look)
         {
             case Look.Tower:
                 main.Add(MeshRenderer.AddPart(body, "Base", s_Drum.Value, s_Main[0], new Vector3(0f, 0.5f, 0f), new Vector3(3.2f, 1f, 3.2f)));
                 main.Add(MeshRenderer.AddPart(body, "Column", s_Drum.Value, s_Main[0], new Vector3(0f, 1.8f, 0f), new Vector3(1.6f, 1.8f, 1.6f)));
                 trim.Add(MeshRenderer.AddPart(body, "Ring", s_Drum.Value, s_Trim[0], new Vector3(0f, 1.1f, 0f), new Vector3(2.4f, 0.25f, 2.4f)));
-                turret.LocalPosition = new Vector3(0f, 3.1f, 0f);
+                turret.LocalPosition = new Vector3(0f, 3.1f * ModelScale, 0f);
                 trim.Add(MeshRenderer.AddPart(turret, "Head", s_Dome.Value, s_Trim[0], Vector3.Zero, new Vector3(1.9f)));
                 MeshRenderer.AddPart(turret, "Lens", s_Dome.Value, s_Eye, new Vector3(0f, 0f, -0.8f), new Vector3(0.8f));
                 break;
@@ -138,7 +143,7 @@ public static class BossTemplates
                             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.5f));
                     }
                 }
-                turret.LocalPosition = new Vector3(0f, 2.1f, 0f);
+                turret.LocalPosition = new Vector3(0f, 2.1f * ModelScale, 0f);
                 trim.Add(MeshRenderer.AddPart(turret, "Rack", s_Box.Value, s_Trim[0], Vector3.Zero, new Vector3(2.6f, 0.5f, 0.9f)));
                 break;
             default:
@@ -150,7 +155,7 @@ public static class BossTemplates
                     var z = (i < 2 ? -1f : 1f) * 1.3f;
                     MeshRenderer.AddPart(body, "Spike", s_Spike.Value, s_Dark, new Vector3(x, 2.0f, z), new Vector3(0.5f, 0.7f, 0.5f));
                 }
-                turret.LocalPosition = new Vector3(0f, 2.3f, 0f);
+                turret.LocalPosition = new Vector3(0f, 2.3f * ModelScale, 0f);
                 main.Add(MeshRenderer.AddPart(turret, "Head", s_Dome.Value, s_Main[0], Vector3.Zero, new Vector3(1.8f, 1.3f, 1.8f)));
                 MeshRenderer.AddPart(turret, "Eye", s_Dome.Value, s_Eye, new Vector3(0f, 0.2f, -0.75f), new Vector3(0.5f));
                 break;
