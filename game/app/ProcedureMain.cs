@@ -2,6 +2,7 @@ using GameFrame;
 using GameFrame.Fsm;
 using GameFrame.Procedure;
 using GameFrame.Runtime;
+using Orbline.Game.Combat.Attack;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
 
@@ -23,6 +24,8 @@ public sealed class ProcedureMain : ProcedureSubscriberBase
         try
         {
             WorldTemplates.Register(Lauch.App.Engine);
+            // The trains' attack states, their bullets and the shots' collision matrix.
+            TrainAttackSetup.Register(Lauch.App.Engine);
         }
         catch (ConfigurationException e)
         {

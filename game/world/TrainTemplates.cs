@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
 using Orbline.Game.World.Effects;
 using Orbline.Platform.Core;
@@ -23,6 +24,8 @@ public static class TrainTemplates
     public const string TrainShowEffect = "Effect_TrainShow";
     public const string TrainBreakEffect = "Effect_TrainBreak";
     public const int LevelCount = 10;
+    /// <summary>Barrels of the level-5 volley launcher (one missile each per volley).</summary>
+    public const int VolleyBarrels = 5;
 
     private static readonly Color32[] s_Colors =
     {
@@ -89,22 +92,37 @@ public static class TrainTemplates
         rotate.Transform.LocalPosition = new Vector3(0f, d * 0.92f, 0f);
         MeshRenderer.AddPart(rotate.Transform, "Cap", s_Turret.Value, level >= 10 ? s_TopMaterial : s_DarkMaterial, Vector3.Zero,
             new Vector3(d * 0.42f, d * 0.14f, d * 0.42f));
-        var barrels = level == 5 ? 2 : 1;
-        for (var i = 0; i < barrels; i++)
+        var fireType = FireTypeOf(level);
+        var bind = go.AddComponent<TrainBind>();
+        if (fireType == ConstClassValue.FireType.Train5)
         {
-            var x = barrels == 1 ? 0f : (i - 0.5f) * 0.18f;
-            MeshRenderer.AddPart(rotate.Transform, "Barrel" + i, s_Barrel.Value, s_DarkMaterial, new Vector3(x, 0.02f, -0.2f * d - 0.04f),
+            // The volley launcher: a fan of thin barrels, each with its muzzle flash, whose tips are where its missiles start.
+            var effects = new ShowEffectComponent[VolleyBarrels];
+            for (var i = 0; i < effects.Length; i++)
+            {
+                var x = (i - (effects.Length - 1) * 0.5f) * 0.085f * d;
+                MeshRenderer.AddPart(rotate.Transform, "Barrel" + i, s_Barrel.Value, s_DarkMaterial, new Vector3(x, 0.02f, -0.2f * d - 0.04f),
+                    new Vector3(d * 0.42f, d * 0.42f, d * 0.62f));
+                var tip = new GameObject(engine, "BarrelTip" + i, rotate.Transform);
+                tip.Transform.LocalPosition = new Vector3(x, 0.02f, -0.36f * d - 0.04f);
+                effects[i] = tip.AddComponent<ShowEffectComponent>();
+                effects[i].ShowEffect = EffectTemplates.Fire;
+            }
+            bind.FireEffects = effects;
+        }
+        else
+        {
+            MeshRenderer.AddPart(rotate.Transform, "Barrel0", s_Barrel.Value, s_DarkMaterial, new Vector3(0f, 0.02f, -0.2f * d - 0.04f),
                 new Vector3(d * 0.9f, d * 0.9f, d * 0.62f));
         }
         var muzzle = new GameObject(engine, "AttackStartNode", rotate.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.02f, -0.36f * d - 0.04f);
 
-        var bind = go.AddComponent<TrainBind>();
         bind.HideObj = body;
         bind.AttackRotateNode = rotate.Transform;
         bind.AttackStartNode = muzzle.Transform;
-        bind.FireType = FireTypeOf(level);
-        bind.BulletTemplate = "Bullet";
+        bind.FireType = fireType;
+        bind.BulletTemplate = BulletTemplates.ForFireType(fireType);
         bind.BoomEffect = AddEffect(go, TrainShowEffect);
         AddCollider(go, new Vector3(d, d, d), new Vector3(0f, r, 0f));
         AddLabel(body, level.ToString(CultureInfo.InvariantCulture), r * 0.9f, LevelColor(level));

@@ -15,10 +15,17 @@ namespace Orbline.Game.Combat.Attack;
 /// </summary>
 public static class TrainAttackSetup
 {
+    /// <summary>
+    /// While set, <see cref="Register"/> leaves every train in <see cref="IdleAttackState"/>: the trains ride
+    /// the path and hold fire (for runs that look at something else). Read when a world is shown.
+    /// </summary>
+    public static bool HoldFire { get; set; }
+
     public static void Register(Engine engine)
     {
         BulletTemplates.Register(engine);
-        Install();
+        if (HoldFire) InstallIdle();
+        else Install();
     }
 
     /// <summary>Makes <see cref="TrainEntity.GetState"/> and <see cref="TrainEntity.GetAttackState"/> answer with the attack states.</summary>
@@ -26,6 +33,13 @@ public static class TrainAttackSetup
     {
         TrainAttackStates.Factory = CreateState;
         TrainAttackStates.TypeFactory = StateType;
+    }
+
+    /// <summary>Puts every fire type back into <see cref="IdleAttackState"/> (a run before held fire may have installed the attack states).</summary>
+    public static void InstallIdle()
+    {
+        TrainAttackStates.Factory = static _ => ReferencePool.Acquire<IdleAttackState>();
+        TrainAttackStates.TypeFactory = static _ => typeof(IdleAttackState);
     }
 
     public static FsmState<TrainEntity> CreateState(ConstClassValue.FireType fireType)

@@ -14,7 +14,8 @@ namespace Orbline.Tests.Game.Combat;
 [Collection("Game")]
 public sealed class BossFightTests : IDisposable
 {
-    private readonly BossRun m_Run = new();
+    // The fights' damage is dealt by hand (the boss's hit points are checked to the unit): the trains hold fire.
+    private readonly BossRun m_Run = new(holdFire: true);
 
     public void Dispose() => m_Run.Dispose();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameFrame;
 using Orbline.Game.App;
+using Orbline.Game.Combat.Attack;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
@@ -28,17 +29,26 @@ internal sealed class BossRun : IDisposable
     private readonly List<(LogLevel Level, string Text)> m_Log = new();
     private readonly float m_TrainSpeed;
 
-    public BossRun(bool dev = true)
+    /// <param name="holdFire">The trains ride without shooting (read when the world is shown), for fights whose damage a test deals by hand.</param>
+    public BossRun(bool dev = true, bool holdFire = false)
     {
         EngineLog.Written += OnLog;
         Backend = new HeadlessBackend();
-        Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), Backend = Backend });
-        if (dev)
+        TrainAttackSetup.HoldFire = holdFire;
+        try
         {
-            // What --dev puts on the scene.
-            new GameObject(Host.Engine, Orbline.Game.Ui.DevKeys.ObjectName).AddComponent<Orbline.Game.Ui.DevKeys>();
+            Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), Backend = Backend });
+            if (dev)
+            {
+                // What --dev puts on the scene.
+                new GameObject(Host.Engine, Orbline.Game.Ui.DevKeys.ObjectName).AddComponent<Orbline.Game.Ui.DevKeys>();
+            }
+            for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
         }
-        for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
+        finally
+        {
+            TrainAttackSetup.HoldFire = false;
+        }
         Assert.Equal(nameof(ProcedureBattle), Host.CurrentProcedureName);
         // The world lays out its stages over its first frames.
         for (var i = 0; i < 10 && World?.Fsm?.CurrentState is not MoveState; i++) Host.Step(Dt);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
+using Orbline.Game.Combat.Attack;
 using Orbline.Game.World;
 using Orbline.Game.World.Effects;
 using Orbline.Game.World.Obstacles;
@@ -28,8 +29,17 @@ internal sealed class ObstacleRun : IDisposable
     public ObstacleRun()
     {
         EngineLog.Written += OnLog;
-        Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
-        for (var i = 0; i < 60 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
+        // The world's trains would shoot, pay gold and show labels of their own: they hold fire (read when the world is shown).
+        TrainAttackSetup.HoldFire = true;
+        try
+        {
+            Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
+            for (var i = 0; i < 60 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
+        }
+        finally
+        {
+            TrainAttackSetup.HoldFire = false;
+        }
         Assert.Equal(nameof(ProcedureBattle), Host.CurrentProcedureName);
         // The world's own groups and birth places would stand in the target grid and answer stage changes:
         // hidden, it takes them along, and only what a test shows is there.

@@ -18,7 +18,8 @@ namespace Orbline.Tests.Game.Screens;
 [Collection("Game")]
 public sealed class OfflineWindowTests : IDisposable
 {
-    private readonly TimedRun m_Run = new();
+    // Shots would pay gold while the window is open; the trains hold fire.
+    private readonly TimedRun m_Run = new(holdFire: true);
 
     public void Dispose()
     {

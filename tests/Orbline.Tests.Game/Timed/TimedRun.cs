@@ -1,5 +1,6 @@
 using GameFrame.Runtime;
 using Orbline.Game.App;
+using Orbline.Game.Combat.Attack;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
@@ -20,8 +21,12 @@ public sealed class TimedRun : IDisposable
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-timed-");
     private readonly List<(LogLevel Level, string Text)> m_Log = new();
 
-    public TimedRun()
+    private readonly bool m_HoldFire;
+
+    /// <param name="holdFire">The trains ride without shooting, so the gold counts only what a test is about.</param>
+    public TimedRun(bool holdFire = false)
     {
+        m_HoldFire = holdFire;
         EngineLog.Written += OnLog;
     }
 
@@ -41,10 +46,20 @@ public sealed class TimedRun : IDisposable
     public GameHost Start(Action<GameHost>? beforeFirstFrame = null)
     {
         Assert.Null(Host);
-        var host = GameHost.Start(new EngineOptions { Settings = SettingsStore.Open(SavePath), Clock = Clock });
-        Host = host;
-        beforeFirstFrame?.Invoke(host);
-        for (var i = 0; i < 60 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(Dt);
+        // Read when the world is shown, on the way into battle.
+        TrainAttackSetup.HoldFire = m_HoldFire;
+        GameHost host;
+        try
+        {
+            host = GameHost.Start(new EngineOptions { Settings = SettingsStore.Open(SavePath), Clock = Clock });
+            Host = host;
+            beforeFirstFrame?.Invoke(host);
+            for (var i = 0; i < 60 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(Dt);
+        }
+        finally
+        {
+            TrainAttackSetup.HoldFire = false;
+        }
         Assert.Equal(nameof(ProcedureBattle), host.CurrentProcedureName);
         return host;
     }
