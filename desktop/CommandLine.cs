@@ -9,18 +9,26 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public long? Frames { get; private set; }
     public double? Seconds { get; private set; }
+    /// <summary>Stop once this many stages are beaten in the run.</summary>
+    public int? Stages { get; private set; }
     public float Dt { get; private set; } = 1f / 60f;
     public string? DataDir { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public string? Screenshot { get; private set; }
     public string? Report { get; private set; }
+    /// <summary>Game seconds between the report's timeline points.</summary>
+    public double SampleEvery { get; private set; } = Play.RunTracker.DefaultSampleEvery;
     /// <summary>The texts' language; null means the system's.</summary>
     public Language? Language { get; private set; }
     /// <summary>Developer option: one shared form kept on screen for screenshots.</summary>
     public string? UiDemo { get; private set; }
     /// <summary>Developer keys on (gold, trains, merge, restart, next world).</summary>
     public bool Dev { get; private set; }
+    /// <summary>Developer option: hold the heaviest boss fight (26 trains) for frame-time measurements.</summary>
+    public bool FullLoad { get; private set; }
+    /// <summary>The window's frame-rate cap; 0 leaves it uncapped. Null keeps the game's own (60).</summary>
+    public int? Fps { get; private set; }
     /// <summary>A scripted answer to the consent dialog; null asks in the window (headless: no answer).</summary>
     public Orbline.Sdk.Consent.ConsentChoice? Consent { get; private set; }
     /// <summary>The simulated ad network's settings from --ads; null keeps the settings file's.</summary>
@@ -36,8 +44,10 @@ public sealed class CommandLine
         Usage: orbline [options]
 
           --headless          run without a window (no GPU, no sound, fixed time step)
-          --frames N          stop after N frames (headless default: 600)
+          --frames N          stop after N frames (headless default: 600, unless
+                              --seconds or --stages is given)
           --seconds S         stop after S seconds of game time
+          --stages N          stop once N stages have been beaten in this run
           --dt S              headless time step in seconds (default 0.016667)
           --data-dir DIR      folder for the save file and logs
                               (default: $XDG_DATA_HOME/orbline, or ~/.local/share/orbline)
@@ -45,6 +55,7 @@ public sealed class CommandLine
           --height H          window height in pixels (default 960)
           --screenshot FILE   write a PNG of the last frame (window only)
           --report FILE       write a JSON report at exit
+          --sample-every S    game seconds between the report's timeline points (default 60)
           --language NAME     texts in this language: English, ChineseSimplified, ...
                               or a code such as en, zh-CN (default: the system's)
           --consent ANSWER    answer the privacy dialog: accept or decline
@@ -59,6 +70,10 @@ public sealed class CommandLine
           --version           print the version and exit
           --help              print this help and exit
 
+        orbline balance --hours H --out DIR [options]
+                              autoplay headless under each ad strategy; writes a chart
+                              and a table of time per stage (see orbline balance --help)
+
         Keys: Space or A adds a ball, M merges, I raises the income, Esc closes the top
         window (or opens the settings), F11 toggles full screen, F12 saves a screenshot
         beside the save file.
@@ -67,6 +82,9 @@ public sealed class CommandLine
           --ui-demo NAME      keep one shared form on screen for screenshots:
                               settings, toast, coins or transition, or a window:
                               coin, path, boss, fail, offline, newball, balls or rate
+          --full-load         hold the heaviest boss fight (26 trains, boss and head that
+                              never die) to measure frame times; the report adds steadyFrameMs
+          --fps N             the window's frame-rate cap, 0 for none (default 60)
           --dev               developer keys in battle:
         """ + "\n" + Orbline.Game.Ui.DevKeys.Help;
 
@@ -89,6 +107,7 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--frames": c.Frames = PositiveLong(a, Value()); break;
                 case "--seconds": c.Seconds = PositiveDouble(a, Value()); break;
+                case "--stages": c.Stages = (int)Math.Min(int.MaxValue, PositiveLong(a, Value())); break;
                 case "--dt":
                     var dt = PositiveDouble(a, Value());
                     if (dt > 1.0) throw new UsageException($"option --dt must be at most 1 second, got {dt.ToString(CultureInfo.InvariantCulture)}");
@@ -99,9 +118,12 @@ public sealed class CommandLine
                 case "--height": c.Height = Size(a, Value()); break;
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--report": c.Report = Value(); break;
+                case "--sample-every": c.SampleEvery = PositiveDouble(a, Value()); break;
                 case "--language": c.Language = LanguageName(Value()); break;
                 case "--ui-demo": c.UiDemo = DemoName(Value()); break;
                 case "--dev": c.Dev = true; break;
+                case "--full-load": c.FullLoad = true; break;
+                case "--fps": c.Fps = FrameRate(Value()); break;
                 case "--consent": c.Consent = ConsentAnswer(Value()); break;
                 case "--ads": c.Ads = AdsSettings(Value()); break;
                 case "--autoplay": c.Autoplay = true; break;
@@ -111,6 +133,8 @@ public sealed class CommandLine
                 default: throw new UsageException($"unknown option '{a}' (see --help)");
             }
         }
+        if (c.FullLoad && c.Autoplay)
+            throw new UsageException("--full-load holds one fight and cannot be combined with --autoplay");
         if (c.m_AutoplayAdsGiven && !c.Autoplay)
             throw new UsageException("--autoplay-ads needs --autoplay");
         if (c.Headless && c.Screenshot != null)
@@ -161,6 +185,11 @@ public sealed class CommandLine
             throw new UsageException("option --ads: " + e.Message);
         }
     }
+
+    private static int FrameRate(string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 1000
+            ? n
+            : throw new UsageException($"option --fps needs frames per second from 0 (uncapped) to 1000, got '{v}'");
 
     private static int Size(string name, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 100 and <= 8192

@@ -16,6 +16,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Balance.BalanceCommand.Name) return Balance.BalanceCommand.Execute(args[1..]);
         CommandLine options;
         try
         {
@@ -99,23 +100,38 @@ public static class Program
         if (Orbline.Game.Ui.SaveWarning.DescribeLaunch(backups) is { } launchNotice) saveWarning.Notify(launchNotice);
         if (notSaved) saveWarning.Notify(Orbline.Game.Ui.SaveWarning.NotSavedText);
 
+        if (options.Fps is { } fps) engine.TargetFrameRate = fps;
         Orbline.Game.Ui.PlayReport.Begin(engine);
-        long frameLimit = options.Frames ?? (options.Headless && options.Seconds == null ? 600 : long.MaxValue);
-        var frameMs = new List<double>(capacity: (int)Math.Min(frameLimit, 1 << 16));
-        var allocAfter = new List<long>(capacity: (int)Math.Min(frameLimit, 1 << 16));
+        long frameLimit = options.Frames ?? (options.Headless && options.Seconds == null && options.Stages == null ? 600 : long.MaxValue);
+        // Fixed memory however long the run: the heap it reports on must not grow with its own bookkeeping.
+        var frameStats = new Play.FrameStats();
+        // Frames of the battle once it is under way (full load: once the fight is steady).
+        var steadyStats = new Play.FrameStats();
+        var fullLoad = options.FullLoad ? new Play.FullLoadScene() : null;
+        double? battleSince = null;
+        using var tracker = new Play.RunTracker(options.SampleEvery, Math.Max(options.SampleEvery, Play.RunTracker.DefaultMemoryEvery));
         var sw = new Stopwatch();
+        var loopClock = Stopwatch.StartNew();
         double? firstBattleMs = null;
         while (!stop.Requested)
         {
             sw.Restart();
             var go = engine.Step(options.Headless ? options.Dt : null);
             sw.Stop();
-            frameMs.Add(sw.Elapsed.TotalMilliseconds);
-            allocAfter.Add(GC.GetAllocatedBytesForCurrentThread());
-            if (firstBattleMs == null && host.CurrentProcedureName == nameof(ProcedureBattle)) firstBattleMs = startClock.Elapsed.TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            frameStats.Add(sw.Elapsed.TotalMilliseconds, allocated);
+            var inBattle = host.CurrentProcedureName == nameof(ProcedureBattle);
+            if (firstBattleMs == null && inBattle) firstBattleMs = startClock.Elapsed.TotalMilliseconds;
+            if (inBattle) battleSince ??= engine.Time.UnscaledTime;
+            if (fullLoad != null ? fullLoad.Steady : battleSince is { } since && engine.Time.UnscaledTime - since >= Play.FullLoadScene.WarmUpSeconds)
+                steadyStats.Add(sw.Elapsed.TotalMilliseconds, allocated);
+            fullLoad?.AfterFrame(engine, inBattle);
+            tracker.AfterFrame(engine, inBattle);
             if (!go || engine.Time.FrameCount >= frameLimit) break;
             if (options.Seconds is { } s && engine.Time.Time >= s - 1e-9) break;
+            if (options.Stages is { } n && tracker.Stages.Count >= n) break;
         }
+        var loopSeconds = loopClock.Elapsed.TotalSeconds;
         if (host.StartupError != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(host.StartupError);
 
         if (options.Screenshot != null)
@@ -126,10 +142,8 @@ public static class Program
 
         var frames = engine.Time.FrameCount;
         // Managed bytes per frame over the second half of the run (start-up excluded).
-        var half = allocAfter.Count / 2;
-        var allocPerFrame = allocAfter.Count >= 2
-            ? (allocAfter[^1] - allocAfter[half - 1 < 0 ? 0 : half - 1]) / (double)Math.Max(1, allocAfter.Count - half)
-            : 0.0;
+        var allocPerFrame = frameStats.AllocBytesPerFrameSecondHalf();
+        tracker.Finish(engine);
         var report = new Dictionary<string, object?>
         {
             ["version"] = Version,
@@ -137,12 +151,17 @@ public static class Program
             ["frames"] = frames,
             ["gameSeconds"] = Math.Round(engine.Time.Time, 4),
             ["procedure"] = host.CurrentProcedureName,
-            ["frameMs"] = Percentiles(frameMs),
+            ["frameMs"] = frameStats.Percentiles(),
             ["allocBytesPerFrame"] = Math.Round(allocPerFrame, 1),
             ["savePath"] = settings.Path,
             ["startupToBattleMs"] = firstBattleMs is { } ms ? Math.Round(ms, 1) : null,
+            ["frameBudgetMs"] = Math.Round(1000.0 / 60, 3),
+            ["steadyFrames"] = steadyStats.Frames,
+            ["steadyFrameMs"] = steadyStats.Percentiles(),
+            ["steadyAllocBytesPerFrame"] = Math.Round(steadyStats.AllocBytesPerFrameSecondHalf(), 1),
         };
         foreach (var (key, value) in Orbline.Game.Ui.PlayReport.Collect(engine)) report[key] = value;
+        foreach (var (key, value) in tracker.Report(engine, loopSeconds)) report[key] = value;
         if (stop.Requested) EngineLog.Info($"stopping on {stop.Signal}");
         host.Dispose(); // framework shutdown in order, settings flushed
 
@@ -164,15 +183,6 @@ public static class Program
             notSaved = true;
             return SettingsStore.InMemory();
         }
-    }
-
-    private static Dictionary<string, double> Percentiles(List<double> ms)
-    {
-        if (ms.Count == 0) return new() { ["p50"] = 0, ["p99"] = 0, ["max"] = 0 };
-        var sorted = ms.ToArray();
-        Array.Sort(sorted);
-        double At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-        return new() { ["p50"] = Math.Round(At(0.50), 4), ["p99"] = Math.Round(At(0.99), 4), ["max"] = Math.Round(sorted[^1], 4) };
     }
 
     private static void WriteReport(string path, Dictionary<string, object?> report)

@@ -61,6 +61,7 @@ public sealed class DataOffLine : DataModule
     private void LoadOfflineInfo()
     {
         isStartRefreshLoginTime = true;
+        m_WrittenStep = long.MinValue;
         m_IsStartTime = static () => true;
     }
 
@@ -99,10 +100,22 @@ public sealed class DataOffLine : DataModule
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
-        if (isStartRefreshLoginTime && m_IsStartTime() && m_OfflineTime != null) m_OfflineTime.Value = TimedClock.NowTicks;
+        if (!isStartRefreshLoginTime || m_OfflineTime == null || !m_IsStartTime()) return;
+        // The save keeps the value as text: writing it every frame made a new string each frame. Twice a
+        // second keeps a killed game's last-seen time well within the save's own second behind.
+        var now = TimedClock.NowTicks;
+        var step = now / WriteStepTicks;
+        if (step == m_WrittenStep) return;
+        m_WrittenStep = step;
+        m_OfflineTime.Value = now;
     }
+
+    private const long WriteStepTicks = TimeSpan.TicksPerSecond / 2;
+    private long m_WrittenStep = long.MinValue;
 
     public override void Shutdown()
     {
+        // Between the half-second writes: leave with the exact moment.
+        if (isStartRefreshLoginTime && m_OfflineTime != null && m_IsStartTime()) m_OfflineTime.Value = TimedClock.NowTicks;
     }
 }

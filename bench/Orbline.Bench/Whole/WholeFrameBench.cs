@@ -1,0 +1,59 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Orbline.Bench.Combat;
+using Orbline.Platform.Core;
+
+namespace Orbline.Bench.Whole;
+
+/// <summary>
+/// The whole game's frame at full load (the scene of <see cref="BattleFrameBench"/>: 26 trains, a boss fight
+/// that never ends, bullets and labels in the air), measured against what the game needs: the share of the
+/// 60 FPS budget, managed bytes per frame, and the speed of a headless run at the usual time step and at
+/// coarser ones. The baseline is the same scene with game time stopped.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(Config))]
+public class WholeFrameBench
+{
+    public const int Frames = BattleFrameBench.Frames;
+
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddColumn(FrameBudgetColumn.Budget, FrameBudgetColumn.RealTime);
+        }
+    }
+
+    private readonly BattleFrameBench m_Scene = new();
+    private Engine m_Engine = null!;
+
+    /// <summary>The headless time step: the game's 1/60 s, and the coarser steps a fast simulation may take.</summary>
+    [Params(1f / 60f, 1f / 20f, 1f / 10f)]
+    public float Dt { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_Scene.Setup();
+        m_Engine = Engine.Current ?? throw new InvalidOperationException("The scene has no engine.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => m_Scene.Cleanup();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Frames)]
+    public void IdleFrame()
+    {
+        var time = m_Engine.Time;
+        time.TimeScale = 0f;
+        for (var i = 0; i < Frames; i++) m_Engine.Step(Dt);
+        time.TimeScale = 1f;
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void BattleFrame()
+    {
+        for (var i = 0; i < Frames; i++) m_Engine.Step(Dt);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Globalization;
+using Orbline.Game.Ui;
+
+namespace Orbline.Balance;
+
+/// <summary>
+/// <c>orbline balance</c>: plays the game headless by itself from a fresh data folder once per ad strategy,
+/// each run a process of its own at the same time, and turns their reports into a chart of gold, income and
+/// stage over time and a table of the time each stage took.
+/// </summary>
+public static class BalanceCommand
+{
+    public const string Name = "balance";
+
+    public const string Usage = """
+        Usage: orbline balance --hours H --out DIR [options]
+
+          --hours H           simulated hours each strategy plays (fractions allowed)
+          --out DIR           folder for balance.png, balance.md, stages.csv, timeline.csv
+                              and one folder per run under runs/ (save, logs, report)
+          --strategies LIST   ad strategies, comma separated: none, some, all
+                              (default none,some,all)
+          --dt S              the runs' time step in seconds (default 0.016667)
+          --sample-every S    game seconds between the chart's points
+                              (default: a 400th of the run, 1 to 60)
+          --help              print this help and exit
+        """;
+
+    public sealed class Options
+    {
+        public double Hours { get; set; }
+        public string Out { get; set; } = "";
+        public List<AutoplayAds> Strategies { get; } = new();
+        public double Dt { get; set; } = 1.0 / 60;
+        public double? SampleEvery { get; set; }
+        public bool ShowHelp { get; set; }
+
+        public double Seconds => Hours * 3600;
+        public double SampleSeconds => SampleEvery ?? Math.Clamp(Seconds / 400, 1, 60);
+    }
+
+    public static int Execute(string[] args)
+    {
+        Options options;
+        try
+        {
+            options = Parse(args);
+        }
+        catch (CommandLine.UsageException ex)
+        {
+            Console.Error.WriteLine("orbline balance: " + ex.Message);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        try
+        {
+            return Run(options, Console.Out);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine("orbline balance: " + ex.Message);
+            return 1;
+        }
+    }
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        var inv = CultureInfo.InvariantCulture;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLine.UsageException($"option {a} needs a value");
+                return args[++i];
+            }
+            double Positive(string v) =>
+                double.TryParse(v, NumberStyles.Float, inv, out var d) && d > 0 && double.IsFinite(d)
+                    ? d
+                    : throw new CommandLine.UsageException($"option {a} needs a number above 0, got '{v}'");
+            switch (a)
+            {
+                case "--hours": o.Hours = Positive(Value()); break;
+                case "--out": o.Out = Value(); break;
+                case "--strategies":
+                    o.Strategies.Clear();
+                    foreach (var name in Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (!Autoplay.TryParseAds(name, out var ads))
+                            throw new CommandLine.UsageException($"option --strategies takes none, some and all, got '{name}'");
+                        if (!o.Strategies.Contains(ads)) o.Strategies.Add(ads);
+                    }
+                    if (o.Strategies.Count == 0) throw new CommandLine.UsageException("option --strategies needs at least one of none, some, all");
+                    break;
+                case "--dt":
+                    o.Dt = Positive(Value());
+                    if (o.Dt > 1) throw new CommandLine.UsageException("option --dt must be at most 1 second");
+                    break;
+                case "--sample-every": o.SampleEvery = Positive(Value()); break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                default: throw new CommandLine.UsageException($"unknown option '{a}' (see orbline balance --help)");
+            }
+        }
+        if (o.ShowHelp) return o;
+        if (o.Hours <= 0) throw new CommandLine.UsageException("--hours H is needed");
+        if (o.Out.Length == 0) throw new CommandLine.UsageException("--out DIR is needed");
+        if (o.Strategies.Count == 0) o.Strategies.AddRange(new[] { AutoplayAds.None, AutoplayAds.Some, AutoplayAds.All });
+        return o;
+    }
+
+    public static int Run(Options options, TextWriter console)
+    {
+        var outDir = Path.GetFullPath(options.Out);
+        Directory.CreateDirectory(outDir);
+        var runs = new List<(AutoplayAds strategy, Process process, string dir)>();
+        var clock = Stopwatch.StartNew();
+        console.WriteLine($"balance: {options.Strategies.Count} runs of {options.Hours.ToString("0.###", CultureInfo.InvariantCulture)} simulated hours in {outDir}");
+        try
+        {
+            foreach (var strategy in options.Strategies)
+            {
+                var dir = Path.Combine(outDir, "runs", StrategyName(strategy));
+                ClearRun(dir);
+                Directory.CreateDirectory(dir);
+                runs.Add((strategy, Start(options, strategy, dir), dir));
+            }
+            var results = new List<BalanceRun>();
+            var failed = false;
+            foreach (var (strategy, process, dir) in runs)
+            {
+                // Without a time-out this also waits for the console lines to be read to the end.
+                process.WaitForExit();
+                var reportPath = Path.Combine(dir, "report.json");
+                if (process.ExitCode != 0 || !File.Exists(reportPath))
+                {
+                    console.WriteLine($"balance: the '{StrategyName(strategy)}' run failed (exit code {process.ExitCode}); see {Path.Combine(dir, "console.log")}");
+                    failed = true;
+                    continue;
+                }
+                results.Add(BalanceRun.Read(StrategyName(strategy), reportPath));
+            }
+            if (failed) return 1;
+
+            var chart = Path.Combine(outDir, "balance.png");
+            BalanceChart.Write(chart, results, options.Hours);
+            File.WriteAllText(Path.Combine(outDir, "balance.md"), BalanceTable.Markdown(results, options));
+            File.WriteAllText(Path.Combine(outDir, "stages.csv"), BalanceTable.StagesCsv(results));
+            File.WriteAllText(Path.Combine(outDir, "timeline.csv"), BalanceTable.TimelineCsv(results));
+            console.WriteLine($"balance: done in {clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s: {chart}, balance.md, stages.csv, timeline.csv");
+            console.Write(BalanceTable.Markdown(results, options));
+            return 0;
+        }
+        finally
+        {
+            foreach (var (_, process, _) in runs)
+            {
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+                process.Dispose();
+            }
+        }
+    }
+
+    public static string StrategyName(AutoplayAds ads) => Autoplay.AdsNames[(int)ads];
+
+    /// <summary>Each run starts from a fresh data folder: what an earlier balance run left there goes.</summary>
+    private static void ClearRun(string dir)
+    {
+        if (!Directory.Exists(dir)) return;
+        foreach (var file in Directory.EnumerateFiles(dir))
+        {
+            var name = Path.GetFileName(file);
+            if (name.StartsWith("save.db", StringComparison.Ordinal) || name is "report.json" or "console.log") File.Delete(file);
+        }
+        var logs = Path.Combine(dir, "logs");
+        if (Directory.Exists(logs)) Directory.Delete(logs, recursive: true);
+    }
+
+    private static Process Start(Options options, AutoplayAds strategy, string dir)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var info = SelfStartInfo();
+        foreach (var a in new[]
+        {
+            "--headless", "--autoplay", "--autoplay-ads", StrategyName(strategy),
+            "--seconds", options.Seconds.ToString("R", inv),
+            "--dt", options.Dt.ToString("R", inv),
+            "--sample-every", options.SampleSeconds.ToString("R", inv),
+            "--data-dir", dir,
+            "--report", Path.Combine(dir, "report.json"),
+        })
+            info.ArgumentList.Add(a);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.UseShellExecute = false;
+        var log = new StreamWriter(Path.Combine(dir, "console.log")) { AutoFlush = false };
+        var process = new Process { StartInfo = info };
+        var sync = new object();
+        var closed = false;
+        void Line(object? _, DataReceivedEventArgs e)
+        {
+            if (e.Data == null) return;
+            lock (sync)
+            {
+                if (!closed) log.WriteLine(e.Data);
+            }
+        }
+        process.OutputDataReceived += Line;
+        process.ErrorDataReceived += Line;
+        process.Disposed += (_, _) =>
+        {
+            lock (sync)
+            {
+                closed = true;
+                log.Dispose();
+            }
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    /// <summary>This program again: the native launcher, or the runtime with this assembly (dotnet orbline.dll).</summary>
+    private static ProcessStartInfo SelfStartInfo()
+    {
+        var exe = Environment.ProcessPath ?? "dotnet";
+        var info = new ProcessStartInfo(exe);
+        var name = Path.GetFileNameWithoutExtension(exe);
+        if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
+            info.ArgumentList.Add(typeof(BalanceCommand).Assembly.Location);
+        return info;
+    }
+}
