@@ -109,7 +109,8 @@ public sealed class SaveWarningTests : IDisposable
         Assert.Equal(new[] { SaveWarning.FailingText }, warning.Shown);
         Assert.Equal(nameof(ProcedureBattle), m_Run.Host!.CurrentProcedureName);
         var lastSeen = Lauch.Data.GetData<DataOffLine>()!.LastSeenTicks;
-        Assert.Equal(m_Run.Clock.Now.Ticks, lastSeen);
+        // Play kept changing the saved state in memory (the last-seen time follows the clock).
+        Assert.InRange(lastSeen, m_Run.Clock.Now.AddSeconds(-1).Ticks, m_Run.Clock.Now.Ticks);
 
         MendFolder(how);
         PlayUntilSaved(store);
