@@ -19,8 +19,9 @@ public sealed class KillTests : IDisposable
     private const int Kills = 20;
     private const int Seed = 20260;
 
-    // The store flushes a second after the one before; the rest is slack for a slow, shared machine.
-    private static readonly TimeSpan AllowedLoss = TimeSpan.FromSeconds(2.0);
+    // The last-seen time is set twice a second and the store flushes a second after the one before:
+    // 1.5 s at worst; the rest is slack for a slow, shared machine.
+    private static readonly TimeSpan AllowedLoss = TimeSpan.FromSeconds(2.5);
 
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-kill-");
     private readonly Xunit.Abstractions.ITestOutputHelper m_Output;
