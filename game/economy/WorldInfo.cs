@@ -87,12 +87,32 @@ public sealed class WorldInfo : DataNodeVariable
             SavedRange.Clamp(m_ItemCounts[i], 0, int.MaxValue);
             itemNode.SetData(m_ItemCounts[i]);
         }
+        HoldTrainsToLargestCapacity();
 
         var maxNode = Lauch.DataNode.GetOrAddNode(ConstClassValue.MaxCompoundStr, node);
         MaxCompoundID = BindableIntSave.Create(maxNode.FullName, 1);
         SavedRange.Clamp(MaxCompoundID, 1, Math.Max(1, ItemMaxCount));
         maxNode.SetData(MaxCompoundID);
     }
+
+    /// <summary>
+    /// The world spawns every saved train at start-up, so a damaged count (a million trains) would hang
+    /// it. No play can own more trains than the world's largest capacity, so the total is held to that,
+    /// keeping the lower levels first, with a warning naming each key cut back.
+    /// </summary>
+    private void HoldTrainsToLargestCapacity()
+    {
+        var room = BaseCapacity + CapacityPerStage * maxCapacityCount;
+        for (var i = 1; i <= ItemMaxCount; i++)
+        {
+            var count = m_ItemCounts[i];
+            if (count.Value > room) SavedRange.Clamp(count, 0, room);
+            room -= count.Value;
+        }
+    }
+
+    /// <summary>The most trains this world can ever hold (its capacity at the top stage level).</summary>
+    public int GetLargestCapacity() => BaseCapacity + CapacityPerStage * maxCapacityCount;
 
     private void TellNewWorld()
     {
