@@ -1,4 +1,5 @@
 using Orbline.Game.App;
+using Orbline.Game.Combat.Attack;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
 using Orbline.Platform.Core;
@@ -8,7 +9,7 @@ using Orbline.Platform.Settings;
 
 namespace Orbline.Tests.Game.World;
 
-/// <summary>The whole game headless up to the first battle frame, with the log kept and the world at hand.</summary>
+/// <summary>The whole game headless up to the first battle frame, with the log kept, the world at hand and the trains holding fire.</summary>
 internal sealed class WorldRun : IDisposable
 {
     public const float Dt = 1f / 60f;
@@ -23,8 +24,18 @@ internal sealed class WorldRun : IDisposable
         EngineLog.Written += OnLog;
         var store = SettingsStore.InMemory();
         foreach (var (key, value) in saved) store.SetInt(key.Contains('.') ? key : "<Root>.World1." + key, value);
-        Host = GameHost.Start(new EngineOptions { Settings = store });
-        for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureMain); i++) Host.Step(Dt);
+        // These runs are about the queue and the stage: trains that shot would break the groups the queue
+        // halts in front of and leave their idle state (read when the world is shown).
+        TrainAttackSetup.HoldFire = true;
+        try
+        {
+            Host = GameHost.Start(new EngineOptions { Settings = store });
+            for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureMain); i++) Host.Step(Dt);
+        }
+        finally
+        {
+            TrainAttackSetup.HoldFire = false;
+        }
         Assert.Equal(nameof(ProcedureMain), Host.CurrentProcedureName);
     }
 
