@@ -123,7 +123,9 @@ public sealed class SavedWorldTests : IDisposable
         store.SetInt("<Root>.World1.Item_1", int.MaxValue);
         store.SetInt("<Root>.World1.Item_2", int.MaxValue);
         using var run = new EconomyRun(store);
-        Assert.Equal(int.MaxValue, run.World.GetCurrentItemCount());
+        // Held at load to the most a world can hold, lower levels kept first.
+        Assert.Equal(run.World.GetLargestCapacity(), run.World.GetCurrentItemCount());
+        Assert.Equal(run.World.GetLargestCapacity(), run.World.GetItemCount(1));
         Assert.True(run.World.GetCurrentItemCount() >= run.World.GetItemMaxCount());
     }
 }
