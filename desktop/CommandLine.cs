@@ -81,7 +81,8 @@ public sealed class CommandLine
         Developer options:
           --ui-demo NAME      keep one shared form on screen for screenshots:
                               settings, toast, coins or transition, or a window:
-                              coin, path, boss, fail, offline, newball, balls or rate
+                              coin, path, boss, fail, offline, newball, balls or rate,
+                              or reward flights: flygold or flyreward
           --full-load         hold the heaviest boss fight (26 trains, boss and head that
                               never die) to measure frame times; the report adds steadyFrameMs
           --fps N             the window's frame-rate cap, 0 for none (default 60)
@@ -165,9 +166,9 @@ public sealed class CommandLine
             : throw new UsageException($"option --language needs a language name such as English or ChineseSimplified, or a code such as en or zh-CN, got '{v}'");
 
     private static string DemoName(string v) =>
-        Orbline.Game.Ui.UiDemo.Names.Contains(v) || Orbline.Game.Ui.Windows.WindowDemo.Names.Contains(v)
+        Orbline.Game.Ui.UiDemo.Names.Contains(v) || Orbline.Game.Ui.Windows.WindowDemo.Names.Contains(v) || Orbline.Game.Ui.FlyGoldDemo.Names.Contains(v)
             ? v
-            : throw new UsageException($"option --ui-demo needs one of {string.Join(", ", Orbline.Game.Ui.UiDemo.Names.Concat(Orbline.Game.Ui.Windows.WindowDemo.Names))}, got '{v}'");
+            : throw new UsageException($"option --ui-demo needs one of {string.Join(", ", Orbline.Game.Ui.UiDemo.Names.Concat(Orbline.Game.Ui.Windows.WindowDemo.Names).Concat(Orbline.Game.Ui.FlyGoldDemo.Names))}, got '{v}'");
 
     private static Orbline.Sdk.Consent.ConsentChoice ConsentAnswer(string v) =>
         Orbline.Sdk.Startup.SdkLaunchOptions.TryParseConsent(v, out var choice)

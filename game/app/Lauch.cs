@@ -39,6 +39,9 @@ public sealed class Lauch : Behaviour
     /// <summary>The only way screens ask for ads.</summary>
     public static Ads.DataAdvertising Advertising { get; private set; } = null!;
 
+    /// <summary>Reward flights: the timer, the flights on screen and waiting, their payouts.</summary>
+    public static Rewards.DataFlyGold FlyGold { get; private set; } = null!;
+
     /// <summary>The merge world: current world number and that world's state.</summary>
     public static Economy.DataWorld World { get; private set; } = null!;
 
@@ -125,6 +128,7 @@ public sealed class Lauch : Behaviour
         OffLine = Data.GetData<Economy.DataOffLine>()!;
         Advertising = Data.GetData<Ads.DataAdvertising>()!;
         World = Data.GetData<Economy.DataWorld>()!;
+        FlyGold = Data.GetData<Rewards.DataFlyGold>()!;
         Search?.Dispose();
         Search = new Combat.Search.GridSearch<Combat.IBeAttackInterface>(5, 32);
     }

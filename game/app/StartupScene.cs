@@ -33,6 +33,7 @@ public static class StartupScene
         typeof(Economy.DataGood).FullName!,
         typeof(Economy.GameBuff.DataBuff).FullName!,
         typeof(Ads.DataAdvertising).FullName!,
+        typeof(Rewards.DataFlyGold).FullName!,
         typeof(Economy.DataWorld).FullName!,
         typeof(Economy.InitializeServices).FullName!,
     };
@@ -87,6 +88,7 @@ public static class StartupScene
 
         var forms = new GameObject(engine, "Forms");
         forms.AddComponent<BuiltinForms>();
+        forms.AddComponent<FlyGoldForms>();
         forms.AddComponent<DesktopKeys>();
         return app;
     }
