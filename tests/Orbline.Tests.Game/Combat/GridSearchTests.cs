@@ -116,10 +116,17 @@ public sealed class GridSearchTests : IDisposable
             grid.SearchObjWithin(points, 9f, 20, found);
             grid.SearchObjWithinBounds(new Bounds(Vector3.Zero, new Vector3(9, 9, 9)), 20, found);
         }
-        Round();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Warm up past the JIT's tier-up, then measure a few times: a real allocation per round shows in
+        // every attempt, a one-off by the runtime (tiering, a stub installed on this thread) in one only.
+        for (var i = 0; i < 60; i++) Round();
+        long allocated = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && allocated != 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++) Round();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
         Assert.Equal(20, found.Count);
     }
 
