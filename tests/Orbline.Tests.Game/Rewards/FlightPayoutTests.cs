@@ -1,6 +1,10 @@
+using System.Numerics;
 using Orbline.Game.App;
+using Orbline.Game.Economy;
 using Orbline.Game.Economy.GameBuff;
 using Orbline.Game.Rewards;
+using Orbline.Game.Ui;
+using Orbline.Platform.UI;
 using Orbline.Platform.Logging;
 
 namespace Orbline.Tests.Game.Rewards;
@@ -42,6 +46,30 @@ public sealed class FlightPayoutTests
         var gold = run.World.GoldData.Count;
         run.Fly.GetFlyReward(bag);
         Assert.Equal(gold + Math.Ceiling(income * 300), run.World.GoldData.Count);
+    }
+
+    [Fact]
+    public void With_the_coin_window_open_ten_coins_fly_from_its_root_to_its_coin_icon_after_the_gold_is_paid()
+    {
+        using var run = new FlyRun(ads: false);
+        run.World.GetItemCountData(1)!.Value = 2;
+        var bag = (CoinFlyGoldInfo)run.Launch(4);
+        run.StepSeconds(1f); // the coin window has come down into place
+        var flights = new List<(GoodType Type, Vector2 Start, Vector2 End, int Count, double GoldThen)>();
+        Lauch.Event.Subscribe(ShowFlyGoodEffectEventArg.EventId, (_, e) =>
+        {
+            var a = (ShowFlyGoodEffectEventArg)e;
+            flights.Add((a.GoodType, a.StartScreenPoint, a.EndScreenPoint, a.Count, Lauch.World.WorldInfo!.GoldData.Count));
+        });
+        var window = Lauch.UI.GetUIForm<Win_CoinWindow>();
+        Assert.True(window is { Visible: true });
+        var gold = run.World.GoldData.Count;
+        run.Fly.GetFlyReward(bag);
+        run.Step(2);
+        var flight = Assert.Single(flights);
+        Assert.Equal((GoodType.Gold, 10, gold + bag.Amount), (flight.Type, flight.Count, flight.GoldThen));
+        Assert.Equal(window!.CoinScreenPoint, flight.End);
+        Assert.Equal(window.GameObject.GetComponent<RectTransform>()!.ScreenCenter, flight.Start);
     }
 
     [Fact]
