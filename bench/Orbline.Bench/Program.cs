@@ -1,8 +1,71 @@
 using BenchmarkDotNet.Running;
+using Orbline.Bench.Combat;
 
 namespace Orbline.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // `--steady-frames N [--idle]`: builds the full-load battle scene and steps it N frames with no
+        // harness around it, for a sampling profiler (perf, dotnet-trace) to look at steady frames only.
+        if (args.Length >= 2 && args[0] == "--steady-frames")
+        {
+            var scene = new BattleFrameBench();
+            scene.Setup();
+            var frames = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
+            var idle = args.Contains("--idle");
+            // `--alloc-types`: which types the steady frames allocate, sampled by the runtime about every 100 KB.
+            using var types = args.Contains("--alloc-types") ? new AllocationSampler() : null;
+            // Chunks of 600 frames: the fastest chunk and the median say more than one mean on a shared machine.
+            var chunks = new List<double>();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var done = 0;
+            while (done < frames)
+            {
+                var watch = System.Diagnostics.Stopwatch.StartNew();
+                for (var i = 0; i < 10; i++)
+                {
+                    if (idle) scene.IdleFrame();
+                    else scene.BattleFrame();
+                }
+                watch.Stop();
+                done += 10 * BattleFrameBench.Frames;
+                chunks.Add(watch.Elapsed.TotalMilliseconds * 1000 / (10 * BattleFrameBench.Frames));
+            }
+            chunks.Sort();
+            Console.WriteLine($"// {done} {(idle ? "idle" : "battle")} frames: fastest {chunks[0]:F1} µs, median {chunks[chunks.Count / 2]:F1} µs a frame, "
+                + $"{(GC.GetAllocatedBytesForCurrentThread() - before) / (double)done:F1} B a frame");
+            types?.Print();
+            scene.Cleanup();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+}
+
+/// <summary>Counts the runtime's allocation samples by type name.</summary>
+internal sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+{
+    private readonly Dictionary<string, int> m_Counts = new();
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName != "GCAllocationTick_V4" && e.EventName != "GCAllocationTick_V3" && e.EventName != "GCAllocationTick_V2") return;
+        var i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
+        var name = i >= 0 ? e.Payload?[i]?.ToString() ?? "?" : "?";
+        lock (m_Counts) m_Counts[name] = m_Counts.GetValueOrDefault(name) + 1;
+    }
+
+    public void Print()
+    {
+        lock (m_Counts)
+            foreach (var (name, n) in m_Counts.OrderByDescending(p => p.Value)) Console.WriteLine($"//   {n,5} × ~100 KB  {name}");
+    }
 }

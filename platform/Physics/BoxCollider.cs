@@ -16,13 +16,13 @@ public sealed class BoxCollider : Collider
             if (value.X < 0f || value.Y < 0f || value.Z < 0f)
                 throw new ArgumentOutOfRangeException(nameof(Size), value, "A box's size is not negative.");
             m_Size = value;
+            InvalidateShape();
         }
     }
 
-    internal override void ComputeShape(out WorldShape shape)
+    private protected override void BuildShape(in Matrix4x4 m, out WorldShape shape)
     {
         // The world matrix's rows are the object's axes scaled by its world scale.
-        var m = Transform.LocalToWorldMatrix;
         var ax = new Vector3(m.M11, m.M12, m.M13);
         var ay = new Vector3(m.M21, m.M22, m.M23);
         var az = new Vector3(m.M31, m.M32, m.M33);

@@ -35,7 +35,11 @@ public abstract class Collider : Behaviour
     public Vector3 Center
     {
         get => m_Center;
-        set => m_Center = Finite(value, nameof(Center));
+        set
+        {
+            m_Center = Finite(value, nameof(Center));
+            InvalidateShape();
+        }
     }
 
     /// <summary>The first enabled rigid body on this object or its nearest ancestor that has one.</summary>
@@ -95,11 +99,61 @@ public abstract class Collider : Behaviour
         HasPrev = true;
     }
 
-    internal abstract void ComputeShape(out WorldShape shape);
+    /// <summary>The world shape from the object's current world matrix.</summary>
+    private protected abstract void BuildShape(in System.Numerics.Matrix4x4 localToWorld, out WorldShape shape);
+
+    // The last world shape and what it was built from: most colliders (the blocks on the road) stand still,
+    // and the physics step and every query ask for their shape again.
+    private WorldShape m_CachedShape;
+    private uint m_CachedVersion;
+    private bool m_CacheValid;
+    private Rigidbody? m_CachedBody;
+    private uint m_CachedParentStamp;
+    private bool m_BodyCacheValid;
+
+    internal void ComputeShape(out WorldShape shape) => shape = CurrentShape;
+
+    /// <summary>The world shape now, without a copy.</summary>
+    internal ref readonly WorldShape CurrentShape
+    {
+        get
+        {
+            var t = Transform;
+            var version = t.WorldVersion;
+            if (!m_CacheValid || version != m_CachedVersion)
+            {
+                BuildShape(t.LocalToWorldMatrix, out m_CachedShape);
+                m_CachedVersion = version;
+                m_CacheValid = true;
+            }
+            return ref m_CachedShape;
+        }
+    }
+
+    /// <summary>The centre, size or radius changed: the cached world shape is stale.</summary>
+    private protected void InvalidateShape() => m_CacheValid = false;
+
+    /// <summary><see cref="AttachedRigidbody"/>, remembered until a body on this object or an ancestor is enabled
+    /// or disabled, this object or an ancestor changes parent, or the collider is enabled again.</summary>
+    internal Rigidbody? CachedRigidbody
+    {
+        get
+        {
+            var stamp = Transform.ParentStamp;
+            if (!m_BodyCacheValid || stamp != m_CachedParentStamp)
+            {
+                m_CachedBody = AttachedRigidbody;
+                m_CachedParentStamp = stamp;
+                m_BodyCacheValid = true;
+            }
+            return m_CachedBody;
+        }
+    }
 
     protected sealed override void OnEnable()
     {
         HasPrev = false;
+        m_BodyCacheValid = false;
         World.Register(this);
     }
 

@@ -232,7 +232,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             var c = m_Sorted[i];
             c.ComputeShape(out c.Shape);
-            c.Body = c.AttachedRigidbody;
+            c.Body = c.CachedRigidbody;
             if (c.Body == null) c.PrevCenter = c.Shape.Center;
             var delta = c.Shape.Center - c.PrevCenter;
             c.Velocity = delta * inv;
@@ -484,12 +484,14 @@ public sealed class PhysicsWorld : IFrameSystem
         var found = false;
         var best = float.PositiveInfinity;
         var bestId = int.MaxValue;
+        RayBounds(origin, direction, maxDistance, out var rayMin, out var rayMax);
         var count = QueryCount;
         for (var i = 0; i < count; i++)
         {
             var c = QueryAt(i);
             if (c == null || !Accepts(c, layerMask, triggers)) continue;
-            c.ComputeShape(out var s);
+            ref readonly var s = ref c.CurrentShape;
+            if (!BoundsMeet(s, rayMin, rayMax)) continue;
             if (!Geometry.Ray(s, origin, direction, maxDistance, out var d, out var n)) continue;
             if (d < best || (d == best && c.Id < bestId))
             {
@@ -512,12 +514,14 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (results.Length == 0 || !PrepareRay(ref direction, maxDistance)) return 0;
         var written = 0;
+        RayBounds(origin, direction, maxDistance, out var rayMin, out var rayMax);
         var count = QueryCount;
         for (var i = 0; i < count; i++)
         {
             var c = QueryAt(i);
             if (c == null || !Accepts(c, layerMask, triggers)) continue;
-            c.ComputeShape(out var s);
+            ref readonly var s = ref c.CurrentShape;
+            if (!BoundsMeet(s, rayMin, rayMax)) continue;
             if (!Geometry.Ray(s, origin, direction, maxDistance, out var d, out var n)) continue;
             // Insert by distance (then id), dropping the farthest when full.
             var at = written;
@@ -558,7 +562,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             var c = QueryAt(i);
             if (c == null || !Accepts(c, layerMask, triggers)) continue;
-            c.ComputeShape(out var s);
+            ref readonly var s = ref c.CurrentShape;
             if (!q.BoundsOverlap(s) || !Geometry.Overlap(s, q, out _, out _)) continue;
             var at = written;
             while (at > 0 && results[at - 1].Id > c.Id) at--;
@@ -570,6 +574,25 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         return written;
     }
+
+    // The box a ray of finite length stays in (everything, for an endless one): a cheap test before the exact one.
+    private static void RayBounds(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 min, out Vector3 max)
+    {
+        if (float.IsFinite(maxDistance))
+        {
+            var end = origin + direction * maxDistance;
+            min = Vector3.Min(origin, end);
+            max = Vector3.Max(origin, end);
+        }
+        else
+        {
+            min = new Vector3(float.NegativeInfinity);
+            max = new Vector3(float.PositiveInfinity);
+        }
+    }
+
+    private static bool BoundsMeet(in WorldShape s, Vector3 min, Vector3 max) =>
+        s.Min.X <= max.X && s.Max.X >= min.X && s.Min.Y <= max.Y && s.Max.Y >= min.Y && s.Min.Z <= max.Z && s.Max.Z >= min.Z;
 
     private static bool PrepareRay(ref Vector3 direction, float maxDistance)
     {

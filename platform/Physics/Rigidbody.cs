@@ -43,8 +43,19 @@ public sealed class Rigidbody : Behaviour
         m_Scratch.Clear();
     }
 
-    protected override void OnEnable() => World.Register(this);
-    protected override void OnDisable() => World.Unregister(this);
+    // Colliders on this object and under it remember which body they belong to: tell them it changed
+    // (destroying disables first).
+    protected override void OnEnable()
+    {
+        Transform.StampHierarchy();
+        World.Register(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Transform.StampHierarchy();
+        World.Unregister(this);
+    }
 
     internal void Integrate(Vector3 gravity, float dt, float maxStep)
     {

@@ -15,12 +15,12 @@ public sealed class SphereCollider : Collider
             if (!(value >= 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(Radius), value, "A sphere's radius is a finite number, not negative.");
             m_Radius = value;
+            InvalidateShape();
         }
     }
 
-    internal override void ComputeShape(out WorldShape shape)
+    private protected override void BuildShape(in Matrix4x4 m, out WorldShape shape)
     {
-        var m = Transform.LocalToWorldMatrix;
         var sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
         var sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
         var sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();

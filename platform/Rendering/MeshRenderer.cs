@@ -29,8 +29,37 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Local-to-world matrix of the drawn mesh, <see cref="Size"/> included.</summary>
     public Matrix4x4 DrawMatrix => Size == Vector3.One ? Transform.LocalToWorldMatrix : Matrix4x4.CreateScale(Size) * Transform.LocalToWorldMatrix;
 
-    protected override void OnEnable() => Engine.Renderers.Add(this);
-    protected override void OnDisable() => Engine.Renderers.Remove(this);
+    // Where this renderer sits in the engine's list while enabled: removal swaps the last one in, since a
+    // search through thousands of renderers on every hide costs more than the draw order is worth (opaque
+    // surfaces are depth-tested, so their order does not show).
+    private int m_ListIndex = -1;
+
+    protected override void OnEnable()
+    {
+        var list = Engine.Renderers;
+        m_ListIndex = list.Count;
+        list.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        var list = Engine.Renderers;
+        var i = m_ListIndex;
+        m_ListIndex = -1;
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], this))
+        {
+            list.Remove(this);
+            return;
+        }
+        var last = list.Count - 1;
+        if (i != last)
+        {
+            var moved = list[last];
+            list[i] = moved;
+            moved.m_ListIndex = i;
+        }
+        list.RemoveAt(last);
+    }
 
     /// <summary>Adds a child object with a renderer: one part of a model built in code. It takes the parent's layer.</summary>
     public static MeshRenderer AddPart(Transform parent, string name, Mesh mesh, Material material,

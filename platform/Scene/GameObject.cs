@@ -81,6 +81,8 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         component.Attach(this);
         m_Components.Add(component);
+        if (component is UI.RectTransform rect) m_Rect ??= rect;
+        else if (component is UI.CanvasGroup group) m_Group ??= group;
         Engine.Scene.OnComponentAdded(component);
         return component;
     }
@@ -107,14 +109,14 @@ public sealed class GameObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (includeInactive || ActiveInHierarchy)
+        // Nothing under an inactive object is active.
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var own = GetComponent<T>();
-            if (own != null) return own;
-        }
-        foreach (var child in Transform.Children)
-        {
-            var hit = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var hit = t.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (hit != null) return hit;
         }
         return null;
@@ -124,10 +126,26 @@ public sealed class GameObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
-    internal void RemoveComponent(Component c) => m_Components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        m_Components.Remove(c);
+        if (ReferenceEquals(c, m_Rect)) m_Rect = GetComponent<UI.RectTransform>();
+        if (ReferenceEquals(c, m_Group)) m_Group = GetComponent<UI.CanvasGroup>();
+    }
+
+    // The layout walks every interface object each frame and asks each for these two.
+    private UI.RectTransform? m_Rect;
+    private UI.CanvasGroup? m_Group;
+
+    /// <summary>The object's rect transform (as GetComponent would find it), without a search.</summary>
+    internal UI.RectTransform? RectTransformPart => m_Rect;
+
+    /// <summary>The object's canvas group (as GetComponent would find it), without a search.</summary>
+    internal UI.CanvasGroup? CanvasGroupPart => m_Group;
 
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
     public static void Destroy(GameObject? obj)

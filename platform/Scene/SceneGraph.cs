@@ -16,6 +16,10 @@ public sealed class SceneGraph
     private readonly Engine m_Engine;
     private readonly List<GameObject> m_Roots = new();
     private readonly List<Behaviour> m_Behaviours = new();
+    // The behaviours that override Update / LateUpdate, in creation order: most behaviours override
+    // neither, and the per-frame walks should not pay for them.
+    private readonly List<Behaviour> m_Updaters = new();
+    private readonly List<Behaviour> m_LateUpdaters = new();
     private List<Behaviour> m_PendingStart = new();
     private List<Behaviour> m_StartScratch = new();
     private List<GameObject> m_DestroyQueue = new();
@@ -98,6 +102,8 @@ public sealed class SceneGraph
         b.WantsUpdate = flags.update;
         b.WantsLateUpdate = flags.late;
         m_Behaviours.Add(b);
+        if (flags.update) m_Updaters.Add(b);
+        if (flags.late) m_LateUpdaters.Add(b);
         m_PendingStart.Add(b);
         if (b.GameObject.ActiveInHierarchy) Activate(b);
     }
@@ -231,11 +237,12 @@ public sealed class SceneGraph
 
     internal void RunUpdates()
     {
-        var list = m_Behaviours;
+        var list = m_Updaters;
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (!b.WantsUpdate || !b.Started || !b.IsActiveAndEnabled) continue;
+            // EnableCalled is cleared on every disable or deactivation: a cheap first filter.
+            if (!b.EnableCalled || !b.Started || !b.IsActiveAndEnabled) continue;
             try { b.CallUpdate(); }
             catch (Exception ex) { Report(b, ex); }
         }
@@ -243,11 +250,12 @@ public sealed class SceneGraph
 
     internal void RunLateUpdates()
     {
-        var list = m_Behaviours;
+        var list = m_LateUpdaters;
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (!b.WantsLateUpdate || !b.Started || !b.IsActiveAndEnabled) continue;
+            // EnableCalled is cleared on every disable or deactivation: a cheap first filter.
+            if (!b.EnableCalled || !b.Started || !b.IsActiveAndEnabled) continue;
             try { b.CallLateUpdate(); }
             catch (Exception ex) { Report(b, ex); }
         }
@@ -285,6 +293,8 @@ public sealed class SceneGraph
         if (m_NeedsCompaction)
         {
             m_Behaviours.RemoveAll(static b => b.IsDestroyed);
+            m_Updaters.RemoveAll(static b => b.IsDestroyed);
+            m_LateUpdaters.RemoveAll(static b => b.IsDestroyed);
             m_NeedsCompaction = false;
         }
     }

@@ -19,8 +19,28 @@ public sealed class Transform
     private Matrix4x4 m_LocalToWorld = Matrix4x4.Identity;
     private Quaternion m_WorldRotation = Quaternion.Identity;
     private bool m_Dirty = true;
+    // Counts this object's recomputed world matrices, so a cache of something derived from the matrix (a
+    // collider's world shape) can tell whether it is still current without comparing matrices.
+    private uint m_WorldVersion;
+    // A new number for this object and everything under it whenever it changes parent or a body on it is
+    // enabled or disabled: caches of what an object's ancestors hold (a collider's body) check it.
+    private uint m_ParentStamp;
 
     internal Transform(GameObject owner) => GameObject = owner;
+
+    /// <summary>The number of the current world matrix (refreshed first); it changes whenever the matrix is recomputed.</summary>
+    internal uint WorldVersion
+    {
+        get { Refresh(); return m_WorldVersion; }
+    }
+
+    internal uint ParentStamp => m_ParentStamp;
+
+    internal void StampHierarchy()
+    {
+        m_ParentStamp++;
+        for (var i = 0; i < m_Children.Count; i++) m_Children[i].StampHierarchy();
+    }
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
@@ -158,6 +178,7 @@ public sealed class Transform
         GameObject.Engine.Scene.OnParentChanging(GameObject, parent);
         Parent = parent;
         parent?.m_Children.Add(this);
+        StampHierarchy();
         if (worldPositionStays)
         {
             Position = pos;
@@ -243,6 +264,7 @@ public sealed class Transform
             m_LocalToWorld = local * Parent.LocalToWorldMatrix;
             m_WorldRotation = Quaternion.Normalize(Parent.Rotation * m_LocalRotation);
         }
+        m_WorldVersion++;
         m_Dirty = false;
     }
 

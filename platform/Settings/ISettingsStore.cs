@@ -24,6 +24,12 @@ public interface ISettingsStore : IDisposable
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string? value);
 
+    /// <summary>Stores the en-US round-trip text of a double, as SetString would; a store may make the text only when it is read or saved.</summary>
+    void SetDoubleText(string key, double value) => SetString(key, value.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Stores the invariant text of a 64-bit integer, as SetString would; a store may make the text only when it is read or saved.</summary>
+    void SetLongText(string key, long value) => SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

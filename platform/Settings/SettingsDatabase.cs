@@ -353,7 +353,7 @@ internal sealed class SettingsDatabase : IDisposable
         {
             SettingKind.Int => (long)entry.Int,
             SettingKind.Float => float.IsNaN(entry.Float) ? DBNull.Value : (double)entry.Float,
-            _ => entry.Text ?? string.Empty,
+            _ => entry.CurrentText(),
         };
         m_UpsertValue.SqliteType = entry.Kind switch
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
@@ -96,7 +97,14 @@ public sealed class SettingsStore : ISettingsStore
         CheckKey(key);
         lock (m_Lock)
         {
-            return m_Table.TryGetValue(key, out var entry) && entry.Kind == SettingKind.String ? entry.Text! : defaultValue;
+            ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(m_Table, key);
+            if (Unsafe.IsNullRef(ref entry) || entry.Kind != SettingKind.String) return defaultValue;
+            if (entry.Pending != SettingEntry.NumberText.None)
+            {
+                entry.Text = entry.CurrentText();
+                entry.Pending = SettingEntry.NumberText.None;
+            }
+            return entry.Text!;
         }
     }
 
@@ -138,6 +146,39 @@ public sealed class SettingsStore : ISettingsStore
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Table, key, out var existed);
             if (existed && slot.Kind == SettingKind.String && string.Equals(slot.Text, value, StringComparison.Ordinal)) return;
             slot = SettingEntry.FromString(value);
+            MarkDirty(key);
+        }
+    }
+
+    /// <summary>
+    /// Stores the en-US round-trip text of <paramref name="value"/> (what <see cref="SetString"/> of
+    /// value.ToString("R") stores), making the text only when the key is read or saved.
+    /// </summary>
+    public void SetDoubleText(string key, double value)
+    {
+        CheckKey(key);
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Table, key, out var existed);
+            // Same number (bit for bit, so NaN and -0 count too) as the text in waiting: nothing to write.
+            if (existed && slot.Kind == SettingKind.String && slot.Pending == SettingEntry.NumberText.Double
+                && BitConverter.DoubleToInt64Bits(slot.Number) == BitConverter.DoubleToInt64Bits(value)) return;
+            slot = new SettingEntry { Kind = SettingKind.String, Number = value, Pending = SettingEntry.NumberText.Double };
+            MarkDirty(key);
+        }
+    }
+
+    /// <summary>As <see cref="SetDoubleText"/>, for a 64-bit integer's invariant text.</summary>
+    public void SetLongText(string key, long value)
+    {
+        CheckKey(key);
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Table, key, out var existed);
+            if (existed && slot.Kind == SettingKind.String && slot.Pending == SettingEntry.NumberText.Long && slot.Whole == value) return;
+            slot = new SettingEntry { Kind = SettingKind.String, Whole = value, Pending = SettingEntry.NumberText.Long };
             MarkDirty(key);
         }
     }

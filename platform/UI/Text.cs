@@ -26,11 +26,42 @@ public sealed class Text : Graphic
     private int m_CachedSettings;
     private Func<string, float, Vector2>? m_CachedMeasure;
 
+    // Text set as characters (a counter that changes every frame) waits here until someone needs it as a
+    // string: drawing or a read of Value.
+    private char[]? m_Chars;
+    private int m_CharCount;
+    private bool m_CharsPending;
+
     /// <summary>The string shown (null shows nothing).</summary>
     public string Value
     {
-        get => m_Value;
-        set => m_Value = value ?? "";
+        get
+        {
+            if (m_CharsPending)
+            {
+                m_Value = new string(m_Chars!, 0, m_CharCount);
+                m_CharsPending = false;
+            }
+            return m_Value;
+        }
+        set
+        {
+            m_Value = value ?? "";
+            m_CharsPending = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="chars"/>, as setting <see cref="Value"/> to them would, but makes the string only
+    /// when it is drawn or read: a label that changes every frame in a headless run allocates nothing.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (m_CharsPending ? chars.SequenceEqual(m_Chars.AsSpan(0, m_CharCount)) : chars.SequenceEqual(m_Value.AsSpan())) return;
+        if (m_Chars == null || m_Chars.Length < chars.Length) m_Chars = new char[Math.Max(32, chars.Length)];
+        chars.CopyTo(m_Chars);
+        m_CharCount = chars.Length;
+        m_CharsPending = true;
     }
 
     public float FontSize { get; set; } = 28f;
@@ -69,9 +100,9 @@ public sealed class Text : Graphic
         get
         {
             var measure = Measure;
-            var size = measure(m_Value, FontSize);
+            var size = measure(Value, FontSize);
             var lines = 1;
-            foreach (var ch in m_Value) if (ch == '\n') lines++;
+            foreach (var ch in Value) if (ch == '\n') lines++;
             return new Vector2(size.X, FontSize + (lines - 1) * FontSize * LineAdvance * LineSpacing);
         }
     }
@@ -86,12 +117,12 @@ public sealed class Text : Graphic
         var width = RectTransform.LocalRect.Width;
         var height = RectTransform.LocalRect.Height;
         var settings = Settings();
-        if (ReferenceEquals(m_CachedValue, m_Value) && m_CachedSize == FontSize && m_CachedSettings == settings
+        if (ReferenceEquals(m_CachedValue, Value) && m_CachedSize == FontSize && m_CachedSettings == settings
             && ReferenceEquals(m_CachedMeasure, measure)
             && (HorizontalOverflow == HorizontalWrapMode.Overflow || m_CachedWidth == width)
             && (!BestFit || m_CachedHeight == height))
             return;
-        m_CachedValue = m_Value;
+        m_CachedValue = Value;
         m_CachedSize = FontSize;
         m_CachedSettings = settings;
         m_CachedMeasure = measure;
@@ -105,12 +136,12 @@ public sealed class Text : Graphic
             var min = MathF.Max(1f, MathF.Min(MinSize, MaxSize));
             while (true)
             {
-                Wrap(m_Value, size, wrap ? width : float.PositiveInfinity, measure, m_Lines);
+                Wrap(Value, size, wrap ? width : float.PositiveInfinity, measure, m_Lines);
                 if (size <= min || Fits(size, width, height, measure)) break;
                 size = MathF.Max(min, size - 1f);
             }
         }
-        else Wrap(m_Value, size, wrap ? width : float.PositiveInfinity, measure, m_Lines);
+        else Wrap(Value, size, wrap ? width : float.PositiveInfinity, measure, m_Lines);
         m_CachedUsedSize = size;
     }
 
@@ -179,7 +210,7 @@ public sealed class Text : Graphic
 
     internal override void Paint(ScreenPainter p, in UiQuad q, float alpha)
     {
-        if (m_Value.Length == 0) return;
+        if (Value.Length == 0) return;
         var color = FinalColor(alpha);
         if (color.A == 0) return;
         Refresh();

@@ -55,7 +55,7 @@ internal static class UiLayout
 
     internal static void ApplyGroups(GameObject go, ref State state)
     {
-        var g = go.GetComponent<CanvasGroup>();
+        var g = go.CanvasGroupPart;
         if (g == null || !g.IsActiveAndEnabled) return;
         if (g.IgnoreParentGroups)
         {
@@ -113,7 +113,7 @@ internal static class UiLayout
             var t = parent.GetChild(i);
             var go = t.GameObject;
             if (!go.ActiveSelf || go.IsDestroyed) continue;
-            var rt = go.GetComponent<RectTransform>();
+            var rt = go.RectTransformPart;
             Rect rect;
             Vector2 pivot;
             if (rt != null) rt.Place(ps.Rect, out rect, out pivot);

@@ -5,6 +5,7 @@ namespace GameFrame.Entity;
 internal sealed class EntityGroup : IEntityGroup
 {
     private readonly List<IEntity> m_Entities = new();
+    private readonly List<EntityInfo> m_Infos = new();
     private readonly IObjectPool<EntityInstanceObject> m_InstancePool;
 
     public EntityGroup(string name, float instanceAutoReleaseInterval, int instanceCapacity, float instanceExpireTime,
@@ -100,14 +101,23 @@ internal sealed class EntityGroup : IEntityGroup
         results.AddRange(m_Entities);
     }
 
-    internal void AddEntity(IEntity entity) => m_Entities.Add(entity);
+    internal void AddEntity(IEntity entity, EntityInfo info)
+    {
+        m_Entities.Add(entity);
+        m_Infos.Add(info);
+    }
 
     internal void RemoveEntity(IEntity entity)
     {
         // Usually the newest shows are hidden first (bullets, labels): search from the end.
         var index = m_Entities.LastIndexOf(entity);
-        if (index >= 0) m_Entities.RemoveAt(index);
+        if (index < 0) return;
+        m_Entities.RemoveAt(index);
+        m_Infos.RemoveAt(index);
     }
+
+    /// <summary>The records of <see cref="Entities"/>, index for index.</summary>
+    internal List<EntityInfo> Infos => m_Infos;
 
     internal EntityInstanceObject? SpawnEntityInstanceObject(string name) => m_InstancePool.Spawn(name);
 

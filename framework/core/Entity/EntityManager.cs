@@ -14,7 +14,11 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
     private readonly Dictionary<string, EntityGroup> m_EntityGroups = new(StringComparer.Ordinal);
     private readonly List<EntityGroup> m_EntityGroupList = new();
     private readonly Queue<EntityInfo> m_RecycleQueue = new();
-    private readonly List<IEntity> m_CachedUpdateEntities = new();
+    private readonly List<UpdateEntry> m_CachedUpdateEntities = new();
+
+    // One entity to update this frame with its record and the record's id at the time: a record hidden on
+    // the way goes back to its pool and may come back for another entity, with another id.
+    private readonly record struct UpdateEntry(IEntity Entity, EntityInfo Info, int Id);
     private readonly List<EntityInfo> m_CachedInfos = new();
     private IObjectPoolManager? m_ObjectPoolManager;
     private IEntityHelper? m_EntityHelper;
@@ -49,11 +53,19 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
 
         // Callbacks may show and hide: walk a copy and skip what was hidden on the way.
         m_CachedUpdateEntities.Clear();
-        for (var g = 0; g < m_EntityGroupList.Count; g++) m_CachedUpdateEntities.AddRange(m_EntityGroupList[g].Entities);
+        for (var g = 0; g < m_EntityGroupList.Count; g++)
+        {
+            var infos = m_EntityGroupList[g].Infos;
+            for (var i = 0; i < infos.Count; i++)
+            {
+                var info = infos[i];
+                m_CachedUpdateEntities.Add(new UpdateEntry(info.Entity, info, info.Id));
+            }
+        }
         for (var i = 0; i < m_CachedUpdateEntities.Count; i++)
         {
-            var entity = m_CachedUpdateEntities[i];
-            if (!IsShown(entity)) continue;
+            var (entity, info, id) = m_CachedUpdateEntities[i];
+            if (info.Id != id || !ReferenceEquals(info.Entity, entity) || info.Status != EntityStatus.Showed) continue;
             entity.OnUpdate(elapseSeconds, realElapseSeconds);
         }
         m_CachedUpdateEntities.Clear();
@@ -321,7 +333,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
             throw;
         }
         info.Status = EntityStatus.Inited;
-        group.AddEntity(entity);
+        group.AddEntity(entity, info);
         info.Status = EntityStatus.WillShow;
         entity.OnShow(userData);
         // The entity may have hidden itself while showing.

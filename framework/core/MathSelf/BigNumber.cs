@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using GameFrame;
 
 namespace MathSelf
@@ -19,11 +18,6 @@ namespace MathSelf
         private static readonly string[] s_LetterUnits = BuildLetterUnits();
 
         public const string ShowMessageStr = "{0}{1}";
-
-        private static readonly CompositeFormat s_ShowMessageFormat = CompositeFormat.Parse(ShowMessageStr);
-
-        // Shared by every call to avoid a builder per label refresh; UI text is built on the main thread only.
-        private static readonly StringBuilder s_CachedStringBuilder = new StringBuilder(32);
 
         // Only the highest letter units are ever reached by a finite double; positive infinity runs to this cap.
         private const int MaxUnitIndex = 310;
@@ -49,6 +43,22 @@ namespace MathSelf
         /// </summary>
         public string ToValue(int index, double value)
         {
+            Span<char> text = stackalloc char[MaxTextLength];
+            return new string(text[..Format(index, value, text)]);
+        }
+
+        /// <summary>The longest text <see cref="Format(Span{char})"/> writes.</summary>
+        public const int MaxTextLength = 40;
+
+        /// <summary>
+        /// Writes the text of <see cref="ToString"/> into <paramref name="destination"/> (at least
+        /// <see cref="MaxTextLength"/> long) and returns its length: for labels that change every frame.
+        /// </summary>
+        public int Format(Span<char> destination) => Format(0, 0, destination);
+
+        private int Format(int index, double value, Span<char> destination)
+        {
+            if (destination.Length < MaxTextLength) throw new ArgumentException("The buffer is shorter than MaxTextLength.", nameof(destination));
             if (index == 0)
             {
                 value = num;
@@ -72,10 +82,13 @@ namespace MathSelf
 
             // Invariant culture given explicitly: '.' as decimal point and no group separators whatever the
             // thread culture is (the application also makes en-US the default; infinity reads "Infinity").
-            StringBuilder builder = s_CachedStringBuilder;
-            builder.Clear();
-            builder.AppendFormat(CultureInfo.InvariantCulture, s_ShowMessageFormat, rounded, unit);
-            return builder.ToString();
+            if (!rounded.TryFormat(destination, out int written, default, CultureInfo.InvariantCulture))
+            {
+                throw new InvalidOperationException("A number's text did not fit its buffer.");
+            }
+
+            unit.AsSpan().CopyTo(destination[written..]);
+            return written + unit.Length;
         }
 
         /// <summary>The flag has no effect; same text as <see cref="ToString"/>.</summary>

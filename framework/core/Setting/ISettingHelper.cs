@@ -19,4 +19,12 @@ public interface ISettingHelper
     void SetFloat(string settingName, float value);
     string GetString(string settingName, string defaultValue);
     void SetString(string settingName, string value);
+
+    /// <summary>Stores the en-US round-trip text of a double; a helper may make the text only when it is read or saved.</summary>
+    void SetDoubleText(string settingName, double value) =>
+        SetString(settingName, value.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Stores the invariant text of a 64-bit integer; a helper may make the text only when it is read or saved.</summary>
+    void SetLongText(string settingName, long value) =>
+        SetString(settingName, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

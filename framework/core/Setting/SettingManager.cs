@@ -47,8 +47,7 @@ internal sealed class SettingManager : GameFrameModule, ISettingManager
         return defaultValue;
     }
 
-    public void SetLong(string settingName, long value) =>
-        Helper.SetString(Check(settingName), value.ToString(CultureInfo.InvariantCulture));
+    public void SetLong(string settingName, long value) => Helper.SetLongText(Check(settingName), value);
 
     public double GetDouble(string settingName, double defaultValue = 0)
     {
@@ -58,8 +57,7 @@ internal sealed class SettingManager : GameFrameModule, ISettingManager
         return defaultValue;
     }
 
-    public void SetDouble(string settingName, double value) =>
-        Helper.SetString(Check(settingName), value.ToString("R", CultureInfo.InvariantCulture));
+    public void SetDouble(string settingName, double value) => Helper.SetDoubleText(Check(settingName), value);
 
     /// <summary>
     /// A damaged or hand-edited save must not stop the game: the value starts over from its default, and

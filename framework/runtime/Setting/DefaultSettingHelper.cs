@@ -39,4 +39,8 @@ public sealed class DefaultSettingHelper : ISettingHelper
     public void SetFloat(string settingName, float value) => m_Store.SetFloat(settingName, value);
     public string GetString(string settingName, string defaultValue) => m_Store.GetString(settingName, defaultValue);
     public void SetString(string settingName, string value) => m_Store.SetString(settingName, value);
+
+    public void SetDoubleText(string settingName, double value) => m_Store.SetDoubleText(settingName, value);
+
+    public void SetLongText(string settingName, long value) => m_Store.SetLongText(settingName, value);
 }

@@ -86,6 +86,9 @@ public sealed class RollingNumber : Behaviour
     private void Write(double value)
     {
         var label = Label;
-        if (label != null) label.Value = Format(value);
+        if (label == null) return;
+        // Formatted on the stack: the counter rolls every frame of a fight.
+        Span<char> text = stackalloc char[BigNumber.MaxTextLength];
+        label.SetChars(text[..new BigNumber(Math.Ceiling(value)).Format(text)]);
     }
 }

@@ -55,6 +55,8 @@ public class BigNumberTests
         Assert.Equal(expected, number.ToValue(true));
         Assert.Equal(expected, number.ToValue(false));
         Assert.Equal(expected, number.ToValue(0, 12345));
+        Span<char> buffer = stackalloc char[BigNumber.MaxTextLength];
+        Assert.Equal(expected, new string(buffer[..number.Format(buffer)]));
     }
 
     [Fact]

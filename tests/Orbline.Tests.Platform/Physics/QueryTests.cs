@@ -38,6 +38,84 @@ public sealed class QueryTests
         Near(-Vector3.UnitX, h.Normal);
     }
 
+    /// <summary>
+    /// Shapes and bodies are remembered between steps; every change that moves a shape or gives it another
+    /// body must show in the very next query or contact, standing colliders included.
+    /// </summary>
+    [Theory]
+    [InlineData("move the object")]
+    [InlineData("move the parent")]
+    [InlineData("scale the parent")]
+    [InlineData("grow the box")]
+    [InlineData("shift the centre")]
+    [InlineData("reparent")]
+    public void A_remembered_shape_follows_every_change_at_once(string change)
+    {
+        using var f = new PhysicsFixture();
+        var parent = new GameObject(f.Engine, "parent");
+        var box = f.Box("box", new Vector3(5, 0, 0), Vector3.One, Obstacle, record: false);
+        box.Transform.SetParent(parent.Transform, worldPositionStays: true);
+        var other = new GameObject(f.Engine, "other");
+        other.Transform.Position = new Vector3(-3, 0, 0);
+        f.Steps(2);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitX, 100f, Layers.Everything, out var before));
+        Assert.Equal(4.5f, before.Distance, 3);
+        var collider = box.GetComponent<BoxCollider>()!;
+        var expected = change switch
+        {
+            "move the object" => Set(() => box.Transform.Position = new Vector3(8, 0, 0), 7.5f),
+            "move the parent" => Set(() => parent.Transform.Position = new Vector3(2, 0, 0), 6.5f),
+            "scale the parent" => Set(() => parent.Transform.LocalScale = new Vector3(2, 2, 2), 9f),
+            "grow the box" => Set(() => collider.Size = new Vector3(3, 1, 1), 3.5f),
+            "shift the centre" => Set(() => collider.Center = new Vector3(-1, 0, 0), 3.5f),
+            _ => Set(() => box.Transform.SetParent(other.Transform, worldPositionStays: false), 1.5f),
+        };
+        // A query between steps sees the change, and so does the next step's query.
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitX, 100f, Layers.Everything, out var now));
+        Assert.Equal(expected, now.Distance, 3);
+        f.Steps(1);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitX, 100f, Layers.Everything, out now));
+        Assert.Equal(expected, now.Distance, 3);
+
+        static float Set(Action change, float distance)
+        {
+            change();
+            return distance;
+        }
+    }
+
+    [Fact]
+    public void A_body_added_to_removed_from_or_moved_above_a_standing_collider_changes_its_contacts()
+    {
+        using var f = new PhysicsFixture();
+        // Two standing boxes overlap: no body, no contact.
+        f.Box("wall", Vector3.Zero, Vector3.One, Obstacle);
+        var block = f.Box("block", new Vector3(0.5f, 0, 0), Vector3.One, Obstacle);
+        f.Steps(2);
+        Assert.Empty(f.Calls);
+        // A body on the block's parent makes it a mover: the pair starts touching.
+        var holder = new GameObject(f.Engine, "holder");
+        block.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        var body = holder.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        f.Steps(1);
+        Assert.Contains("wall:CollisionEnter:block", f.Calls);
+        // The body switched off: standing again, the contact ends.
+        f.Calls.Clear();
+        body.Enabled = false;
+        f.Steps(1);
+        Assert.Contains("wall:CollisionExit:block", f.Calls);
+        // On again, then the block leaves its parent for one without a body.
+        f.Calls.Clear();
+        body.Enabled = true;
+        f.Steps(1);
+        Assert.Contains("wall:CollisionEnter:block", f.Calls);
+        f.Calls.Clear();
+        block.Transform.SetParent(null, worldPositionStays: true);
+        f.Steps(1);
+        Assert.Contains("wall:CollisionExit:block", f.Calls);
+    }
+
     [Fact]
     public void Ray_limits_triggers_turned_and_scaled_boxes_and_origins_inside()
     {

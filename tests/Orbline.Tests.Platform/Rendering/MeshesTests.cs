@@ -116,6 +116,33 @@ public sealed class MeshesTests
     }
 
     [Fact]
+    public void The_draw_list_holds_each_enabled_renderer_once_through_any_order_of_shows_and_hides()
+    {
+        using var engine = new Orbline.Platform.Core.Engine();
+        var random = new Random(7);
+        var renderers = Enumerable.Range(0, 40).Select(i => new GameObject(engine, "r" + i).AddComponent<MeshRenderer>()).ToList();
+        for (var round = 0; round < 400; round++)
+        {
+            var r = renderers[random.Next(renderers.Count)];
+            switch (random.Next(3))
+            {
+                case 0: r.Enabled = !r.Enabled; break;
+                case 1: r.GameObject.SetActive(!r.GameObject.ActiveSelf); break;
+                default:
+                    if (random.Next(10) == 0)
+                    {
+                        GameObject.DestroyImmediate(r.GameObject);
+                        renderers.Remove(r);
+                        renderers.Add(new GameObject(engine, "new" + round).AddComponent<MeshRenderer>());
+                    }
+                    break;
+            }
+            var expected = renderers.Where(x => x.IsActiveAndEnabled).OrderBy(x => x.Name).ToList();
+            Assert.Equal(expected, engine.Renderers.OrderBy(x => x.Name).ToList());
+        }
+    }
+
+    [Fact]
     public void First_enabled_light_is_the_sun_else_the_default_one()
     {
         using var engine = new Engine();

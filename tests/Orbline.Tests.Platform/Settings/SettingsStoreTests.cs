@@ -72,6 +72,38 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(value, reopened.GetString("s", "default"));
     }
 
+    [Theory]
+    [InlineData(0d)]
+    [InlineData(0.1d)]
+    [InlineData(123456789.123456789d)]
+    [InlineData(double.MaxValue)]
+    [InlineData(double.NaN)]
+    [InlineData(double.NegativeInfinity)]
+    public void Numbers_stored_as_text_read_back_and_reach_the_file_as_the_same_text(double value)
+    {
+        var text = value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        using (var store = SettingsStore.Open(m_Files.DbPath, m_Files.Warn))
+        {
+            store.SetString("d", "old");
+            store.SetDoubleText("d", value);
+            store.SetLongText("l", long.MinValue);
+            store.SetLongText("big", 638_712_345_678_901_234L);
+            // Read before the save: the text is made then and kept.
+            Assert.Equal(text, store.GetString("d"));
+            store.SetDoubleText("d", value);
+        }
+        var rows = SettingsTestFiles.ReadRows(m_Files.DbPath);
+        Assert.Equal((3L, (object?)text), rows["d"]);
+        Assert.Equal((3L, (object?)"-9223372036854775808"), rows["l"]);
+        Assert.Equal((3L, (object?)"638712345678901234"), rows["big"]);
+        using var reopened = SettingsStore.Open(m_Files.DbPath, m_Files.Warn);
+        Assert.Equal(text, reopened.GetString("d"));
+        // A string set after a number replaces it.
+        reopened.SetLongText("l", 5);
+        reopened.SetString("l", "five");
+        Assert.Equal("five", reopened.GetString("l"));
+    }
+
     [Fact]
     public void Setting_another_kind_replaces_the_kind_on_disk_too()
     {

@@ -37,6 +37,29 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void Characters_set_in_place_read_and_wrap_like_a_string_and_a_later_string_wins()
+    {
+        var (f, text) = Label("old", 75f);
+        using (f)
+        {
+            text.SetChars("one two three".AsSpan());
+            Assert.Equal(new[] { "one two", "three" }, text.Lines);
+            Assert.Equal("one two three", text.Value);
+            // The same characters again keep the string made from them.
+            var made = text.Value;
+            text.SetChars("one two three".AsSpan());
+            Assert.Same(made, text.Value);
+            text.SetChars("12.5K".AsSpan());
+            text.Value = "set";
+            Assert.Equal("set", text.Value);
+            // Longer than the buffer so far, then shorter: only the new characters show.
+            text.SetChars(new string('x', 70).AsSpan());
+            text.SetChars("ab".AsSpan());
+            Assert.Equal("ab", text.Value);
+        }
+    }
+
+    [Fact]
     public void Overflow_keeps_one_line_and_best_fit_shrinks_until_the_text_fits()
     {
         var (f, text) = Label("one two three", 75f, 25f);
