@@ -113,6 +113,13 @@ public abstract class Collider : Behaviour
 
     internal void ComputeShape(out WorldShape shape) => shape = CurrentShape;
 
+    /// <summary>Counts rebuilds of the world shape: the same number means the same shape.</summary>
+    internal uint ShapeSerial;
+
+    // What the physics step last saw: the shape's number and whether a body moved it.
+    internal uint StepShapeSerial;
+    internal bool StepStanding;
+
     /// <summary>The world shape now, without a copy.</summary>
     internal ref readonly WorldShape CurrentShape
     {
@@ -125,6 +132,7 @@ public abstract class Collider : Behaviour
                 BuildShape(t.LocalToWorldMatrix, out m_CachedShape);
                 m_CachedVersion = version;
                 m_CacheValid = true;
+                ShapeSerial++;
             }
             return ref m_CachedShape;
         }

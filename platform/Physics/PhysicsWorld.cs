@@ -231,9 +231,15 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < m_SortedCount; i++)
         {
             var c = m_Sorted[i];
-            c.ComputeShape(out c.Shape);
-            c.Body = c.CachedRigidbody;
-            if (c.Body == null) c.PrevCenter = c.Shape.Center;
+            ref readonly var shape = ref c.CurrentShape;
+            var body = c.CachedRigidbody;
+            // A standing collider that did not move since the last step keeps what that step worked out.
+            if (body == null && c.StepStanding && c.StepShapeSerial == c.ShapeSerial && c.HasPrev) continue;
+            c.Shape = shape;
+            c.Body = body;
+            c.StepShapeSerial = c.ShapeSerial;
+            c.StepStanding = body == null;
+            if (body == null) c.PrevCenter = c.Shape.Center;
             var delta = c.Shape.Center - c.PrevCenter;
             c.Velocity = delta * inv;
             c.SweptMin = Vector3.Min(c.Shape.Min, c.Shape.Min - delta);

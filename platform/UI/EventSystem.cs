@@ -28,6 +28,8 @@ public sealed class EventSystem : IFrameSystem
     private readonly PointerEvent m_Event = new();
     private readonly LateSystem m_Late;
     private int m_NextRegistration;
+    private long m_LateLayoutFrame = long.MinValue;
+    private int m_LateLayoutWidth, m_LateLayoutHeight;
     private Behaviour? m_Pressed;        // the handler the press went to
     private GameObject? m_PressedHit;
     private Selectable? m_Hovered;
@@ -143,8 +145,13 @@ public sealed class EventSystem : IFrameSystem
 
     public void OnFrame(Engine engine)
     {
-        LayoutAll();
         var input = engine.Input;
+        // The layout made just before the last frame was drawn still holds unless the screen changed size:
+        // hover and the pointer-over flag use it. A press or release lays out afresh, so a click always
+        // meets what is on screen now, whatever moved between frames.
+        if (input.MousePressed || input.MouseReleased || m_LateLayoutFrame != engine.Time.FrameCount - 1
+            || m_LateLayoutWidth != engine.ScreenWidth || m_LateLayoutHeight != engine.ScreenHeight)
+            LayoutAll();
         if (input.GetKeyDown(Key.Escape)) RaiseEscape();
         var pos = input.MousePosition;
         var hit = Raycast(pos);
@@ -226,6 +233,9 @@ public sealed class EventSystem : IFrameSystem
         public void OnFrame(Engine engine)
         {
             m_Owner.LayoutAll();
+            m_Owner.m_LateLayoutFrame = engine.Time.FrameCount;
+            m_Owner.m_LateLayoutWidth = engine.ScreenWidth;
+            m_Owner.m_LateLayoutHeight = engine.ScreenHeight;
             m_Owner.UpdateLooks(engine.Time.UnscaledDeltaTime);
         }
     }
