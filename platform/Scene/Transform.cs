@@ -253,7 +253,14 @@ public sealed class Transform
     private void Refresh()
     {
         if (!m_Dirty) return;
-        var local = Matrix4x4.CreateScale(m_LocalScale) * Matrix4x4.CreateFromQuaternion(m_LocalRotation) * Matrix4x4.CreateTranslation(m_LocalPosition);
+        // Scale, then rotation, then translation (row vectors), composed directly: the rotation's rows scaled
+        // and the position as the last row, instead of two full matrix products.
+        var local = Matrix4x4.CreateFromQuaternion(m_LocalRotation);
+        var sc = m_LocalScale;
+        local.M11 *= sc.X; local.M12 *= sc.X; local.M13 *= sc.X;
+        local.M21 *= sc.Y; local.M22 *= sc.Y; local.M23 *= sc.Y;
+        local.M31 *= sc.Z; local.M32 *= sc.Z; local.M33 *= sc.Z;
+        local.M41 = m_LocalPosition.X; local.M42 = m_LocalPosition.Y; local.M43 = m_LocalPosition.Z;
         if (Parent == null)
         {
             m_LocalToWorld = local;

@@ -87,6 +87,9 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     }
 
     /// <summary>Lays out the tree of this root canvas into <see cref="DrawList"/> (parents before children, siblings in order).</summary>
+    /// <summary>Where a world-space canvas stood and how the camera saw it at the last layout.</summary>
+    internal UiLayout.World LayoutWorld;
+
     internal void Layout(int screenW, int screenH)
     {
         foreach (var old in DrawList) if (old.LaidOutBy == this) old.LaidOutBy = null;
@@ -101,7 +104,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
             var size = rt.SizeDelta;
             state.Rect = new Rect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
             state.Matrix = Matrix3x2.Identity;
-            if (!UiLayout.WorldSetup(this, screenW, screenH, out state.World)) return;
+            if (!UiLayout.WorldSetup(this, screenW, screenH, out LayoutWorld)) return;
         }
         else
         {

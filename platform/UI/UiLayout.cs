@@ -32,7 +32,27 @@ internal static class UiLayout
         public bool BlocksRaycasts;
         public bool Clipped;
         public Rect Clip;
-        public World World;
+    }
+
+    // The last camera's view-projection and what it was made from: every label canvas over the trains asks
+    // for the same one each frame.
+    [ThreadStatic] private static Camera? t_Camera;
+    [ThreadStatic] private static uint t_CameraVersion;
+    [ThreadStatic] private static (bool, float, float, float, float, int, int) t_CameraLens;
+    [ThreadStatic] private static Matrix4x4 t_ViewProjection;
+
+    private static Matrix4x4 ViewProjection(Camera cam, int screenW, int screenH)
+    {
+        var version = cam.Transform.WorldVersion;
+        var lens = (cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, cam.NearClip, cam.FarClip, screenW, screenH);
+        if (!ReferenceEquals(cam, t_Camera) || version != t_CameraVersion || lens != t_CameraLens)
+        {
+            t_ViewProjection = cam.ViewMatrix * cam.ProjectionMatrix(screenW / (float)screenH);
+            t_Camera = cam;
+            t_CameraVersion = version;
+            t_CameraLens = lens;
+        }
+        return t_ViewProjection;
     }
 
     internal static bool WorldSetup(Canvas canvas, int screenW, int screenH, out World world)
@@ -42,7 +62,7 @@ internal static class UiLayout
         if (cam == null || screenW <= 0 || screenH <= 0) return false;
         var t = canvas.Transform;
         world.CanvasToWorld = t.LocalToWorldMatrix;
-        world.ViewProjection = cam.ViewMatrix * cam.ProjectionMatrix(screenW / (float)screenH);
+        world.ViewProjection = ViewProjection(cam, screenW, screenH);
         world.Orthographic = cam.Orthographic;
         world.PixelsPerWorldUnitAtDepth1 = cam.Orthographic
             ? screenH / (2f * MathF.Max(1e-4f, cam.OrthographicSize))
@@ -75,7 +95,7 @@ internal static class UiLayout
         Matrix3x2 screen;
         if (canvas.IsWorldSpace)
         {
-            if (!ToScreen(in state, out screen)) return false;
+            if (!ToScreen(in state, in canvas.LayoutWorld, out screen)) return false;
         }
         else screen = state.Matrix;
         rt.ScreenMatrix = screen;
@@ -92,9 +112,8 @@ internal static class UiLayout
     }
 
     /// <summary>A world-space rectangle faces the screen at the projected position of its pivot.</summary>
-    private static bool ToScreen(in State s, out Matrix3x2 screen)
+    private static bool ToScreen(in State s, in World w, out Matrix3x2 screen)
     {
-        ref readonly var w = ref s.World;
         var origin = Vector3.Transform(new Vector3(s.Matrix.M31, s.Matrix.M32, s.Z), w.CanvasToWorld);
         var clip = Vector4.Transform(new Vector4(origin, 1f), w.ViewProjection);
         if (clip.W <= 1e-5f) { screen = default; return false; }
