@@ -139,7 +139,15 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The centre, size or radius changed: the cached world shape is stale.</summary>
-    private protected void InvalidateShape() => m_CacheValid = false;
+    private protected void InvalidateShape()
+    {
+        m_CacheValid = false;
+        StandingChanged = true;
+    }
+
+    /// <summary>Set whenever the shape may have moved or the body may have changed (the object or an ancestor
+    /// moved, changed parent or got or lost a body); the physics step clears it once it has looked.</summary>
+    internal bool StandingChanged = true;
 
     /// <summary><see cref="AttachedRigidbody"/>, remembered until a body on this object or an ancestor is enabled
     /// or disabled, this object or an ancestor changes parent, or the collider is enabled again.</summary>
@@ -158,8 +166,13 @@ public abstract class Collider : Behaviour
         }
     }
 
+    protected override void Awake() => Transform.AddCollider(this);
+
+    protected override void OnDestroy() => Transform.RemoveCollider(this);
+
     protected sealed override void OnEnable()
     {
+        StandingChanged = true;
         HasPrev = false;
         m_BodyCacheValid = false;
         World.Register(this);

@@ -41,6 +41,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private int m_EventCount;
     private int m_NextId;
     private int m_Axis;
+    private int m_Unregistered;
 
     private PhysicsWorld(Engine engine)
     {
@@ -132,7 +133,12 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    internal void Unregister(Collider c) => c.Registered = false;
+    internal void Unregister(Collider c)
+    {
+        // Only those in the sorted array need the compaction of the next step.
+        if (c.Registered && c.InWorld) m_Unregistered++;
+        c.Registered = false;
+    }
 
     internal void Register(Rigidbody b)
     {
@@ -157,15 +163,23 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void ApplyMembership()
     {
-        var n = 0;
-        for (var i = 0; i < m_SortedCount; i++)
+        if (m_Unregistered > 0)
         {
-            var c = m_Sorted[i];
-            if (c.Registered) m_Sorted[n++] = c;
-            else c.InWorld = false;
+            var n = 0;
+            for (var i = 0; i < m_SortedCount; i++)
+            {
+                var c = m_Sorted[i];
+                if (!c.Registered) c.InWorld = false;
+                else
+                {
+                    if (n != i) m_Sorted[n] = c;
+                    n++;
+                }
+            }
+            for (var i = n; i < m_SortedCount; i++) m_Sorted[i] = null!;
+            m_SortedCount = n;
+            m_Unregistered = 0;
         }
-        for (var i = n; i < m_SortedCount; i++) m_Sorted[i] = null!;
-        m_SortedCount = n;
         for (var i = 0; i < m_Added.Count; i++)
         {
             var c = m_Added[i];
@@ -231,10 +245,13 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < m_SortedCount; i++)
         {
             var c = m_Sorted[i];
+            // A standing collider that did not move since the last step keeps what that step worked out,
+            // without a look at its transform.
+            if (c.StepStanding && !c.StandingChanged) continue;
+            c.StandingChanged = false;
             ref readonly var shape = ref c.CurrentShape;
             var body = c.CachedRigidbody;
-            // A standing collider that did not move since the last step keeps what that step worked out.
-            if (body == null && c.StepStanding && c.StepShapeSerial == c.ShapeSerial && c.HasPrev) continue;
+            if (body == null && c.StepStanding && c.StepShapeSerial == c.ShapeSerial) continue;
             c.Shape = shape;
             c.Body = body;
             c.StepShapeSerial = c.ShapeSerial;
@@ -274,6 +291,7 @@ public sealed class PhysicsWorld : IFrameSystem
             var c = a[i];
             var key = c.SortKey;
             var j = i - 1;
+            if (a[j].SortKey <= key) continue;   // in place already: most are, from one step to the next
             while (j >= 0 && a[j].SortKey > key)
             {
                 a[j + 1] = a[j];

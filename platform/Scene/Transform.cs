@@ -39,7 +39,22 @@ public sealed class Transform
     internal void StampHierarchy()
     {
         m_ParentStamp++;
+        TellColliders();
         for (var i = 0; i < m_Children.Count; i++) m_Children[i].StampHierarchy();
+    }
+
+    // Colliders on this object, told when it moves so the physics step can pass over those that did not.
+    private List<Physics.Collider>? m_Colliders;
+
+    internal void AddCollider(Physics.Collider c) => (m_Colliders ??= new List<Physics.Collider>(1)).Add(c);
+
+    internal void RemoveCollider(Physics.Collider c) => m_Colliders?.Remove(c);
+
+    private void TellColliders()
+    {
+        var list = m_Colliders;
+        if (list == null) return;
+        for (var i = 0; i < list.Count; i++) list[i].StandingChanged = true;
     }
 
     public GameObject GameObject { get; }
@@ -247,6 +262,7 @@ public sealed class Transform
     {
         if (m_Dirty) return;
         m_Dirty = true;
+        TellColliders();
         foreach (var c in m_Children) c.MarkDirty();
     }
 

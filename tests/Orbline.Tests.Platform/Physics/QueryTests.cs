@@ -114,6 +114,18 @@ public sealed class QueryTests
         block.Transform.SetParent(null, worldPositionStays: true);
         f.Steps(1);
         Assert.Contains("wall:CollisionExit:block", f.Calls);
+
+        // A standing block that falls (moved by its parent, steps after it last changed) onto a resting body.
+        var resting = f.Sphere("resting", new Vector3(0, -5, 0), 0.5f, Obstacle, body: true);
+        var stack = new GameObject(f.Engine, "stack");
+        var top = f.Box("top", new Vector3(0, -3, 0), Vector3.One, Obstacle);
+        top.Transform.SetParent(stack.Transform, worldPositionStays: true);
+        f.Steps(3);
+        f.Calls.Clear();
+        stack.Transform.Position = new Vector3(0, -1.5f, 0);
+        f.Steps(1);
+        Assert.Contains("top:CollisionEnter:resting", f.Calls);
+        _ = resting;
     }
 
     [Fact]
