@@ -1,6 +1,7 @@
 using GameFrame;
 using GameFrame.DataNode;
 using GameFrame.Runtime;
+using Orbline.Game.App;
 using DataModule = GameFrame.Data.Data;
 
 namespace Orbline.Game.Economy.GameBuff;
@@ -18,6 +19,16 @@ public sealed class DataBuff : DataModule
     /// <summary>No reward grants more than minutes at a time, so an end time further ahead than this is
     /// a damaged save or a clock that was moved back a long way; it is dropped on load and never written.</summary>
     public static readonly TimeSpan MaxBuffAhead = TimeSpan.FromDays(30);
+
+    // How far the clock may step back between two looks before the boosts' end times follow it back: the
+    // end times are absolute, and a clock set back must not lengthen what was granted.
+    private const long BackStepTolerance = TimeSpan.TicksPerSecond;
+
+    /// <summary>Real seconds between two looks at the clock while the game runs.</summary>
+    private const float ClockLookInterval = 0.5f;
+
+    private long m_LastClockTicks;
+    private float m_SinceClockLook;
 
     private List<string> m_BuffList = null!;
     private Dictionary<BuffType, Func<float>> m_BuffRatioDict = null!;
@@ -43,6 +54,41 @@ public sealed class DataBuff : DataModule
         // Only its active state matters: it has no ratio.
         AddBuffInfo(BuffType.NoAD, null);
         AddBuffInfo(BuffType.Auto, () => 1f);
+        // Closed with the clock later set back: the last-seen time of the previous run lies ahead of now,
+        // and the boosts follow the clock back by as much.
+        var now = TimedClock.NowTicks;
+        var lastSeen = Lauch.OffLine?.LastSeenTicks ?? 0;
+        if (lastSeen > now) FollowClockBack(now - lastSeen, "since the last run");
+        m_LastClockTicks = now;
+        m_SinceClockLook = 0f;
+    }
+
+    public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        m_SinceClockLook += realElapseSeconds;
+        if (m_SinceClockLook < ClockLookInterval) return;
+        m_SinceClockLook = 0f;
+        var now = TimedClock.NowTicks;
+        if (now < m_LastClockTicks - BackStepTolerance) FollowClockBack(now - m_LastClockTicks, "during play");
+        m_LastClockTicks = now;
+    }
+
+    /// <summary>
+    /// The clock went back by -<paramref name="delta"/> ticks: every end time moves back as far, so a running
+    /// boost keeps the time it had left and an ended one stays ended.
+    /// </summary>
+    private void FollowClockBack(long delta, string when)
+    {
+        var moved = 0;
+        foreach (var endTime in m_BuffEndTimeDict.Values)
+        {
+            var end = endTime.Value;
+            if (end <= 0) continue;
+            endTime.Value = Math.Max(1, end + delta);
+            moved++;
+        }
+        if (moved > 0)
+            Log.Info("The clock went back {0:F0} s {1}: the boosts' end times follow it, so no boost gains time.", -delta / (double)TimeSpan.TicksPerSecond, when);
     }
 
     /// <summary>Registers a boost and its saved end time; a name already registered is left as it is.</summary>

@@ -7,7 +7,8 @@ namespace Orbline.Game.Economy;
 /// <summary>
 /// A saved use counter with a daily maximum (daily ad counts). The count starts again at 0 when the
 /// record is created on a later calendar date than its last use; a run that crosses midnight keeps the
-/// old day's count until the next start.
+/// old day's count until the next start. A clock set back never starts a new day: the count waits until
+/// the clock passes the last use's date again, so no date gets the maximum twice.
 /// Keys: the save key followed by "Count", "LastTime" and "LastRecrdTime " (with its trailing space).
 /// </summary>
 public sealed class DayResetData : GameFrame.Runtime.DataNodeVariable
@@ -47,8 +48,20 @@ public sealed class DayResetData : GameFrame.Runtime.DataNodeVariable
         }
         var now = TimedClock.NowTicks;
         var last = LastTime.Value;
-        // A last use far in the future is a moved clock or a damaged save: it counts as another day.
-        if (TimedClock.SanitizeTicks(LastTime.SaveKey, ref last, now, TimedClock.FutureTolerance, 0)) LastTime.Value = last;
+        if (!TimedClock.IsDateTicks(last))
+        {
+            // Not a date at all: a damaged save; it counts as never used.
+            Log.Warning("Saved time '{0}' holds {1}, which is not a date; using never.", LastTime.SaveKey, last);
+            LastTime.Value = 0;
+        }
+        else if (last - now > TimedClock.FutureTolerance.Ticks)
+        {
+            // A last use far ahead is a clock moved back a long way: the day's count stands, and the wait for a
+            // new day is cut to the tolerance so a damaged time cannot hold the counter for years.
+            Log.Warning("Saved time '{0}' lies {1:F0} days ahead of the clock (clock set back?): today's count stands.",
+                LastTime.SaveKey, (last - now) / (double)TimeSpan.TicksPerDay);
+            LastTime.Value = now + TimedClock.FutureTolerance.Ticks;
+        }
         var record = LastRecrdTime.Value;
         if (TimedClock.SanitizeTicks(LastRecrdTime.SaveKey, ref record, now, TimedClock.FutureTolerance, 0)) LastRecrdTime.Value = record;
     }
@@ -58,8 +71,9 @@ public sealed class DayResetData : GameFrame.Runtime.DataNodeVariable
     {
         var now = TimedClock.Now;
         var last = LastTime.Value;
-        var sameDay = last != 0 && TimedClock.IsDateTicks(last) && new DateTime(last).Date == now.Date;
-        if (sameDay) return;
+        // Only a later date than the last use's starts a new day; an earlier one is a clock set back.
+        var newDay = last == 0 || !TimedClock.IsDateTicks(last) || now.Date > new DateTime(last).Date;
+        if (!newDay) return;
         CurrentCount.Value = 0;
         LastTime.Value = now.Ticks;
     }
@@ -68,7 +82,9 @@ public sealed class DayResetData : GameFrame.Runtime.DataNodeVariable
     {
         var now = TimedClock.NowTicks;
         CurrentCount.Value++;
-        LastTime.Value = now;
+        // The last use never moves back with the clock, or setting it back and forward again would start
+        // a new day on a date already counted.
+        LastTime.Value = Math.Max(now, LastTime.Value);
         LastRecrdTime.Value = now;
     }
 

@@ -9,8 +9,8 @@ namespace Orbline.Tests.Game.Crash;
 /// <summary>
 /// The wall clock walked back and forward during play and across restarts (a player changing the
 /// device's time, a time-zone or daylight-saving change): no offline earnings, boost or daily count
-/// ever pays more than its cap or anything negative. The strict boost and daily checks are skipped
-/// until the faults they show are fixed.
+/// ever pays more than its cap or anything negative; a boost never has more left than was granted and
+/// no date gets the daily maximum twice.
 /// </summary>
 [Collection("Game")]
 public sealed class ClockTests : IDisposable
@@ -112,19 +112,18 @@ public sealed class ClockTests : IDisposable
     [Fact]
     public void A_clock_moved_back_and_forward_in_play_and_across_restarts_never_pays_anything_negative_or_offline_earnings_past_the_cap() => Walk();
 
-    // Known fault: boosts keep absolute end times, so a clock set back while the game runs lengthens a
-    // running boost by the same amount (3,660 s left of 60 granted after 1 h back; ten years left, far
-    // past MaxBuffAhead, after ten years back) until the next start drops it.
-    [Fact(Skip = "DataBuff: a clock set back in play lengthens a running boost past what was granted and past MaxBuffAhead")]
+    // Boosts keep absolute end times: a clock set back, in play or between runs, must move them back too
+    // (it once gave 3,660 s left of 60 granted after 1 h back, and ten years left after ten years back).
+    [Fact]
     public void A_clock_moved_back_in_play_never_lengthens_a_boost_past_what_was_granted()
     {
         m_StrictBoost = true;
         Walk();
     }
 
-    // Known fault: a last use dated after now (the clock set back a day or more) is repaired to "never",
-    // which starts a new day: the same calendar date gets the daily maximum again.
-    [Fact(Skip = "DayResetData: a clock set back past a use starts a new day, so one date gets the daily maximum twice")]
+    // A last use dated after now (the clock set back a day or more) must not start a new day: it once was
+    // repaired to "never", and the same calendar date got the daily maximum again.
+    [Fact]
     public void A_clock_moved_back_never_gives_one_date_more_than_the_daily_maximum()
     {
         m_StrictDaily = true;

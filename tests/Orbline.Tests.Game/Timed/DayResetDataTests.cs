@@ -89,6 +89,32 @@ public sealed class DayResetDataTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_set_back_a_day_and_forward_again_never_gives_a_date_a_second_maximum()
+    {
+        m_Run.Start();
+        var d = DayResetData.Create(Key, 3);
+        d.AddUseCount();
+        d.AddUseCount();
+        ReferencePool.Release(d);
+        // Yesterday by the clock: no new day, one use left of today's three.
+        m_Run.Restart(TimeSpan.FromDays(-1));
+        d = DayResetData.Create(Key, 3);
+        Assert.Equal(1, d.LeftCount);
+        d.AddUseCount();
+        ReferencePool.Release(d);
+        // Back to today: the uses made "yesterday" belong to today, so nothing is left.
+        m_Run.Restart(TimeSpan.FromDays(1));
+        d = DayResetData.Create(Key, 3);
+        Assert.False(d.CanUse);
+        ReferencePool.Release(d);
+        // Tomorrow is a new day.
+        m_Run.Restart(TimeSpan.FromDays(1));
+        d = DayResetData.Create(Key, 3);
+        Assert.Equal(3, d.LeftCount);
+        ReferencePool.Release(d);
+    }
+
+    [Fact]
     public void A_lowered_maximum_never_shows_a_negative_number_left()
     {
         m_Run.Start();
