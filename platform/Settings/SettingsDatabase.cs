@@ -109,13 +109,22 @@ internal sealed class SettingsDatabase : IDisposable
     /// closing, checkpoint the -wal into a damaged file and delete it, destroying what we mean to keep.
     /// Returns why the file is damaged, or null.
     /// </summary>
-    internal static string? Validate(string path, Dictionary<string, SettingEntry> loaded)
+    internal static string? Validate(string path, Dictionary<string, SettingEntry> loaded, bool unwritableFolder = false)
     {
         var info = new FileInfo(path);
         if (!info.Exists || info.Length == 0) return null; // new store; SQLite treats an empty file as empty
         if (CheckHeader(path) is { } header) return header;
 
-        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        // In a folder that takes no writes SQLite cannot make the shared-memory file a WAL database needs even
+        // to be read; opened as unchanging it reads the file (and the -wal, if any, is not seen).
+        using var connection = unwritableFolder
+            ? new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString())
+            : Connect(path, SqliteOpenMode.ReadOnly);
         try
         {
             connection.Open();

@@ -58,6 +58,58 @@ public sealed class SettingsStore : ISettingsStore
         return store;
     }
 
+    /// <summary>
+    /// As <see cref="Open"/>, but a file that cannot be opened for writing now (a read-only or full folder,
+    /// a path in the way) does not stop the game: what the file holds is read on a read-only connection
+    /// (nothing when there is no file yet), play goes on in memory with <see cref="LastSaveError"/> set, and
+    /// the usual retries write the whole table once the folder takes writes again. Throws as Open does when
+    /// an existing file cannot even be read, since writing over it later would lose it.
+    /// </summary>
+    public static SettingsStore OpenOrRetry(string path, Action<string>? warn = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        try
+        {
+            return Open(path, warn);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException || (ex is SqliteException sqlite && !SettingsDatabase.IsDamage(sqlite)))
+        {
+            var store = new SettingsStore(System.IO.Path.GetFullPath(path), persistent: true, warn);
+            if (Directory.Exists(store.Path)) throw new IOException($"Settings file '{store.Path}' cannot be opened: a folder has its name.", ex);
+            var loaded = new Dictionary<string, SettingEntry>(StringComparer.Ordinal);
+            string? damage;
+            try
+            {
+                damage = File.Exists(store.Path) ? ValidateWhereWritesFail(store.Path, loaded) : null;
+            }
+            catch (Exception readFailure) when (readFailure is IOException or UnauthorizedAccessException or SqliteException)
+            {
+                throw new IOException($"Settings file '{store.Path}' cannot be opened ({ex.Message}) nor read ({readFailure.Message}).", ex);
+            }
+            if (damage != null) throw new IOException($"Settings file '{store.Path}' cannot be opened ({ex.Message}) and is damaged ({damage}).", ex);
+            foreach (var pair in loaded) store.m_Table.Add(pair.Key, pair.Value);
+            store.m_RewritePending = true;
+            store.m_Failing = true;
+            store.m_LastSaveError = ex.Message;
+            store.m_Warn($"Could not open settings file '{store.Path}' for writing: {ex.Message} Play goes on and saving is retried.");
+            return store;
+        }
+    }
+
+    private static string? ValidateWhereWritesFail(string path, Dictionary<string, SettingEntry> loaded)
+    {
+        try
+        {
+            return SettingsDatabase.Validate(path, loaded);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is 8 or 14)
+        {
+            // Read-only or cannot-open: the folder refuses even the files a reader makes.
+            loaded.Clear();
+            return SettingsDatabase.Validate(path, loaded, unwritableFolder: true);
+        }
+    }
+
     /// <summary>A store that never touches the disk (tests, runs without saving).</summary>
     public static SettingsStore InMemory() => new(string.Empty, persistent: false, warn: null);
 

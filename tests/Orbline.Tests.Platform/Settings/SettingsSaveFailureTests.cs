@@ -45,6 +45,52 @@ public sealed class SettingsSaveFailureTests : IDisposable
         Assert.Single(m_Files.Warnings);
     }
 
+    [SkippableTheory]
+    [InlineData("folder replaced by a file")]
+    [InlineData("read-only folder")]
+    public void A_save_that_cannot_be_written_at_launch_plays_on_what_it_holds_and_saves_once_it_can(string how)
+    {
+        var folder = Path.GetDirectoryName(m_Files.DbPath)!;
+        if (how == "read-only folder")
+        {
+            Skip.If(Environment.IsPrivilegedProcess || OperatingSystem.IsWindows(), "root ignores the folder's permission bits");
+            using (var first = SettingsStore.Open(m_Files.DbPath, m_Files.Warn)) first.SetInt("kept", 7);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+        else
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            File.WriteAllText(folder, "in the way");
+        }
+        Assert.Throws<IOException>(() => { try { SettingsStore.Open(m_Files.DbPath, m_Files.Warn).Dispose(); } catch (SqliteException e) { throw new IOException(e.Message, e); } });
+
+        using var store = SettingsStore.OpenOrRetry(m_Files.DbPath, m_Files.Warn);
+        Assert.NotNull(store.LastSaveError);
+        Assert.Contains(m_Files.Warnings, w => w.Contains(m_Files.DbPath, StringComparison.Ordinal));
+        if (how == "read-only folder") Assert.Equal(7, store.GetInt("kept"));
+        store.SetInt("played", 3);
+        store.Save();
+        Assert.NotNull(store.LastSaveError);
+
+        if (how != "read-only folder") File.Delete(folder);
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        store.Save();
+        Assert.Null(store.LastSaveError);
+        var rows = SettingsTestFiles.ReadRows(m_Files.DbPath);
+        Assert.Equal(3L, rows["played"].Value);
+        if (how == "read-only folder") Assert.Equal(7L, rows["kept"].Value);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_read_at_launch_is_never_written_over()
+    {
+        // A folder where the save's path is taken by a folder: neither opened nor read, so no store that
+        // could later write over it.
+        Directory.CreateDirectory(m_Files.DbPath);
+        Assert.ThrowsAny<Exception>(() => SettingsStore.OpenOrRetry(m_Files.DbPath, m_Files.Warn).Dispose());
+        Assert.True(Directory.Exists(m_Files.DbPath));
+    }
+
     [Fact]
     public void A_file_deleted_while_running_is_recreated_with_every_value()
     {
