@@ -34,6 +34,8 @@ public static class Program
                 chunks.Add(watch.Elapsed.TotalMilliseconds * 1000 / (10 * BattleFrameBench.Frames));
             }
             chunks.Sort();
+            var engine = Orbline.Platform.Core.Engine.Current!;
+            Console.WriteLine($"// colliders {Orbline.Platform.Physics.PhysicsWorld.For(engine).ColliderCount}, behaviours {engine.Scene.BehaviourCount}, renderers {engine.Renderers.Count}");
             Console.WriteLine($"// {done} {(idle ? "idle" : "battle")} frames: fastest {chunks[0]:F1} µs, median {chunks[chunks.Count / 2]:F1} µs a frame, "
                 + $"{(GC.GetAllocatedBytesForCurrentThread() - before) / (double)done:F1} B a frame");
             types?.Print();
