@@ -54,6 +54,9 @@ public abstract class BullectWithDataEntity<T> : BaseBulletEntity, ITriggerRecei
         var t = CachedTransform;
         t.Position = m_Data.Transform.Position;
         t.Rotation = Transform.FromEuler(m_Data.Transform.EulerAngles);
+        // The template's size: a missile that flew home under a scaled launcher came back with the inverse of
+        // that scale, and each reuse would grow it further until it touched the ground at its spawn point.
+        t.LocalScale = Vector3.One;
         // Swept from the spawn point, not from wherever this instance flew last.
         m_Collider?.ResetMotion();
         if (rigid != null) rigid.Velocity = Vector3.Zero;

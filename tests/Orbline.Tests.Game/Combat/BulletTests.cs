@@ -284,4 +284,19 @@ public sealed class BulletTests
         Assert.Equal(0f, again.Trail!.CurrentLength);
         Assert.False(again.Rigid!.IsKinematic);
     }
+
+    [Fact]
+    public void A_missile_that_flew_home_into_a_half_size_launcher_comes_back_at_its_own_size_and_keeps_hitting()
+    {
+        using var run = Run();
+        // The launcher stands at the path start, where a train is half its size.
+        var train = run.ShowTrain(Orbline.Game.Economy.ConstClassValue.FireType.AttackAll, 3);
+        run.Step();
+        Assert.Equal(0.5f, train.CachedTransform.LossyScale.X, 3);
+        var probe = run.AddTarget(train.CachedTransform.Position, 5f);
+        run.Seconds(8f);
+        // Fired at 0, 0.5, ... every missile but the last few lands, each flying home and coming back reused.
+        Assert.True(probe.HitCount >= 14, $"{probe.HitCount} hits in 8 s");
+        Assert.All(AttackRun.Shown<Bullect4Entity>().Where(m => !m.IsAttack), m => Assert.Equal(1f, m.CachedTransform.LossyScale.X, 3));
+    }
 }
