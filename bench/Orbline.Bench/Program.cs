@@ -7,7 +7,7 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // `--steady-frames N [--idle]`: builds the full-load battle scene and steps it N frames with no
+        // `--steady-frames N [--idle] [--dt S]`: builds the full-load battle scene and steps it N frames with no
         // harness around it, for a sampling profiler (perf, dotnet-trace) to look at steady frames only.
         if (args.Length >= 2 && args[0] == "--steady-frames")
         {
@@ -15,6 +15,8 @@ public static class Program
             scene.Setup();
             var frames = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
             var idle = args.Contains("--idle");
+            var dtAt = Array.IndexOf(args, "--dt");
+            if (dtAt > 0) scene.StepSeconds = float.Parse(args[dtAt + 1], System.Globalization.CultureInfo.InvariantCulture);
             // `--alloc-types`: which types the steady frames allocate, sampled by the runtime about every 100 KB.
             using var types = args.Contains("--alloc-types") ? new AllocationSampler() : null;
             // Chunks of 600 frames: the fastest chunk and the median say more than one mean on a shared machine.

@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using GameFrame.Runtime;
-using Orbline.Platform.Routines;
 using Orbline.Platform.Scene;
 using Orbline.Platform.Tween;
 using Orbline.Platform.UI;
@@ -31,7 +29,12 @@ public sealed class FlyReward : Behaviour
     public bool isRecycle;
     public Tween moveTW;
     public Tween repeTW;
-    public Routine? coDelay;
+    // Game seconds of the rest between two swings still to go; below 0 when not resting. A countdown, not a
+    // routine: a swing every few seconds made a routine and its waits each time.
+    private float m_RestLeft = -1f;
+
+    /// <summary>Resting between two swings.</summary>
+    public bool IsResting => m_RestLeft >= 0f;
     public int dir = 1;
     public float startTime;
     public readonly List<Vector3> posList = new();
@@ -106,15 +109,7 @@ public sealed class FlyReward : Behaviour
         GetMovePath(Transform.LocalPosition, end, m_Path);
         repeTW.Kill();
         repeTW = Transform.LocalMovePath(m_Path, ANIM_TIME, resolution: 10).SetEase(s_Ease);
-        if (coDelay != null) StopCoroutine(coDelay);
-        coDelay = IsActiveAndEnabled ? StartCoroutine(Rest()) : null;
-    }
-
-    private IEnumerator Rest()
-    {
-        yield return new WaitForSeconds(ANIM_TIME + WAIT_TIME);
-        coDelay = null;
-        RepeMove();
+        m_RestLeft = IsActiveAndEnabled ? ANIM_TIME + WAIT_TIME : -1f;
     }
 
     /// <summary>Five points from <paramref name="start"/> to <paramref name="end"/>, the middle three a little above
@@ -134,7 +129,16 @@ public sealed class FlyReward : Behaviour
 
     protected override void Update()
     {
-        if (isRecycle || !moveTW.IsActive && !repeTW.IsActive && coDelay == null) return;
+        if (m_RestLeft >= 0f)
+        {
+            m_RestLeft -= Engine.Time.DeltaTime;
+            if (m_RestLeft <= 0f)
+            {
+                m_RestLeft = -1f;
+                RepeMove();
+            }
+        }
+        if (isRecycle || !moveTW.IsActive && !repeTW.IsActive && m_RestLeft < 0f) return;
         if (FlightTime < REWARD_DISAPPEAR_TIME) return;
         Leave();
     }
@@ -164,15 +168,14 @@ public sealed class FlyReward : Behaviour
         repeTW.Kill();
         moveTW = default;
         repeTW = default;
-        if (coDelay != null) StopCoroutine(coDelay);
-        coDelay = null;
+        m_RestLeft = -1f;
     }
 
     protected override void OnDisable()
     {
-        // A hidden object keeps no tween running; the routine has stopped with it.
+        // A hidden object keeps no tween running and no rest.
         moveTW.Kill();
         repeTW.Kill();
-        coDelay = null;
+        m_RestLeft = -1f;
     }
 }

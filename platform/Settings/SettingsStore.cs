@@ -206,7 +206,14 @@ public sealed class SettingsStore : ISettingsStore
     /// Stores the en-US round-trip text of <paramref name="value"/> (what <see cref="SetString"/> of
     /// value.ToString("R") stores), making the text only when the key is read or saved.
     /// </summary>
-    public void SetDoubleText(string key, double value)
+    public void SetDoubleText(string key, double value) =>
+        SetNumberText(key, new SettingEntry { Kind = SettingKind.String, Number = value, Pending = SettingEntry.NumberText.Double });
+
+    /// <summary>As <see cref="SetDoubleText"/>, for a 64-bit integer's invariant text.</summary>
+    public void SetLongText(string key, long value) =>
+        SetNumberText(key, new SettingEntry { Kind = SettingKind.String, Whole = value, Pending = SettingEntry.NumberText.Long });
+
+    private void SetNumberText(string key, in SettingEntry entry)
     {
         CheckKey(key);
         lock (m_Lock)
@@ -214,23 +221,9 @@ public sealed class SettingsStore : ISettingsStore
             ThrowIfDisposed();
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Table, key, out var existed);
             // Same number (bit for bit, so NaN and -0 count too) as the text in waiting: nothing to write.
-            if (existed && slot.Kind == SettingKind.String && slot.Pending == SettingEntry.NumberText.Double
-                && BitConverter.DoubleToInt64Bits(slot.Number) == BitConverter.DoubleToInt64Bits(value)) return;
-            slot = new SettingEntry { Kind = SettingKind.String, Number = value, Pending = SettingEntry.NumberText.Double };
-            MarkDirty(key);
-        }
-    }
-
-    /// <summary>As <see cref="SetDoubleText"/>, for a 64-bit integer's invariant text.</summary>
-    public void SetLongText(string key, long value)
-    {
-        CheckKey(key);
-        lock (m_Lock)
-        {
-            ThrowIfDisposed();
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Table, key, out var existed);
-            if (existed && slot.Kind == SettingKind.String && slot.Pending == SettingEntry.NumberText.Long && slot.Whole == value) return;
-            slot = new SettingEntry { Kind = SettingKind.String, Whole = value, Pending = SettingEntry.NumberText.Long };
+            if (existed && slot.Kind == SettingKind.String && slot.Pending == entry.Pending && slot.Whole == entry.Whole
+                && BitConverter.DoubleToInt64Bits(slot.Number) == BitConverter.DoubleToInt64Bits(entry.Number)) return;
+            slot = entry;
             MarkDirty(key);
         }
     }

@@ -26,6 +26,9 @@ public class BattleFrameBench
 
     private const float Dt = 1f / 60f;
 
+    /// <summary>The step of <see cref="BattleFrame"/> (the game's 1/60 s unless a profiling run asks for another).</summary>
+    public float StepSeconds { get; set; } = Dt;
+
     // 26 trains: counts of levels 1 to 10.
     private static readonly int[] s_Queue = { 4, 4, 3, 3, 3, 3, 2, 2, 1, 1 };
 
@@ -82,7 +85,7 @@ public class BattleFrameBench
     [Benchmark(OperationsPerInvoke = Frames)]
     public void BattleFrame()
     {
-        for (var i = 0; i < Frames; i++) m_Host.Step(Dt);
+        for (var i = 0; i < Frames; i++) m_Host.Step(StepSeconds);
     }
 
     private static WorldEntity? World => Lauch.Entity.GetEntity<WorldEntity>(static w => w.IsRunning);
