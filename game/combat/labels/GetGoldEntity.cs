@@ -45,7 +45,13 @@ public sealed class GetGoldEntity : EntityLogic
         }
         CachedTransform.Position = m_GetGoldInfo.InitPos;
         if (canvasGroup != null) canvasGroup.Alpha = 1f;
-        if (lb != null) lb.Value = "+" + new BigNumber(m_GetGoldInfo.Gold).ToString();
+        if (lb != null)
+        {
+            // Written on the stack: a fight shows a few labels a second, a string each would be garbage.
+            Span<char> text = stackalloc char[BigNumber.MaxTextLength + 1];
+            text[0] = '+';
+            lb.SetChars(text[..(1 + new BigNumber(m_GetGoldInfo.Gold).Format(text[1..]))]);
+        }
         if (Engine.MainCamera is { } cam)
         {
             // Face the way the camera looks, upright as the camera is.

@@ -39,7 +39,11 @@ public sealed class HpLbEntity : EntiyLogicUIBindBehaviour<HpLbBind>
             Log.Warning("Hit-point label '{0}' was shown without HpLbData.", Name);
             return;
         }
-        if (lbValue != null) lbValue.Value = new BigNumber(Data.ChangeValue).ToString();
+        if (lbValue != null)
+        {
+            Span<char> text = stackalloc char[BigNumber.MaxTextLength];
+            lbValue.SetChars(text[..new BigNumber(Data.ChangeValue).Format(text)]);
+        }
         CachedTransform.LocalPosition = Vector3.Zero;
         CachedTransform.LocalScale = Vector3.Zero;
         CachedTransform.LocalRotation = Quaternion.Identity;
