@@ -136,6 +136,20 @@ public abstract class BaseAttackState : SubscriberBase
 
     public void ResetFireTime(float time) => nextFireTime = time / SpeedFactor();
 
+    /// <summary>Seconds between shots: the template's interval shortened by the Speed boost.</summary>
+    protected float FireInterval() => (Bind?.AttackInteralTime ?? 0.5f) / SpeedFactor();
+
+    /// <summary>
+    /// The shots due this step for a shooter that could fire for the last <paramref name="readyFor"/>
+    /// seconds of it; the countdown moves on one interval per shot and keeps the remainder, so the rate
+    /// holds at any step size.
+    /// </summary>
+    protected int TakeShots(float readyFor)
+    {
+        ShotClock.Hold(ref nextFireTime, readyFor);
+        return ShotClock.Take(ref nextFireTime, FireInterval());
+    }
+
     /// <summary>In range (by the target's own distance rule) and alive.</summary>
     public bool CheckCanAttack(IBeAttackInterface beAttack)
     {

@@ -32,11 +32,10 @@ public class FireMoreAttackState : BaseAttackState
     protected override void Tick(IFsm<TrainEntity> fsm, float elapseSeconds)
     {
         FindAllTargets();
-        if (nextFireTime <= 0f && fireAllAttackList.Count > 0)
-        {
-            ResetFireTime(Bind?.AttackInteralTime ?? 0.5f);
-            Fire();
-        }
+        if (fireAllAttackList.Count == 0) return;
+        // No turning: with targets found the launcher could fire all through the step.
+        var salvos = TakeShots(elapseSeconds);
+        for (var i = 0; i < salvos; i++) Fire();
     }
 
     /// <summary>The groups within range in the grid's order (no life check) while moving; the boss alone in its fight.</summary>

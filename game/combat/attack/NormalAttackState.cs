@@ -16,6 +16,8 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
 {
     protected Animator? m_Animator;
     private AnimationEvent? m_Relay;
+    // A trigger whose clip has not reached its "Fire" event yet.
+    private bool m_ShotPending;
 
     public Animator? Animator => m_Animator;
 
@@ -46,12 +48,17 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
             FireBullet();
             return;
         }
+        // The new trigger restarts the clip: a shot still waiting for its event leaves now instead of being lost
+        // (two shots due in one long step, or a boosted pace shorter than the clip's lead).
+        if (m_ShotPending) FireBullet();
+        m_ShotPending = true;
         m_Animator.SetTrigger(TrainFireAnimator.FireTrigger);
     }
 
     public void OnModelAnimationEvent(Transform transform, string arg)
     {
         if (arg != TrainFireAnimator.FireEvent || fsm == null) return;
+        m_ShotPending = false;
         FireBullet();
     }
 
@@ -59,6 +66,7 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
     {
         base.OnLeave(fsm, isShutdown);
         nextFireTime = 0f;
+        m_ShotPending = false;
         if (m_Relay != null && ReferenceEquals(m_Relay.sendTarget, this)) m_Relay.sendTarget = null;
         m_Relay = null;
     }
@@ -68,5 +76,6 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
         base.Clear();
         m_Animator = null;
         m_Relay = null;
+        m_ShotPending = false;
     }
 }

@@ -8,7 +8,8 @@ namespace Orbline.Game.World.Train;
 
 /// <summary>
 /// The single-barrel turret: it turns onto its target at 270 degrees a second, snaps on within 3 degrees,
-/// and fires one straight shot whenever it faces the target and the countdown has run out.
+/// and fires one straight shot whenever it faces the target and the countdown has run out (as many as fell
+/// due within the step, the countdown keeping its remainder).
 /// </summary>
 public class NormalNoAnimationAttackState : BaseAttackState
 {
@@ -23,14 +24,14 @@ public class NormalNoAnimationAttackState : BaseAttackState
         if (target == null) return;
         var node = RotateNode;
         var direction = target.GetAttackDirection(StartNode.Position);
+        var off = Rotations.Angle(node.Rotation, direction);
         var turned = TurnStep(node, direction, elapseSeconds);
         node.Rotation = Rotations.Angle(turned, direction) < AimAngle ? direction : turned;
-        // The shot waits for the frame whose turning step itself reaches the target.
-        if (Rotations.Same(turned, direction) && nextFireTime <= 0f)
-        {
-            ResetFireTime(Bind?.AttackInteralTime ?? 0.5f);
-            Fire();
-        }
+        // The shot waits for the frame whose turning step itself reaches the target; every shot due since
+        // the turret got there leaves now.
+        if (!Rotations.Same(turned, direction)) return;
+        var shots = TakeShots(ShotClock.OnTargetFor(elapseSeconds, off, TurnDegreesPerSecond));
+        for (var i = 0; i < shots; i++) Fire();
     }
 
     public void FindAttackTarget() => beAttackInterface = FindSingleTarget();

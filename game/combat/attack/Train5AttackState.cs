@@ -1,4 +1,3 @@
-using GameFrame;
 using GameFrame.Fsm;
 using Orbline.Game.Combat;
 using Orbline.Game.Combat.Attack;
@@ -13,13 +12,16 @@ namespace Orbline.Game.World.Train;
 /// The five-barrel volley: the turret turns (yaw only) onto the target; once it faces it and the countdown
 /// has run out a volley starts, and the barrels fire one turning missile each, one barrel per
 /// <c>SpecialAttackInteralTime</c>, the first one that long after the volley starts. The firing's damage
-/// is split over the barrels. Losing the target drops the rest of the volley.
+/// is split over the barrels. Losing the target drops the rest of the volley; a volley that starts while
+/// the last one still has barrels to go fires those at once. Volleys and barrels keep to their times at
+/// any step size: every one due within a step goes, and the countdowns keep their remainders.
 /// </summary>
 public class Train5AttackState : BaseAttackState
 {
     protected IBeAttackInterface? beAttackInterface;
     private int fireIndex;
-    private TimeKeepData? timeKeepData;
+    // Seconds until the next barrel of the volley under way.
+    private float barrelCountdown;
 
     public IBeAttackInterface? Target => beAttackInterface;
 
@@ -34,53 +36,67 @@ public class Train5AttackState : BaseAttackState
     {
         // Only the volley is reset: this state has no common entering step.
         fireIndex = BarrelCount;
+        barrelCountdown = 0f;
     }
 
     protected override void Tick(IFsm<TrainEntity> fsm, float elapseSeconds)
     {
         var target = beAttackInterface = FindSingleTarget();
+        var barrels = BarrelCount;
         if (target == null)
         {
-            ReleaseTimer();
+            fireIndex = barrels;
             return;
         }
         var node = RotateNode;
         var yaw = Transform.ToEuler(target.GetAttackDirection(node.Position)).Y;
         var desired = Transform.FromEuler(new Vector3(0f, yaw, 0f));
+        var off = Rotations.Angle(node.Rotation, desired);
         var result = Rotations.RotateTowards(node.Rotation, desired, TurnDegreesPerSecond * elapseSeconds);
         node.Rotation = result;
-        var interval = Bind?.SpecialAttackInteralTime ?? 0.05f;
-        if (Rotations.Angle(result, desired) < AimAngle && nextFireTime <= 0f)
+        var spacing = Bind?.SpecialAttackInteralTime ?? 0.05f;
+        if (fireIndex < barrels) barrelCountdown -= elapseSeconds;
+        if (Rotations.Angle(result, desired) < AimAngle)
         {
-            timeKeepData ??= TimeKeepData.Create(interval, true);
-            ResetFireTime(Bind?.AttackInteralTime ?? 0.5f);
-            Fire();
-        }
-        var barrels = BarrelCount;
-        if (fireIndex < barrels && timeKeepData != null && timeKeepData.Progress == 1f)
-        {
-            ReleaseTimer();
-            var barrel = Bind!.FireEffects[fireIndex];
-            fireIndex++;
-            if (barrel != null)
+            ShotClock.Hold(ref nextFireTime, ShotClock.OnTargetFor(elapseSeconds, off, TurnDegreesPerSecond, AimAngle));
+            var late = -nextFireTime;
+            var interval = FireInterval();
+            var volleys = ShotClock.Take(ref nextFireTime, interval);
+            for (var i = 0; i < volleys; i++)
             {
-                if (barrel.IsActiveAndEnabled) barrel.ShowEffectEntity();
-                var damage = GetOneBulletAttack();
-                var data = FollowBulletData.Create(Train.TrainID, damage, ConstClassValue.SelfBulletLayer, SpawnAt(barrel.Transform, unitScale: true), target);
-                ShowBullet<Bullet5SpecialEntity>(data, null);
+                Fire();
+                // The first barrel one spacing after the volley fell due.
+                barrelCountdown = spacing - (late - i * interval);
             }
-            // After the last barrel no timer is left behind: every volley's first barrel waits its interval.
-            if (fireIndex < barrels) timeKeepData = TimeKeepData.Create(interval, true);
         }
+        if (fireIndex >= barrels) return;
+        var due = ShotClock.Take(ref barrelCountdown, spacing, barrels - fireIndex);
+        for (var i = 0; i < due; i++) FireBarrel(target);
     }
 
-    /// <summary>Starts a volley at barrel 0.</summary>
-    public override void Fire() => fireIndex = 0;
+    /// <summary>Starts a volley at barrel 0 (the barrels left of the last one fire first).</summary>
+    public override void Fire()
+    {
+        var target = beAttackInterface;
+        while (target != null && fireIndex < BarrelCount) FireBarrel(target);
+        fireIndex = 0;
+    }
+
+    private void FireBarrel(IBeAttackInterface target)
+    {
+        var barrel = Bind!.FireEffects[fireIndex];
+        fireIndex++;
+        if (barrel == null) return;
+        if (barrel.IsActiveAndEnabled) barrel.ShowEffectEntity();
+        var damage = GetOneBulletAttack();
+        var data = FollowBulletData.Create(Train.TrainID, damage, ConstClassValue.SelfBulletLayer, SpawnAt(barrel.Transform, unitScale: true), target);
+        ShowBullet<Bullet5SpecialEntity>(data, null);
+    }
 
     protected override void OnLeave(IFsm<TrainEntity> fsm, bool isShutdown)
     {
         beAttackInterface = null;
-        ReleaseTimer();
+        fireIndex = BarrelCount;
         base.OnLeave(fsm, isShutdown);
     }
 
@@ -89,13 +105,6 @@ public class Train5AttackState : BaseAttackState
         base.Clear();
         beAttackInterface = null;
         fireIndex = 0;
-        ReleaseTimer();
-    }
-
-    private void ReleaseTimer()
-    {
-        if (timeKeepData == null) return;
-        ReferencePool.Release(timeKeepData);
-        timeKeepData = null;
+        barrelCountdown = 0f;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameFrame;
 using GameFrame.Fsm;
 using Orbline.Game.App;
 using Orbline.Game.Combat.Attack;
@@ -12,21 +11,29 @@ namespace Orbline.Game.World.Train;
 /// <summary>
 /// The beam: while the turret faces its target (within 3 degrees) the beam is on and the target takes one
 /// bullet's damage every <c>AttackInteralTime</c>, the first tick one interval after the beam starts. The
-/// Speed boost only speeds up the animation. The train keeps its size along the path and has no
-/// countdown, but a train merged away still leaves.
+/// ticks keep to their times at any step size (every tick due within a step lands, the countdown keeps its
+/// remainder). The Speed boost only speeds up the animation. The train keeps its size along the path and
+/// has no shot countdown, but a train merged away still leaves.
 /// </summary>
 public class Train8AttackState : NormalNoAnimationAttackState
 {
     private Bullect8Entity? bullect8Entity;
     private Bullect8Data? m_BeamData;
     private Animator? m_Animator;
-    private TimeKeepData? timeKeepData;
+    // Ticks run from the beam's start until it is off target; the countdown is the time to the next one.
+    private bool m_Ticking;
+    private float m_TickCountdown;
 
     /// <summary>The beam while this state shows it.</summary>
     public Bullect8Entity? Beam => IsBeamShown ? bullect8Entity : null;
 
     public bool IsBeamShown =>
         bullect8Entity != null && bullect8Entity.Available && m_BeamData != null && ReferenceEquals(bullect8Entity.Data, m_BeamData);
+
+    /// <summary>Seconds to the next damage tick while the beam ticks.</summary>
+    public float TickCountdown => m_TickCountdown;
+
+    private float TickInterval => Bind?.AttackInteralTime ?? 0.5f;
 
     protected override void OnInit(IFsm<TrainEntity> fsm)
     {
@@ -48,32 +55,38 @@ public class Train8AttackState : NormalNoAnimationAttackState
         var target = beAttackInterface;
         if (target == null)
         {
-            ReleaseTimer();
+            m_Ticking = false;
             HideBeam();
             m_Animator?.SetBool(TrainFireAnimator.FireBool, false);
             return;
         }
         var node = RotateNode;
         var direction = target.GetAttackDirection(StartNode.Position);
+        var off = Rotations.Angle(node.Rotation, direction);
         var turned = TurnStep(node, direction, elapseSeconds);
         node.Rotation = turned;
         var facing = Rotations.Angle(turned, direction) < AimAngle;
         m_Animator?.SetBool(TrainFireAnimator.FireBool, facing);
         if (!facing)
         {
-            ReleaseTimer();
+            m_Ticking = false;
             HideBeam();
             return;
         }
+        var wasTicking = m_Ticking;
         Fire();
-        if (timeKeepData != null && timeKeepData.Progress == 1f)
+        if (!m_Ticking) return;
+        // A beam that came on part-way through the step has only been on since then.
+        m_TickCountdown -= wasTicking ? elapseSeconds : ShotClock.OnTargetFor(elapseSeconds, off, TurnDegreesPerSecond, AimAngle);
+        var ticks = ShotClock.Take(ref m_TickCountdown, TickInterval);
+        if (ticks == 0 || !IsBeamShown) return;
+        var damage = GetOneBulletAttack();
+        for (var i = 0; i < ticks; i++)
         {
-            ReleaseTimer();
-            if (IsBeamShown)
-            {
-                var hurt = target.GetAttackPos() + new Vector3(Spread(), Spread(), Spread());
-                target.BeAttack(GetOneBulletAttack(), hurt, out _);
-            }
+            var hurt = target.GetAttackPos() + new Vector3(Spread(), Spread(), Spread());
+            target.BeAttack(damage, hurt, out _);
+            // The tick may have broken the target and with it the stage (the beam hidden).
+            if (!target.CanAttack || !IsBeamShown) break;
         }
     }
 
@@ -83,7 +96,7 @@ public class Train8AttackState : NormalNoAnimationAttackState
 
     private static float Spread() => (float)(Random.Shared.NextDouble() * 2.0 - 1.0);
 
-    /// <summary>Shows the beam if it is not on and starts the tick timer if none runs.</summary>
+    /// <summary>Shows the beam if it is not on and starts the ticks if they are not running.</summary>
     public override void Fire()
     {
         if (!WorldIsMoving && !WorldIsFightingBoss) return;
@@ -98,7 +111,9 @@ public class Train8AttackState : NormalNoAnimationAttackState
             bullect8Entity = Lauch.Entity.ShowEntity<Bullect8Entity>(template!, start, template!, data);
             if (bullect8Entity != null) m_BeamData = data;
         }
-        timeKeepData ??= TimeKeepData.Create(Bind?.AttackInteralTime ?? 0.5f, true);
+        if (m_Ticking) return;
+        m_Ticking = true;
+        m_TickCountdown = TickInterval;
     }
 
     protected override void OnLeave(IFsm<TrainEntity> fsm, bool isShutdown)
@@ -109,7 +124,7 @@ public class Train8AttackState : NormalNoAnimationAttackState
             bullect8Entity = null;
             m_BeamData = null;
         }
-        ReleaseTimer();
+        m_Ticking = false;
         base.OnLeave(fsm, isShutdown);
     }
 
@@ -119,7 +134,8 @@ public class Train8AttackState : NormalNoAnimationAttackState
         bullect8Entity = null;
         m_BeamData = null;
         m_Animator = null;
-        ReleaseTimer();
+        m_Ticking = false;
+        m_TickCountdown = 0f;
     }
 
     private void HideBeam()
@@ -128,12 +144,5 @@ public class Train8AttackState : NormalNoAnimationAttackState
         if (IsBeamShown) Lauch.Entity.HideEntity(bullect8Entity!);
         bullect8Entity = null;
         m_BeamData = null;
-    }
-
-    private void ReleaseTimer()
-    {
-        if (timeKeepData == null) return;
-        ReferencePool.Release(timeKeepData);
-        timeKeepData = null;
     }
 }

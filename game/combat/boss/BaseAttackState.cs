@@ -74,6 +74,16 @@ public abstract class BaseAttackState : SubscriberBase
     /// <summary>The next shot may start in <paramref name="time"/> seconds (no boost shortens it).</summary>
     public void ResetFireTime(float time) => nextFireTime = time;
 
+    /// <summary>
+    /// The shots due this step for a boss that could fire for the last <paramref name="readyFor"/> seconds
+    /// of it, one interval apart; the countdown keeps the remainder, so the pace holds at any step size.
+    /// </summary>
+    protected int TakeShots(float readyFor)
+    {
+        ShotClock.Hold(ref nextFireTime, readyFor);
+        return ShotClock.Take(ref nextFireTime, IntervalSeconds);
+    }
+
     public virtual void Fire()
     {
     }

@@ -10,9 +10,9 @@ public class Boss4AttackState : BaseAttackState
     protected override void OnUpdate(IFsm<BossEntity> fsm, float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(fsm, elapseSeconds, realElapseSeconds);
-        if (beAttackInterface == null || nextFireTime > 0f) return;
-        ResetFireTime(IntervalSeconds);
-        Fire();
+        if (beAttackInterface == null) return;
+        var shots = TakeShots(elapseSeconds);
+        for (var i = 0; i < shots; i++) Fire();
     }
 
     public override void Fire()

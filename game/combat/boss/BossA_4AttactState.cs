@@ -23,19 +23,17 @@ public class BossA_4AttactState : Boss8AttackState, IAnimationEventReceiver
         var target = beAttackInterface;
         if (target == null) return;
         var desired = target.GetAttackDirection(RotateNode.Position);
+        var off = Rotations.Angle(RotateNode.Rotation, desired);
         var turned = Turn(RotateNode, desired, elapseSeconds);
         if (Rotations.Same(turned, desired))
         {
+            var wasTicking = m_Ticking;
             Fire();
-            if (timeKeepData != null && timeKeepData.Progress == 1f)
-            {
-                ReleaseTimer();
-                if (bullect8Entity.IsShown) target.BeAttack(GetOneBulletAttack(), Scatter(target.GetAttackPos()), out _);
-            }
+            TickOn(target, wasTicking ? elapseSeconds : ShotClock.OnTargetFor(elapseSeconds, off, TurnSpeed));
         }
         else
         {
-            ReleaseTimer();
+            StopTicks();
             bullect8Entity.Hide();
         }
     }
@@ -44,7 +42,7 @@ public class BossA_4AttactState : Boss8AttackState, IAnimationEventReceiver
     public override void Fire()
     {
         m_Animator?.SetBool(BossEntity.FireParameter, true);
-        timeKeepData ??= Economy.TimeKeepData.Create(IntervalSeconds, true);
+        StartTicks();
     }
 
     public void OnAnimationEvent(string name)
@@ -57,7 +55,7 @@ public class BossA_4AttactState : Boss8AttackState, IAnimationEventReceiver
         else if (name == BossEntity.FireEndEvent)
         {
             bullect8Entity.Hide();
-            ReleaseTimer();
+            StopTicks();
         }
     }
 

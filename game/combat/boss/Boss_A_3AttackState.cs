@@ -1,4 +1,3 @@
-using GameFrame;
 using GameFrame.Fsm;
 using Orbline.Game.Combat.Attack;
 using Orbline.Game.Economy;
@@ -8,12 +7,18 @@ namespace Orbline.Game.Combat.Boss;
 
 /// <summary>
 /// A body that turns itself to face the head train and, while it faces it, hurts the train once per
-/// interval with the whole attack value of that interval. No bullet: the blow lands where it aims.
+/// interval with the whole attack value of that interval, the first blow one interval after it first
+/// faced it. No bullet: the blow lands where it aims. The blows keep to their times at any step size.
 /// </summary>
 public class Boss_A_3AttackState : BaseAttackState
 {
     protected Animator? m_Animator;
-    protected TimeKeepData? timeKeepData;
+    // The blows' clock runs from the first facing for the rest of the fight; the countdown is the time to the next one.
+    protected bool m_Ticking;
+    protected float m_TickCountdown;
+
+    /// <summary>Seconds to the next blow once the blows have started.</summary>
+    public float TickCountdown => m_TickCountdown;
 
     protected override void OnInit(IFsm<BossEntity> fsm)
     {
@@ -34,42 +39,48 @@ public class Boss_A_3AttackState : BaseAttackState
         if (target == null) return;
         var body = fsm.Owner.CachedTransform;
         var desired = YawOnly(target.GetAttackDirection(body.Position));
+        var off = Rotations.Angle(body.Rotation, desired);
         var turned = Turn(body, desired, elapseSeconds);
-        // The countdown never rises above 0 here: the tick timer alone paces the blows.
+        // The clock runs on while the body is turned away; a blow only lands while it faces the train, and
+        // what fell due meanwhile is not banked.
+        if (m_Ticking) m_TickCountdown -= elapseSeconds;
+        // The countdown never rises above 0 here: the blows' clock alone paces them.
         if (!Rotations.Same(turned, desired) || nextFireTime > 0f) return;
-        Fire();
-        if (timeKeepData == null || timeKeepData.Progress != 1f) return;
-        ReleaseTimer();
-        target.BeAttack(GetOneBulletAttack(), Scatter(target.GetAttackPos()), out _);
+        var facedFor = ShotClock.OnTargetFor(elapseSeconds, off, TurnSpeed);
+        if (!m_Ticking)
+        {
+            Fire();
+            m_TickCountdown -= facedFor;
+        }
+        ShotClock.Hold(ref m_TickCountdown, facedFor);
+        var blows = ShotClock.Take(ref m_TickCountdown, IntervalSeconds);
+        for (var i = 0; i < blows && target.CanAttack; i++)
+            target.BeAttack(GetOneBulletAttack(), Scatter(target.GetAttackPos()), out _);
     }
 
     public override void Fire()
     {
         m_Animator?.SetBool(BossEntity.FireParameter, true);
-        timeKeepData ??= TimeKeepData.Create(IntervalSeconds, true);
+        if (m_Ticking) return;
+        m_Ticking = true;
+        m_TickCountdown = IntervalSeconds;
     }
 
     public override double GetOneBulletAttack() => AttackValue() * Interval();
-
-    private void ReleaseTimer()
-    {
-        if (timeKeepData == null) return;
-        ReferencePool.Release(timeKeepData);
-        timeKeepData = null;
-    }
 
     protected override void OnLeave(IFsm<BossEntity> fsm, bool isShutdown)
     {
         m_Animator?.SetBool(BossEntity.PlayingParameter, false);
         m_Animator?.SetBool(BossEntity.FireParameter, false);
-        ReleaseTimer();
+        m_Ticking = false;
         base.OnLeave(fsm, isShutdown);
     }
 
     public override void Clear()
     {
         base.Clear();
-        ReleaseTimer();
+        m_Ticking = false;
+        m_TickCountdown = 0f;
         m_Animator = null;
     }
 }

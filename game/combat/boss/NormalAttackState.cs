@@ -10,6 +10,8 @@ namespace Orbline.Game.Combat.Boss;
 public class NormalAttackState : NormalNoAnimationAttackState, IAnimationEventReceiver
 {
     protected Animator? m_Animator;
+    // A trigger whose clip has not reached its "Fire" event yet.
+    private bool m_ShotPending;
 
     protected override void OnInit(IFsm<BossEntity> fsm)
     {
@@ -23,17 +25,27 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationEventRe
         fsm.Owner.SetAnimationReceiver(this);
     }
 
-    public override void Fire() => m_Animator?.SetTrigger(BossEntity.FireParameter);
+    public override void Fire()
+    {
+        if (m_Animator == null) return;
+        // The new trigger restarts the clip: a shot still waiting for its event leaves now instead of being lost.
+        if (m_ShotPending) ShootHoming();
+        m_ShotPending = true;
+        m_Animator.SetTrigger(BossEntity.FireParameter);
+    }
 
     public void OnAnimationEvent(string name)
     {
-        if (IsCurrent && name == BossEntity.FireEvent) ShootHoming();
+        if (!IsCurrent || name != BossEntity.FireEvent) return;
+        m_ShotPending = false;
+        ShootHoming();
     }
 
     protected override void OnLeave(IFsm<BossEntity> fsm, bool isShutdown)
     {
         beAttackInterface = null;
         nextFireTime = 0f;
+        m_ShotPending = false;
         fsm.Owner.SetAnimationReceiver(null);
         base.OnLeave(fsm, isShutdown);
     }
@@ -42,5 +54,6 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationEventRe
     {
         base.Clear();
         m_Animator = null;
+        m_ShotPending = false;
     }
 }

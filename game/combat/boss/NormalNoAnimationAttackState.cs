@@ -7,7 +7,8 @@ using Orbline.Game.Economy;
 namespace Orbline.Game.Combat.Boss;
 
 /// <summary>
-/// A turret that turns onto the head train and, once it faces it, fires one homing shot every interval.
+/// A turret that turns onto the head train and, once it faces it, fires one homing shot every interval
+/// (every shot due within a step, the countdown keeping its remainder).
 /// The shot's data carries the target, so the shot is a homing one (<see cref="FollowBulletEntity"/>).
 /// </summary>
 public class NormalNoAnimationAttackState : BaseAttackState
@@ -19,13 +20,12 @@ public class NormalNoAnimationAttackState : BaseAttackState
         if (target == null) return;
         var desired = target.GetAttackDirection(StartNode.Position);
         var node = RotateNode;
+        var off = Rotations.Angle(node.Rotation, desired);
         var turned = Turn(node, desired, elapseSeconds);
         if (Rotations.Angle(turned, desired) < AimAngle) node.Rotation = desired;
-        if (Rotations.Same(node.Rotation, desired) && nextFireTime <= 0f)
-        {
-            ResetFireTime(IntervalSeconds);
-            Fire();
-        }
+        if (!Rotations.Same(node.Rotation, desired)) return;
+        var shots = TakeShots(ShotClock.OnTargetFor(elapseSeconds, off, TurnSpeed, AimAngle));
+        for (var i = 0; i < shots; i++) Fire();
     }
 
     public override void Fire() => ShootHoming();

@@ -51,8 +51,10 @@ public sealed class Bullect5Entity : BullectWithDataEntity<FollowBulletData>
         var tr = CachedTransform;
         var from = tr.Position;
         var level = MoveTowards(new Vector3(from.X, 0f, from.Z), new Vector3(endPos.X, 0f, endPos.Z), forwardSpeed * elapseSeconds);
+        // The climb of the step under constant acceleration, so the arc lands on its point at any step size.
+        var up0 = upSpeed;
         upSpeed += upAddSpeed * elapseSeconds;
-        var to = new Vector3(level.X, from.Y + upSpeed * elapseSeconds, level.Z);
+        var to = new Vector3(level.X, from.Y + (up0 + upSpeed) * 0.5f * elapseSeconds, level.Z);
         var delta = to - from;
         if (delta.LengthSquared() > 1e-12f) tr.Rotation = Transform.LookRotation(delta, Vector3.UnitY);
         tr.Position = to;

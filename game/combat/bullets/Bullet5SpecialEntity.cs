@@ -20,6 +20,12 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
 
     public const float TurnDegreesPerSecond = 360f;
 
+    /// <summary>The longest step the turning flight is worked out in.</summary>
+    public const float MaxTurnStep = 1f / 60f;
+
+    /// <summary>A long frame's flight stops where it comes this close to the aim point.</summary>
+    public const float AimStopRadius = 0.5f;
+
     private Vector3 endPos;
     private Vector3 initPos;
     private Vector3 direction;
@@ -58,22 +64,38 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         if (!Available || m_Data == null) return;
         var t = CachedTransform;
-        switch (stateType)
+        var left = elapseSeconds;
+        if (stateType == StateType.Forward)
         {
-            case StateType.Forward:
+            // Straight for exactly its distance, then the rest of the step turning: the turn starts at the same
+            // place whatever the step.
+            var remaining = distanceRound - Vector3.Distance(initPos, t.Position);
+            var step = BulletSpeed * left;
+            if (step < remaining)
             {
-                var d = Vector3.Distance(initPos, t.Position);
-                t.Position += direction * (BulletSpeed * elapseSeconds);
-                if (d >= distanceRound) stateType = StateType.GoTarget;
-                break;
+                t.Position += direction * step;
+                return;
             }
-            case StateType.GoTarget:
-                GoTarget(t, elapseSeconds);
-                break;
+            if (remaining > 0f)
+            {
+                t.Position += direction * remaining;
+                left -= BulletSpeed > 0f ? remaining / BulletSpeed : left;
+            }
+            stateType = StateType.GoTarget;
+        }
+        // The turning flight in short steps, so a long frame flies the curve a short one does. The physics step
+        // sweeps only the straight way from where the frame started to where it ends, so a frame that still has
+        // steps to go ends where the missile comes by its aim point: a curve through the target is a hit.
+        while (left > 1e-6f && Available && m_Data != null)
+        {
+            var h = MathF.Min(left, MaxTurnStep);
+            left -= h;
+            if (!GoTarget(t, h, stopAtAim: left > 1e-6f)) break;
         }
     }
 
-    private void GoTarget(Transform t, float elapseSeconds)
+    /// <summary>One short step of the turning flight; false when the flight ends for this frame (the missile went, or it stopped by its aim point).</summary>
+    private bool GoTarget(Transform t, float elapseSeconds, bool stopAtAim)
     {
         var target = m_Data!.BeAttackInterface;
         if (!isDiving && (target == null || !target.CanAttack))
@@ -87,22 +109,44 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
             // On the ground plane: the end a ground collider would have given.
             ShowCollisionEffect(null, position, LookAlong(Vector3.UnitY));
             HideSelf();
-            return;
+            return false;
         }
         var toEnd = endPos - position;
-        var current = t.Rotation;
-        var result = current;
+        Vector3 to;
         if (toEnd.LengthSquared() > 1e-12f)
         {
             var desired = Transform.LookRotation(toEnd, Vector3.UnitY);
-            result = Rotations.RotateTowards(current, desired, TurnDegreesPerSecond * elapseSeconds);
+            var result = Rotations.RotateTowards(t.Rotation, desired, TurnDegreesPerSecond * elapseSeconds);
             t.Rotation = result;
             var speed = Rotations.Same(result, desired) ? BulletSpeed : BulletSpeed * 0.5f;
-            t.Position = position + Vector3.Transform(Transform.ForwardAxis, result) * (speed * elapseSeconds);
+            to = position + Vector3.Transform(Transform.ForwardAxis, result) * (speed * elapseSeconds);
         }
         else
         {
-            t.Position = position + t.Forward * (BulletSpeed * elapseSeconds);
+            to = position + t.Forward * (BulletSpeed * elapseSeconds);
         }
+        if (stopAtAim && ComesBy(position, to, endPos, AimStopRadius, out var near))
+        {
+            t.Position = near;
+            return false;
+        }
+        t.Position = to;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the way from <paramref name="from"/> to <paramref name="to"/> comes within <paramref name="radius"/>
+    /// of <paramref name="point"/> while closing on it; <paramref name="nearest"/> is its nearest place.
+    /// </summary>
+    public static bool ComesBy(Vector3 from, Vector3 to, Vector3 point, float radius, out Vector3 nearest)
+    {
+        nearest = to;
+        var d = to - from;
+        var lengthSquared = d.LengthSquared();
+        if (lengthSquared < 1e-12f) return false;
+        var k = Vector3.Dot(point - from, d) / lengthSquared;
+        if (!(k > 0f)) return false;
+        nearest = from + d * MathF.Min(k, 1f);
+        return Vector3.DistanceSquared(nearest, point) <= radius * radius;
     }
 }

@@ -27,23 +27,35 @@ public sealed class MoveState : SubscriberBase
         var world = fsm.Owner;
         var spawner = world.Spawner;
         var firstSize = Lauch.HasApp ? Lauch.App.FirstTrainSize : 1.3f;
-        if (spawner.TryGetNearestObstacle(out var m) && world.CurrentPosition >= m - StopBeforeObstacle * firstSize)
+        var length = world.PathLength;
+        // The next place to stop at: a step never runs past it, so the queue halts at the same place whatever its length.
+        var stop = length;
+        if (spawner.TryGetNearestObstacle(out var m))
         {
-            // Waiting for the trains to clear the group.
-            world.Speed = 0f;
-            return;
+            var at = m - StopBeforeObstacle * firstSize;
+            if (world.CurrentPosition >= at)
+            {
+                // Waiting for the trains to clear the group.
+                world.Speed = 0f;
+                return;
+            }
+            stop = MathF.Min(stop, at);
         }
         var bossInterval = world.BindBehaviour?.BossInteralLength ?? 0f;
-        if (spawner.TryGetFirstBoss(out var bossAt) && world.CurrentPosition >= bossAt - bossInterval)
+        if (spawner.TryGetFirstBoss(out var bossAt))
         {
-            world.Speed = 0f;
-            Lauch.Event.Fire(this, WorldStateChangeEventArg.Create(typeof(PlayBossState)));
-            ChangeState<PlayBossState>(fsm);
-            return;
+            var at = bossAt - bossInterval;
+            if (world.CurrentPosition >= at)
+            {
+                world.Speed = 0f;
+                Lauch.Event.Fire(this, WorldStateChangeEventArg.Create(typeof(PlayBossState)));
+                ChangeState<PlayBossState>(fsm);
+                return;
+            }
+            stop = MathF.Min(stop, at);
         }
-        var length = world.PathLength;
         world.Speed = world.CurrentPosition >= length ? 0f : world.WorldInfo?.GetTrainSpeed() ?? 0f;
-        world.CurrentPosition += world.Speed * elapseSeconds;
+        world.CurrentPosition = MathF.Min(world.CurrentPosition + world.Speed * elapseSeconds, MathF.Max(world.CurrentPosition, stop));
         if (world.CurrentPosition >= length)
         {
             world.CurrentPosition = length;

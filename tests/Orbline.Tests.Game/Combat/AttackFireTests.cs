@@ -116,8 +116,8 @@ public sealed class AttackFireTests
         var times = shots.Select(x => x.Time).ToList();
         if (speed)
         {
-            // Boosted, a volley (5 × 0.05 s and frame rounding) outlasts the 0.25 s interval: the next one
-            // starts again at barrel 0 and its first barrel waits its spacing. Barrels come about twice as often.
+            // Boosted, a volley (5 × 0.05 s) fills the 0.25 s interval: the next one starts as the last barrel of
+            // this one leaves, and its first barrel waits its spacing. Barrels come about twice as often.
             Assert.True(shots.Count >= 40, $"{shots.Count} missiles in 3 s");
             for (var i = 1; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], 0.05f - Frame * 0.01f, 0.1f + Frame * 1.01f);
             return;
@@ -283,11 +283,17 @@ public sealed class AttackFireTests
         Assert.Equal(expected, BaseAttackState.OneBulletAttack(a, n, interval, u), 12);
     }
 
+    /// <summary>
+    /// Firings one <paramref name="spacing"/> apart to the frame, and no drift: a countdown that loses the
+    /// part of a frame it overran by each time comes a frame late every firing and fails the span.
+    /// </summary>
     private static void AssertSpacing(List<float> times, float spacing)
     {
         Assert.True(times.Count >= 2, $"{times.Count} firings");
         for (var i = 1; i < times.Count; i++)
-            Assert.InRange(times[i] - times[i - 1], spacing - Frame * 0.01f, spacing + Frame * 1.01f);
+            Assert.InRange(times[i] - times[i - 1], spacing - Frame * 1.01f, spacing + Frame * 1.01f);
+        var span = times[^1] - times[0];
+        Assert.InRange(span, (times.Count - 1) * spacing - Frame * 1.01f, (times.Count - 1) * spacing + Frame * 1.01f);
     }
 
     private static List<List<float>> Chunk(List<float> times, int size)

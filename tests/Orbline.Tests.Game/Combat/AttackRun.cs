@@ -33,8 +33,12 @@ internal sealed class AttackRun : IDisposable
     private readonly Func<ConstClassValue.FireType, Type> m_OldTypeFactory;
     private readonly HashSet<int> m_Seen = new();
 
-    public AttackRun()
+    private readonly float m_Dt;
+
+    /// <param name="dt">The step of the frames a test runs (the start-up always steps at <see cref="Dt"/>).</param>
+    public AttackRun(float dt = Dt)
     {
+        m_Dt = dt;
         m_OldFactory = Orbline.Game.World.Train.TrainAttackStates.Factory;
         m_OldTypeFactory = Orbline.Game.World.Train.TrainAttackStates.TypeFactory;
         EngineLog.Written += OnLog;
@@ -65,6 +69,9 @@ internal sealed class AttackRun : IDisposable
 
     public float Time { get; private set; }
 
+    /// <summary>The step of <see cref="Step"/>.</summary>
+    public float FrameTime => m_Dt;
+
     public IEnumerable<string> Lines(LogLevel atLeast)
     {
         lock (m_Log) return m_Log.Where(l => l.Level >= atLeast).Select(l => l.Text).ToList();
@@ -74,21 +81,21 @@ internal sealed class AttackRun : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Host.Step(Dt);
-            Time += Dt;
+            Host.Step(m_Dt);
+            Time += m_Dt;
             Record<BulletEntity>("Bullet", e => e.Data?.Attack);
             Record<Bullect4Entity>("Bullect4", e => e.Data?.Attack);
             Record<Bullet5SpecialEntity>("Bullet5Special", e => e.Data?.Attack);
         }
     }
 
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Dt - 1e-3f));
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / m_Dt - 1e-3f));
 
     /// <summary>Steps without looking at the shots (nothing allocated by the test itself).</summary>
     public void StepQuiet(int frames)
     {
-        for (var i = 0; i < frames; i++) Host.Step(Dt);
-        Time += frames * Dt;
+        for (var i = 0; i < frames; i++) Host.Step(m_Dt);
+        Time += frames * m_Dt;
     }
 
     private void Record<T>(string kind, Func<T, double?> attack) where T : EntityLogic
@@ -237,7 +244,7 @@ internal sealed class TargetProbe : Behaviour, IBeAttackInterface
     public bool Alive = true;
     public int HitCount;
     public double Damage;
-    public readonly List<(float Time, double Damage, Vector3 At)> Hits = new(256);
+    public readonly List<(float Time, double Damage, Vector3 At)> Hits = new(2048);
     public BoxCollider Box = null!;
 
     public static TargetProbe Create(Engine engine, Vector3 at, int layer)

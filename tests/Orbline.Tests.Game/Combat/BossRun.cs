@@ -29,9 +29,13 @@ internal sealed class BossRun : IDisposable
     private readonly List<(LogLevel Level, string Text)> m_Log = new();
     private readonly float m_TrainSpeed;
 
+    private readonly float m_Dt;
+
     /// <param name="holdFire">The trains ride without shooting (read when the world is shown), for fights whose damage a test deals by hand.</param>
-    public BossRun(bool dev = true, bool holdFire = false)
+    /// <param name="dt">The step of the frames a test runs (the start-up always steps at <see cref="Dt"/>).</param>
+    public BossRun(bool dev = true, bool holdFire = false, float dt = Dt)
     {
+        m_Dt = dt;
         EngineLog.Written += OnLog;
         Backend = new HeadlessBackend();
         TrainAttackSetup.HoldFire = holdFire;
@@ -72,22 +76,25 @@ internal sealed class BossRun : IDisposable
         lock (m_Log) return m_Log.Where(l => l.Level >= atLeast).Select(l => l.Text).ToList();
     }
 
+    /// <summary>The step of <see cref="Step"/>.</summary>
+    public float FrameTime => m_Dt;
+
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Host.Step(Dt);
+        for (var i = 0; i < frames; i++) Host.Step(m_Dt);
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
-    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / Dt - 1e-3f));
+    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / m_Dt - 1e-3f));
 
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time; true when it held.</summary>
     public bool RunUntil(Func<bool> done, float seconds)
     {
-        var frames = (int)MathF.Ceiling(seconds / Dt);
+        var frames = (int)MathF.Ceiling(seconds / m_Dt);
         for (var i = 0; i < frames; i++)
         {
             if (done()) return true;
-            Host.Step(Dt);
+            Host.Step(m_Dt);
         }
         return done();
     }

@@ -18,9 +18,19 @@ internal sealed class WorldRun : IDisposable
 
     public GameHost Host { get; }
 
+    private readonly float m_Dt = Dt;
+
     /// <param name="saved">Saved values of world 1 to start from ("BuildLevel", "Item_3", ...).</param>
     public WorldRun(params (string Key, int Value)[] saved)
+        : this(Dt, saved)
     {
+    }
+
+    /// <param name="dt">The step of the frames a test runs (the start-up always steps at <see cref="Dt"/>).</param>
+    /// <param name="saved">Saved values of world 1 to start from ("BuildLevel", "Item_3", ...).</param>
+    public WorldRun(float dt, params (string Key, int Value)[] saved)
+    {
+        m_Dt = dt;
         EngineLog.Written += OnLog;
         var store = SettingsStore.InMemory();
         foreach (var (key, value) in saved) store.SetInt(key.Contains('.') ? key : "<Root>.World1." + key, value);
@@ -56,12 +66,15 @@ internal sealed class WorldRun : IDisposable
     /// <summary>The queue as levels in index order (-1 is the head).</summary>
     public int[] QueueLevels() => World.GetQueueTrains(new List<TrainEntity>()).Select(t => t.TrainID).ToArray();
 
+    /// <summary>The step of <see cref="Step"/>.</summary>
+    public float FrameTime => m_Dt;
+
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Host.Step(Dt);
+        for (var i = 0; i < frames; i++) Host.Step(m_Dt);
     }
 
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Dt));
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / m_Dt));
 
     /// <summary>Steps until the world has laid out its stage and runs (the start-up's two frames and the battle's entry).</summary>
     public void ToMove()
