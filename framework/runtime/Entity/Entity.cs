@@ -181,7 +181,7 @@ public sealed class Entity : Behaviour, IEntity
 
     public void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
-        if (m_EntityLogic == null) return;
+        if (m_EntityLogic == null || m_EntityLogic.Resting) return;
         try
         {
             m_EntityLogic.OnUpdate(elapseSeconds, realElapseSeconds);

@@ -18,6 +18,13 @@ public abstract class EntityLogic : Behaviour
     /// <summary>Shown and not yet hidden.</summary>
     public bool Available => m_Available;
 
+    /// <summary>
+    /// An entity with nothing to do frame by frame (a block standing in its place) sets this, and its
+    /// <see cref="OnUpdate"/> is not called until it clears it: a stage holds hundreds of such entities.
+    /// Cleared on every show.
+    /// </summary>
+    public bool Resting { get; protected set; }
+
     public bool Visible
     {
         get => m_Visible;
@@ -48,6 +55,7 @@ public abstract class EntityLogic : Behaviour
     protected internal virtual void OnShow(object? userData)
     {
         m_Available = true;
+        Resting = false;
         Visible = true;
     }
 

@@ -13,7 +13,18 @@ public sealed class ObstacleEntity : EntiyLogicBindBehaviour<ObstacleBind>
 {
     public ObstacleData? Data;
     private ShowEffectComponent? showEffectComponent;
-    public int CurrentIndex;
+    private int m_CurrentIndex;
+
+    /// <summary>The block's place in its group's stack; a new place wakes it to fall there.</summary>
+    public int CurrentIndex
+    {
+        get => m_CurrentIndex;
+        set
+        {
+            m_CurrentIndex = value;
+            Resting = false;
+        }
+    }
     private float addSpeed = 30f;
     private float currentSpeed;
 
@@ -61,7 +72,9 @@ public sealed class ObstacleEntity : EntiyLogicBindBehaviour<ObstacleBind>
         var target = Height * CurrentIndex;
         if (p.Y == target)
         {
+            // In its place: no more updates until the stack below it changes.
             currentSpeed = 0f;
+            Resting = true;
             return;
         }
         currentSpeed += addSpeed * dt;

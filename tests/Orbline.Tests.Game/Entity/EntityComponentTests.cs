@@ -152,6 +152,33 @@ public sealed class EntityComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_resting_entity_gets_no_updates_until_woken_or_shown_again()
+    {
+        var probe = Show();
+        probe.RestAfter = 2;
+        for (var i = 0; i < 5; i++) m_F.Step();
+        Assert.Equal(2, probe.UpdateCount);
+        Assert.True(probe.Resting);
+        probe.Wake();
+        m_F.Step();
+        Assert.Equal(3, probe.UpdateCount);
+        // Hidden while resting and shown again: it starts awake.
+        probe.RestAfter = 0;
+        probe.Wake();
+        probe.RestAfter = 3;
+        m_F.Step();
+        Assert.True(probe.Resting);
+        Entities.HideEntity(probe);
+        m_F.Step();
+        var again = Show();
+        Assert.Same(probe, again);
+        Assert.False(again.Resting);
+        var before = again.UpdateCount;
+        m_F.Step();
+        Assert.Equal(before + 1, again.UpdateCount);
+    }
+
+    [Fact]
     public void An_entity_shown_under_another_parent_goes_back_under_its_group_node_when_hidden()
     {
         var holder = new GameObject(m_F.Engine, "holder");

@@ -77,6 +77,10 @@ public class ProbeLogic : EntityLogic
     public int HideCount;
     public int RecycleCount;
     public int UpdateCount;
+    /// <summary>Rests after this many updates (0: never).</summary>
+    public int RestAfter;
+
+    public void Wake() => Resting = false;
     public object? InitData;
     public object? ShowData;
     public bool HiddenAtShutdown;
@@ -115,6 +119,7 @@ public class ProbeLogic : EntityLogic
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         UpdateCount++;
+        if (RestAfter > 0 && UpdateCount >= RestAfter) Resting = true;
         Journal.Add("Update " + Entity.EntityAssetName);
     }
 }
