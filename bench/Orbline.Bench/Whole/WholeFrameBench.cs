@@ -29,7 +29,7 @@ public class WholeFrameBench
     private Engine m_Engine = null!;
 
     /// <summary>The headless time step: the game's 1/60 s, and the coarser steps a fast simulation may take.</summary>
-    [Params(1f / 60f, 1f / 20f, 1f / 10f)]
+    [Params(1f / 60f, 1f / 10f, 1f / 4f)]
     public float Dt { get; set; }
 
     [GlobalSetup]

@@ -29,6 +29,12 @@ public abstract class BaseAttackState : SubscriberBase
 
     /// <summary>Seconds until the next shot may start.</summary>
     protected float nextFireTime;
+
+    /// <summary>
+    /// How long ago the shot being fired fell due: 0 but in a long step, where its bullet starts that far
+    /// along its flight (<see cref="ShowBullet{T}"/>), as if it had left on time.
+    /// </summary>
+    protected float shotLate;
     protected WorldEntity? worldEntity;
 
     /// <summary>Where the spawn transforms of shots are written before the pooled data copies them.</summary>
@@ -93,6 +99,7 @@ public abstract class BaseAttackState : SubscriberBase
     {
         base.Clear();
         nextFireTime = 0f;
+        shotLate = 0f;
         worldEntity = null;
         spawnTransform.Reset();
     }
@@ -148,6 +155,21 @@ public abstract class BaseAttackState : SubscriberBase
     {
         ShotClock.Hold(ref nextFireTime, readyFor);
         return ShotClock.Take(ref nextFireTime, FireInterval());
+    }
+
+    /// <summary>Takes the shots due (see <see cref="TakeShots"/>) and fires each, its bullet as far along as it is late.</summary>
+    protected void FireDueShots(float readyFor)
+    {
+        var interval = FireInterval();
+        ShotClock.Hold(ref nextFireTime, readyFor);
+        var late = -nextFireTime;
+        var shots = ShotClock.Take(ref nextFireTime, interval);
+        for (var i = 0; i < shots; i++)
+        {
+            shotLate = MathF.Max(0f, late - i * interval);
+            Fire();
+        }
+        shotLate = 0f;
     }
 
     /// <summary>In range (by the target's own distance rule) and alive.</summary>
@@ -221,7 +243,9 @@ public abstract class BaseAttackState : SubscriberBase
             ReferencePool.Release(data);
             return null;
         }
-        return Lauch.Entity.ShowEntity<T>(template!, parent, template!, data);
+        var bullet = Lauch.Entity.ShowEntity<T>(template!, parent, template!, data);
+        if (shotLate > 0f && bullet is BaseBulletEntity flier) flier.Advance(shotLate);
+        return bullet;
     }
 
     /// <summary>False (with the error logged) when the train has no usable bullet template.</summary>

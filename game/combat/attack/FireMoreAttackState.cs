@@ -34,8 +34,7 @@ public class FireMoreAttackState : BaseAttackState
         FindAllTargets();
         if (fireAllAttackList.Count == 0) return;
         // No turning: with targets found the launcher could fire all through the step.
-        var salvos = TakeShots(elapseSeconds);
-        for (var i = 0; i < salvos; i++) Fire();
+        FireDueShots(elapseSeconds);
     }
 
     /// <summary>The groups within range in the grid's order (no life check) while moving; the boss alone in its fight.</summary>

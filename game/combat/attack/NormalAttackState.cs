@@ -16,8 +16,9 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
 {
     protected Animator? m_Animator;
     private AnimationEvent? m_Relay;
-    // A trigger whose clip has not reached its "Fire" event yet.
+    // A trigger whose clip has not reached its "Fire" event yet, and the game time its shot is due to leave.
     private bool m_ShotPending;
+    private double m_ShotDueAt;
 
     public Animator? Animator => m_Animator;
 
@@ -50,16 +51,30 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
         }
         // The new trigger restarts the clip: a shot still waiting for its event leaves now instead of being lost
         // (two shots due in one long step, or a boosted pace shorter than the clip's lead).
-        if (m_ShotPending) FireBullet();
+        if (m_ShotPending) ReleasePending();
         m_ShotPending = true;
+        m_ShotDueAt = Train.Engine.Time.Time - shotLate + TrainFireAnimator.FireEventTime / SpeedFactor();
         m_Animator.SetTrigger(TrainFireAnimator.FireTrigger);
     }
 
     public void OnModelAnimationEvent(Transform transform, string arg)
     {
         if (arg != TrainFireAnimator.FireEvent || fsm == null) return;
+        ReleasePending();
+    }
+
+    /// <summary>
+    /// The shot of the last trigger leaves. The clip's event comes with the frame after the trigger at the
+    /// earliest, which in a long step is later than its lead: the bullet starts as far along as it is late.
+    /// </summary>
+    private void ReleasePending()
+    {
+        var late = m_ShotPending ? (float)Math.Max(0.0, Train.Engine.Time.Time - m_ShotDueAt) : 0f;
         m_ShotPending = false;
+        var saved = shotLate;
+        shotLate = late;
         FireBullet();
+        shotLate = saved;
     }
 
     protected override void OnLeave(IFsm<TrainEntity> fsm, bool isShutdown)

@@ -30,8 +30,7 @@ public class NormalNoAnimationAttackState : BaseAttackState
         // The shot waits for the frame whose turning step itself reaches the target; every shot due since
         // the turret got there leaves now.
         if (!Rotations.Same(turned, direction)) return;
-        var shots = TakeShots(ShotClock.OnTargetFor(elapseSeconds, off, TurnDegreesPerSecond));
-        for (var i = 0; i < shots; i++) Fire();
+        FireDueShots(ShotClock.OnTargetFor(elapseSeconds, off, TurnDegreesPerSecond));
     }
 
     public void FindAttackTarget() => beAttackInterface = FindSingleTarget();

@@ -70,8 +70,14 @@ public class Train5AttackState : BaseAttackState
             }
         }
         if (fireIndex >= barrels) return;
+        var barrelLate = -barrelCountdown;
         var due = ShotClock.Take(ref barrelCountdown, spacing, barrels - fireIndex);
-        for (var i = 0; i < due; i++) FireBarrel(target);
+        for (var i = 0; i < due; i++)
+        {
+            shotLate = MathF.Max(0f, barrelLate - i * spacing);
+            FireBarrel(target);
+        }
+        shotLate = 0f;
     }
 
     /// <summary>Starts a volley at barrel 0 (the barrels left of the last one fire first).</summary>

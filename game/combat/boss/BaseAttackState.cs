@@ -4,6 +4,7 @@ using GameFrame.Fsm;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Combat.Attack;
+using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
 using Orbline.Game.World.Effects;
@@ -26,6 +27,12 @@ public abstract class BaseAttackState : SubscriberBase
 
     /// <summary>Seconds until the next shot may start.</summary>
     protected float nextFireTime;
+
+    /// <summary>
+    /// How long ago the shot being fired fell due: 0 but in a long step, where its bullet starts that far
+    /// along its flight (<see cref="ShowBullet{T}"/>), as if it had left on time.
+    /// </summary>
+    protected float shotLate;
 
     protected IBeAttackInterface? beAttackInterface;
 
@@ -84,6 +91,21 @@ public abstract class BaseAttackState : SubscriberBase
         return ShotClock.Take(ref nextFireTime, IntervalSeconds);
     }
 
+    /// <summary>Takes the shots due (see <see cref="TakeShots"/>) and fires each, its bullet as far along as it is late.</summary>
+    protected void FireDueShots(float readyFor)
+    {
+        var interval = IntervalSeconds;
+        ShotClock.Hold(ref nextFireTime, readyFor);
+        var late = -nextFireTime;
+        var shots = ShotClock.Take(ref nextFireTime, interval);
+        for (var i = 0; i < shots; i++)
+        {
+            shotLate = MathF.Max(0f, late - i * interval);
+            Fire();
+        }
+        shotLate = 0f;
+    }
+
     public virtual void Fire()
     {
     }
@@ -123,7 +145,9 @@ public abstract class BaseAttackState : SubscriberBase
             ReferencePool.Release(data);
             return null;
         }
-        return Lauch.Entity.ShowEntity<T>(template, parent, template, data);
+        var bullet = Lauch.Entity.ShowEntity<T>(template, parent, template, data);
+        if (shotLate > 0f && bullet is BaseBulletEntity flier) flier.Advance(shotLate);
+        return bullet;
     }
 
     /// <summary>Copies where <paramref name="node"/> stands (world position, angles, local scale) into <see cref="spawnTransform"/>.</summary>
@@ -187,6 +211,7 @@ public abstract class BaseAttackState : SubscriberBase
     {
         base.Clear();
         nextFireTime = 0f;
+        shotLate = 0f;
         beAttackInterface = null;
         spawnTransform.Reset();
     }

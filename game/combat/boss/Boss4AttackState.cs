@@ -11,8 +11,7 @@ public class Boss4AttackState : BaseAttackState
     {
         base.OnUpdate(fsm, elapseSeconds, realElapseSeconds);
         if (beAttackInterface == null) return;
-        var shots = TakeShots(elapseSeconds);
-        for (var i = 0; i < shots; i++) Fire();
+        FireDueShots(elapseSeconds);
     }
 
     public override void Fire()

@@ -57,8 +57,14 @@ public class Boss5AttackState : BaseAttackState
         }
         if (fireIndex >= barrels) return;
         // Each barrel a barrel spacing after the one before, as many as fell due.
+        var barrelLate = -barrelCountdown;
         var due = ShotClock.Take(ref barrelCountdown, Spacing, barrels - fireIndex);
-        for (var i = 0; i < due; i++) FireNextBarrel(target);
+        for (var i = 0; i < due; i++)
+        {
+            shotLate = MathF.Max(0f, barrelLate - i * Spacing);
+            FireNextBarrel(target);
+        }
+        shotLate = 0f;
     }
 
     /// <summary>Starts a volley at barrel 0 (the barrels left of the last one fire first).</summary>

@@ -31,6 +31,9 @@ public static class BossTemplates
     public const string ShotClip = "Shot";
     public const string FireLoopClip = "FireLoop";
 
+    /// <summary>Seconds from the firing clip's start to its "Fire" event, where the shot leaves.</summary>
+    public const float ShotEventTime = 0.12f;
+
     /// <summary>The models are built at unit size and drawn this much larger, so a boss reads from the battle camera.</summary>
     public const float ModelScale = 1.5f;
 
@@ -204,7 +207,7 @@ public static class BossTemplates
     {
         animator.AddClip(new AnimationClip(IdleClip, 2f, loop: true));
         animator.DefaultClip = IdleClip;
-        animator.AddClip(new AnimationClip(ShotClip, 0.35f).AddEvent(0.12f, BossEntity.FireEvent));
+        animator.AddClip(new AnimationClip(ShotClip, 0.35f).AddEvent(ShotEventTime, BossEntity.FireEvent));
         animator.BindTrigger(BossEntity.FireParameter, ShotClip);
         AnimationClip loop = fireType switch
         {

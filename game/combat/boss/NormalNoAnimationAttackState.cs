@@ -24,8 +24,7 @@ public class NormalNoAnimationAttackState : BaseAttackState
         var turned = Turn(node, desired, elapseSeconds);
         if (Rotations.Angle(turned, desired) < AimAngle) node.Rotation = desired;
         if (!Rotations.Same(node.Rotation, desired)) return;
-        var shots = TakeShots(ShotClock.OnTargetFor(elapseSeconds, off, TurnSpeed, AimAngle));
-        for (var i = 0; i < shots; i++) Fire();
+        FireDueShots(ShotClock.OnTargetFor(elapseSeconds, off, TurnSpeed, AimAngle));
     }
 
     public override void Fire() => ShootHoming();

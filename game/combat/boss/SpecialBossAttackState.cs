@@ -7,8 +7,9 @@ namespace Orbline.Game.Combat.Boss;
 public class SpecialBossAttackState : NormalNoAnimationAttackState, IAnimationEventReceiver
 {
     protected Animator? m_Animator;
-    // A trigger whose clip has not reached its "Fire" event yet.
+    // A trigger whose clip has not reached its "Fire" event yet, and the game time its shot is due to leave.
     private bool m_ShotPending;
+    private double m_ShotDueAt;
 
     protected override void OnInit(IFsm<BossEntity> fsm)
     {
@@ -27,16 +28,30 @@ public class SpecialBossAttackState : NormalNoAnimationAttackState, IAnimationEv
     {
         if (m_Animator == null) return;
         // The new trigger restarts the clip: a shot still waiting for its event leaves now instead of being lost.
-        if (m_ShotPending) ShootHoming();
+        if (m_ShotPending) ReleasePending();
         m_ShotPending = true;
+        m_ShotDueAt = Boss.Engine.Time.Time - shotLate + BossTemplates.ShotEventTime / MathF.Max(m_Animator.Speed, 1e-3f);
         m_Animator.SetTrigger(BossEntity.FireParameter);
     }
 
     public void OnAnimationEvent(string name)
     {
         if (!IsCurrent || name != BossEntity.FireEvent) return;
+        ReleasePending();
+    }
+
+    /// <summary>
+    /// The shot of the last trigger leaves. The clip's event comes with the frame after the trigger at the
+    /// earliest, which in a long step is later than its lead: the bullet starts as far along as it is late.
+    /// </summary>
+    private void ReleasePending()
+    {
+        var late = m_ShotPending ? (float)Math.Max(0.0, Boss.Engine.Time.Time - m_ShotDueAt) : 0f;
         m_ShotPending = false;
+        var saved = shotLate;
+        shotLate = late;
         ShootHoming();
+        shotLate = saved;
     }
 
     protected override void OnLeave(IFsm<BossEntity> fsm, bool isShutdown)

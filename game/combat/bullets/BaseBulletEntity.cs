@@ -94,6 +94,22 @@ public abstract class BaseBulletEntity : EntiyLogicBindBehaviour<BulletBind>
         return Transform.ToEuler(Transform.LookRotation(direction, Vector3.UnitY));
     }
 
+    /// <summary>
+    /// Flies on by <paramref name="seconds"/> at once: a shot that left part of a step ago (one of a long
+    /// frame) is where it would be by now. Called right after the show, so the sweep of its first physics step
+    /// still starts at the muzzle and nothing on the way is passed unseen.
+    /// </summary>
+    public void Advance(float seconds)
+    {
+        if (seconds > 0f && Available) Fly(seconds);
+    }
+
+    /// <summary>The bullet's own motion over <paramref name="seconds"/>: by default a flying body moves at its velocity.</summary>
+    protected virtual void Fly(float seconds)
+    {
+        if (rigid != null && !rigid.IsKinematic) CachedTransform.Position += rigid.Velocity * seconds;
+    }
+
     /// <summary>Hides this bullet if it is still shown.</summary>
     protected void HideSelf()
     {

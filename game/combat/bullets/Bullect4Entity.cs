@@ -34,9 +34,14 @@ public sealed class Bullect4Entity : BullectWithDataEntity<Bullet4Data>
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        if (!Available || isAttack || m_Data == null) return;
+        if (Available) Fly(elapseSeconds);
+    }
+
+    protected override void Fly(float seconds)
+    {
+        if (isAttack || m_Data == null) return;
         var target = m_Data.BeAttackInterface;
-        if (target != null && target.CanAttack) StepToward(target.GetAttackPos(), BulletSpeed * elapseSeconds);
+        if (target != null && target.CanAttack) StepToward(target.GetAttackPos(), BulletSpeed * seconds);
         else ReturnToLauncher();
     }
 

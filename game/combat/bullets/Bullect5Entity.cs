@@ -47,7 +47,12 @@ public sealed class Bullect5Entity : BullectWithDataEntity<FollowBulletData>
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        if (!Available || m_Data == null) return;
+        if (Available) Fly(elapseSeconds);
+    }
+
+    protected override void Fly(float elapseSeconds)
+    {
+        if (m_Data == null) return;
         var tr = CachedTransform;
         var from = tr.Position;
         var level = MoveTowards(new Vector3(from.X, 0f, from.Z), new Vector3(endPos.X, 0f, endPos.Z), forwardSpeed * elapseSeconds);

@@ -62,7 +62,12 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        if (!Available || m_Data == null) return;
+        if (Available) Fly(elapseSeconds);
+    }
+
+    protected override void Fly(float elapseSeconds)
+    {
+        if (m_Data == null) return;
         var t = CachedTransform;
         var left = elapseSeconds;
         if (stateType == StateType.Forward)

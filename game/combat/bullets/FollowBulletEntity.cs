@@ -20,7 +20,11 @@ public sealed class FollowBulletEntity : BullectWithDataEntity<FollowBulletData>
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        if (!Available) return;
+        if (Available) Fly(elapseSeconds);
+    }
+
+    protected override void Fly(float seconds)
+    {
         var target = m_Data?.BeAttackInterface;
         if (target == null)
         {
@@ -28,7 +32,7 @@ public sealed class FollowBulletEntity : BullectWithDataEntity<FollowBulletData>
             return;
         }
         var aim = target.GetAttackPos();
-        StepToward(aim, BulletSpeed * elapseSeconds);
+        StepToward(aim, BulletSpeed * seconds);
         // A dead target's collider is off: without this the shot would hover on its last aim point for good.
         if (Vector3.DistanceSquared(CachedTransform.Position, aim) < 1e-8f && !target.CanAttack) ShowAttackAfter(aim, -CachedTransform.Forward);
     }

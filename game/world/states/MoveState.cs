@@ -15,9 +15,13 @@ public sealed class MoveState : SubscriberBase
     /// <summary>The head stops this many head sizes before a group.</summary>
     public const float StopBeforeObstacle = 0.7f;
 
+    // The step of the last frame spent waiting in front of a group, 0 while running.
+    private float m_HaltedStep;
+
     protected override void OnEnter(IFsm<WorldEntity> fsm)
     {
         base.OnEnter(fsm);
+        m_HaltedStep = 0f;
         Lauch.UI.OpenUIForm(PathWindow);
     }
 
@@ -37,6 +41,7 @@ public sealed class MoveState : SubscriberBase
             {
                 // Waiting for the trains to clear the group.
                 world.Speed = 0f;
+                m_HaltedStep = elapseSeconds;
                 return;
             }
             stop = MathF.Min(stop, at);
@@ -55,7 +60,11 @@ public sealed class MoveState : SubscriberBase
             stop = MathF.Min(stop, at);
         }
         world.Speed = world.CurrentPosition >= length ? 0f : world.WorldInfo?.GetTrainSpeed() ?? 0f;
-        world.CurrentPosition = MathF.Min(world.CurrentPosition + world.Speed * elapseSeconds, MathF.Max(world.CurrentPosition, stop));
+        // The group that held the queue broke at some moment of the last step, half-way through it as best
+        // known: the run takes up from then, so long steps do not cost every group a part of a step.
+        var run = elapseSeconds + 0.5f * m_HaltedStep;
+        m_HaltedStep = 0f;
+        world.CurrentPosition = MathF.Min(world.CurrentPosition + world.Speed * run, MathF.Max(world.CurrentPosition, stop));
         if (world.CurrentPosition >= length)
         {
             world.CurrentPosition = length;
@@ -65,6 +74,12 @@ public sealed class MoveState : SubscriberBase
             return;
         }
         if (world.FollowNode != null) world.FollowNode.Position = world.PathPoint(world.CurrentPosition);
+    }
+
+    public override void Clear()
+    {
+        base.Clear();
+        m_HaltedStep = 0f;
     }
 
     protected override void OnLeave(IFsm<WorldEntity> fsm, bool isShutdown)
