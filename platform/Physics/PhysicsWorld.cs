@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private ContactPair[] m_Next = new ContactPair[64];
     private int m_PreviousCount;
     private ContactEvent[] m_Events = new ContactEvent[32];
+    private ulong[] m_EventOrder = new ulong[32];
     private int m_EventCount;
     private int m_NextId;
     private int m_Axis;
@@ -333,13 +334,13 @@ public sealed class PhysicsWorld : IFrameSystem
                 if (ReferenceEquals(x.Body, y.Body) || ReferenceEquals(x.Owner, y.Owner)) continue;
                 // Keep the lower id first so the pair's key and normal do not depend on the sort.
                 var (p, q) = x.Collider.Id < y.Collider.Id ? (x.Collider, y.Collider) : (y.Collider, x.Collider);
-                if (!Touch(p, q, out var point, out var normal)) continue;
+                if (!Touch(p, q, out var point, out var normal, out var time)) continue;
                 AddFound(new ContactPair
                 {
                     Key = ((ulong)(uint)p.Id << 32) | (uint)q.Id,
                     A = p, B = q,
                     Trigger = p.IsTrigger || q.IsTrigger,
-                    Point = point, Normal = normal,
+                    Point = point, Normal = normal, Time = time,
                     RelativeVelocity = p.Velocity - q.Velocity,
                 });
             }
@@ -365,33 +366,36 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>
     /// Whether a and b touched at any time during this step, both moving in straight lines from their last
     /// positions; the normal leaves b towards a. Spheres sweep exactly; a box sweeps as its inscribed sphere
-    /// on top of an exact test where it ends.
+    /// on top of an exact test where it ends. <paramref name="time"/> is when in the step they met (0 at its
+    /// start, 1 at its end; 0 for shapes found overlapping where they ended).
     /// </summary>
-    private static bool Touch(Collider a, Collider b, out Vector3 point, out Vector3 normal)
+    private static bool Touch(Collider a, Collider b, out Vector3 point, out Vector3 normal, out float time)
     {
         ref readonly var sa = ref a.Shape;
         ref readonly var sb = ref b.Shape;
+        time = 0f;
         // a's motion seen from b, with b where it ended.
         var rel = (sa.Center - a.PrevCenter) - (sb.Center - b.PrevCenter);
         if (rel.LengthSquared() < 1e-12f) return Geometry.Overlap(sa, sb, out point, out normal);
 
         if (sa.Kind == ShapeKind.Sphere)
-            return Geometry.SweepSphere(sa.Center - rel, sa.Center, sa.Radius, sb, out _, out point, out normal);
+            return Geometry.SweepSphere(sa.Center - rel, sa.Center, sa.Radius, sb, out time, out point, out normal);
         if (sb.Kind == ShapeKind.Sphere)
         {
-            if (!Geometry.SweepSphere(sb.Center + rel, sb.Center, sb.Radius, sa, out _, out var onA, out var n)) { point = default; normal = default; return false; }
+            if (!Geometry.SweepSphere(sb.Center + rel, sb.Center, sb.Radius, sa, out time, out var onA, out var n)) { point = default; normal = default; return false; }
             normal = -n;
             point = onA;
             return true;
         }
         if (Geometry.Overlap(sa, sb, out point, out normal)) return true;
-        if (sa.Radius > 0f && Geometry.SweepSphere(sa.Center - rel, sa.Center, sa.Radius, sb, out _, out point, out normal)) return true;
-        if (sb.Radius > 0f && Geometry.SweepSphere(sb.Center + rel, sb.Center, sb.Radius, sa, out _, out var onA2, out var n2))
+        if (sa.Radius > 0f && Geometry.SweepSphere(sa.Center - rel, sa.Center, sa.Radius, sb, out time, out point, out normal)) return true;
+        if (sb.Radius > 0f && Geometry.SweepSphere(sb.Center + rel, sb.Center, sb.Radius, sa, out time, out var onA2, out var n2))
         {
             normal = -n2;
             point = onA2;
             return true;
         }
+        time = 0f;
         return false;
     }
 
@@ -429,12 +433,21 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void AddEvent(in ContactPair pair, bool enter)
     {
-        if (m_EventCount == m_Events.Length) Array.Resize(ref m_Events, m_Events.Length * 2);
+        if (m_EventCount == m_Events.Length)
+        {
+            Array.Resize(ref m_Events, m_Events.Length * 2);
+            Array.Resize(ref m_EventOrder, m_Events.Length);
+        }
+        // Delivered in the order things met within the step (exits and overlaps at its start), then as found:
+        // a fast shot that crosses a block and reaches the ground in one long step strikes the block first.
+        var time = enter && pair.Time > 0f ? MathF.Min(pair.Time, 1f) : 0f;
+        m_EventOrder[m_EventCount] = ((ulong)BitConverter.SingleToUInt32Bits(time) << 32) | (uint)m_EventCount;
         m_Events[m_EventCount++] = new ContactEvent { Pair = pair, Enter = enter };
     }
 
     private void Deliver()
     {
+        if (m_EventCount > 1) Array.Sort(m_EventOrder, m_Events, 0, m_EventCount);
         for (var i = 0; i < m_EventCount; i++)
         {
             ref readonly var e = ref m_Events[i];
@@ -650,6 +663,8 @@ public sealed class PhysicsWorld : IFrameSystem
         public Collider A, B;
         public bool Trigger;
         public Vector3 Point, Normal, RelativeVelocity;
+        /// <summary>When in the step the two met, 0..1.</summary>
+        public float Time;
     }
 
     private static float Pick(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

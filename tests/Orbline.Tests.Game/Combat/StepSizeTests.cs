@@ -132,6 +132,28 @@ public sealed class StepSizeTests
     }
 
     [Theory]
+    [InlineData(FireType.NormalAnimation, Sixtieth)]
+    [InlineData(FireType.NormalAnimation, 0.1f)]
+    [InlineData(FireType.NormalAnimation, 0.25f)]
+    [InlineData(FireType.NormalWithoutAnimation, 0.25f)]
+    [InlineData(FireType.AttackAll, 0.25f)]
+    public void A_target_close_in_front_of_the_muzzle_takes_every_shot_at_any_step(FireType type, float dt)
+    {
+        // A lone ball right behind the head stands about two units from the group the queue waits at: a shot
+        // that left part of a long step ago is already past it when the step ends.
+        using var run = new AttackRun(dt);
+        var train = run.ShowTrain(type, 4, b => b.AttackInteralTime = 0.5f, animator: type == FireType.NormalAnimation);
+        run.Step();
+        var probe = run.AddTarget(train.CachedTransform.Position, 2f);
+        var from = run.Engine.Time.Time + 2.0;
+        run.Seconds(13f);
+        var perSecond = run.Info.GetAttackValueByItemID(4);
+        var landed = probe.Hits.Where(h => h.Time >= from && h.Time < from + 10.0).Sum(h => h.Damage);
+        var slack = perSecond * (0.5f + dt) * 1.05;
+        Assert.InRange(landed, perSecond * 10.0 - slack, perSecond * 10.0 + slack);
+    }
+
+    [Theory]
     [InlineData(Sixtieth)]
     [InlineData(0.1f)]
     [InlineData(0.25f)]

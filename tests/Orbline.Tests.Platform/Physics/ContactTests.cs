@@ -239,6 +239,26 @@ public sealed class ContactTests
         Assert.Contains("boss:TriggerEnter:d", f.Calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shot_that_meets_two_colliders_in_one_step_hears_the_nearer_one_first(bool groundMadeFirst)
+    {
+        // One long step carries the shot through a block and on into the ground behind it. A shot that ends
+        // at its first contact must end on the block, whichever collider is older.
+        using var f = new PhysicsFixture();
+        GameObject? ground = groundMadeFirst ? f.Box("ground", new Vector3(0, -0.5f, -14), new Vector3(20, 1, 20), Ground) : null;
+        f.Box("block", new Vector3(0, 1, -2), new Vector3(1, 2, 1), Obstacle);
+        ground ??= f.Box("ground", new Vector3(0, -0.5f, -14), new Vector3(20, 1, 20), Ground);
+        var bullet = f.Sphere("bullet", new Vector3(0, 1, 0), 0.1f, ClientBullet, body: true);
+        var body = bullet.GetComponent<Rigidbody>()!;
+        body.IsKinematic = false;
+        body.Velocity = new Vector3(0, -4f, -40f);
+        f.Steps(1, 0.25f);
+        var heard = f.Calls.Where(c => c.StartsWith("bullet:", StringComparison.Ordinal) && c.Contains("Enter")).ToArray();
+        Assert.Equal(new[] { "bullet:CollisionEnter:block", "bullet:CollisionEnter:ground" }, heard);
+    }
+
     [Fact]
     public void A_receiver_that_throws_is_logged_and_the_others_still_hear_the_contact()
     {
