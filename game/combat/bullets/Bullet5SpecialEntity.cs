@@ -91,16 +91,36 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
         // The turning flight in short steps, so a long frame flies the curve a short one does. The physics step
         // sweeps only the straight way from where the frame started to where it ends, so a frame that still has
         // steps to go ends where the missile comes by its aim point: a curve through the target is a hit.
-        while (left > 1e-6f && Available && m_Data != null)
+        // Worked on locals and written once: every write to the transform would mark its world matrix stale.
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var turned = false;
+        while (left > 1e-6f && m_Data != null)
         {
             var h = MathF.Min(left, MaxTurnStep);
             left -= h;
-            if (!GoTarget(t, h, stopAtAim: left > 1e-6f)) break;
+            var go = GoTarget(ref position, ref rotation, ref turned, h, stopAtAim: left > 1e-6f);
+            if (go == Step.Gone)
+            {
+                // The end effect stands where the missile came down; the missile itself has gone.
+                t.Position = position;
+                ShowCollisionEffect(null, position, LookAlong(Vector3.UnitY));
+                HideSelf();
+                return;
+            }
+            if (go == Step.Stopped) break;
         }
+        if (turned) t.Rotation = rotation;
+        t.Position = position;
     }
 
-    /// <summary>One short step of the turning flight; false when the flight ends for this frame (the missile went, or it stopped by its aim point).</summary>
-    private bool GoTarget(Transform t, float elapseSeconds, bool stopAtAim)
+    private enum Step { Flying, Stopped, Gone }
+
+    /// <summary>
+    /// One short step of the turning flight from <paramref name="position"/> facing <paramref name="rotation"/>:
+    /// Stopped when it ends this frame by its aim point, Gone when it reached the ground it dives to.
+    /// </summary>
+    private Step GoTarget(ref Vector3 position, ref Quaternion rotation, ref bool turned, float elapseSeconds, bool stopAtAim)
     {
         var target = m_Data!.BeAttackInterface;
         if (!isDiving && (target == null || !target.CanAttack))
@@ -108,35 +128,30 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
             isDiving = true;
             endPos.Y = 0f;
         }
-        var position = t.Position;
-        if (isDiving && position.Y <= endPos.Y)
-        {
-            // On the ground plane: the end a ground collider would have given.
-            ShowCollisionEffect(null, position, LookAlong(Vector3.UnitY));
-            HideSelf();
-            return false;
-        }
+        // On the ground plane: the end a ground collider would have given.
+        if (isDiving && position.Y <= endPos.Y) return Step.Gone;
         var toEnd = endPos - position;
         Vector3 to;
         if (toEnd.LengthSquared() > 1e-12f)
         {
             var desired = Transform.LookRotation(toEnd, Vector3.UnitY);
-            var result = Rotations.RotateTowards(t.Rotation, desired, TurnDegreesPerSecond * elapseSeconds);
-            t.Rotation = result;
+            var result = Rotations.RotateTowards(rotation, desired, TurnDegreesPerSecond * elapseSeconds);
+            rotation = result;
+            turned = true;
             var speed = Rotations.Same(result, desired) ? BulletSpeed : BulletSpeed * 0.5f;
             to = position + Vector3.Transform(Transform.ForwardAxis, result) * (speed * elapseSeconds);
         }
         else
         {
-            to = position + t.Forward * (BulletSpeed * elapseSeconds);
+            to = position + Vector3.Transform(Transform.ForwardAxis, rotation) * (BulletSpeed * elapseSeconds);
         }
         if (stopAtAim && ComesBy(position, to, endPos, AimStopRadius, out var near))
         {
-            t.Position = near;
-            return false;
+            position = near;
+            return Step.Stopped;
         }
-        t.Position = to;
-        return true;
+        position = to;
+        return Step.Flying;
     }
 
     /// <summary>
