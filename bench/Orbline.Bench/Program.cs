@@ -19,6 +19,18 @@ public static class Program
             if (dtAt > 0) scene.StepSeconds = float.Parse(args[dtAt + 1], System.Globalization.CultureInfo.InvariantCulture);
             // `--alloc-types`: which types the steady frames allocate, sampled by the runtime about every 100 KB.
             using var types = args.Contains("--alloc-types") ? new AllocationSampler() : null;
+            // `--alloc-frames`: the frames that allocated, with their game time and bytes.
+            if (args.Contains("--alloc-frames"))
+            {
+                var shown = 0;
+                for (var i = 0; i < frames; i++)
+                {
+                    var bytes = scene.CountedFrame();
+                    if (bytes > 0 && shown++ < 40) Console.WriteLine($"// frame {i} at {scene.GameTime:F2} s: {bytes} B");
+                }
+                scene.Cleanup();
+                return;
+            }
             // Chunks of 600 frames: the fastest chunk and the median say more than one mean on a shared machine.
             var chunks = new List<double>();
             var before = GC.GetAllocatedBytesForCurrentThread();

@@ -88,6 +88,17 @@ public class BattleFrameBench
         for (var i = 0; i < Frames; i++) m_Host.Step(StepSeconds);
     }
 
+    /// <summary>One frame, with the managed bytes it allocated on this thread (for finding the frames that allocate).</summary>
+    public long CountedFrame()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        m_Host.Step(StepSeconds);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>The game time of the scene.</summary>
+    public double GameTime => m_Host.Engine.Time.Time;
+
     private static WorldEntity? World => Lauch.Entity.GetEntity<WorldEntity>(static w => w.IsRunning);
 
     private static BossEntity? FindBoss(int stage)
