@@ -33,6 +33,8 @@ public sealed class CommandLine
     public Orbline.Sdk.Consent.ConsentChoice? Consent { get; private set; }
     /// <summary>The simulated ad network's settings from --ads; null keeps the settings file's.</summary>
     public Orbline.Sdk.Ads.AdsOption? Ads { get; private set; }
+    /// <summary>Headless only: leave out what only a viewer sees (hit effects, floating labels, beam looks, the UI layout between clicks).</summary>
+    public bool Unwatched { get; private set; }
     /// <summary>The game plays itself through its buttons.</summary>
     public bool Autoplay { get; private set; }
     /// <summary>Which offered ads the autoplay takes.</summary>
@@ -86,6 +88,9 @@ public sealed class CommandLine
           --full-load         hold the heaviest boss fight (26 trains, boss and head that
                               never die) to measure frame times; the report adds steadyFrameMs
           --fps N             the window's frame-rate cap, 0 for none (default 60)
+          --unwatched         with --headless: a fast simulation that leaves out what only a
+                              viewer sees (hit effects, floating labels, beam looks, the UI
+                              layout between clicks); the game itself plays the same
           --dev               developer keys in battle:
         """ + "\n" + Orbline.Game.Ui.DevKeys.Help;
 
@@ -124,6 +129,7 @@ public sealed class CommandLine
                 case "--ui-demo": c.UiDemo = DemoName(Value()); break;
                 case "--dev": c.Dev = true; break;
                 case "--full-load": c.FullLoad = true; break;
+                case "--unwatched": c.Unwatched = true; break;
                 case "--fps": c.Fps = FrameRate(Value()); break;
                 case "--consent": c.Consent = ConsentAnswer(Value()); break;
                 case "--ads": c.Ads = AdsSettings(Value()); break;
@@ -138,6 +144,8 @@ public sealed class CommandLine
             throw new UsageException("--full-load holds one fight and cannot be combined with --autoplay");
         if (c.m_AutoplayAdsGiven && !c.Autoplay)
             throw new UsageException("--autoplay-ads needs --autoplay");
+        if (c.Unwatched && !c.Headless)
+            throw new UsageException("--unwatched needs --headless: the window is watched");
         if (c.Headless && c.Screenshot != null)
             throw new UsageException("--screenshot needs the window: a headless run draws nothing (drop --headless)");
         return c;

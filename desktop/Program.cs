@@ -93,6 +93,7 @@ public static class Program
         using var stop = new StopSignal();
         using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings });
         var engine = host.Engine;
+        engine.Unwatched = options.Unwatched;
         Orbline.Game.Ui.DevKeys.On = options.Dev;
         Orbline.Game.Ui.DevKeys.AttachIfAsked(engine);
         EngineLog.Info($"orbline {Version} ({backend.Name}), save: {settings.Path}");

@@ -19,6 +19,24 @@ public static class Program
             if (dtAt > 0) scene.StepSeconds = float.Parse(args[dtAt + 1], System.Globalization.CultureInfo.InvariantCulture);
             // `--alloc-types`: which types the steady frames allocate, sampled by the runtime about every 100 KB.
             using var types = args.Contains("--alloc-types") ? new AllocationSampler() : null;
+            if (args.Contains("--unwatched")) Orbline.Platform.Core.Engine.Current!.Unwatched = true;
+            // `--slow-frames`: frames that took over a millisecond, with their game time.
+            if (args.Contains("--slow-frames"))
+            {
+                var slow = new List<string>();
+                var total = 0;
+                for (var i = 0; i < frames; i++)
+                {
+                    var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                    scene.CountedFrame();
+                    var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    if (ms > 1.0 && i >= 600) { total++; if (slow.Count < 60) slow.Add($"// frame {i} at {scene.GameTime:F2} s: {ms:F2} ms"); }
+                }
+                foreach (var line in slow) Console.WriteLine(line);
+                Console.WriteLine($"// {total} of {frames} frames over 1 ms");
+                scene.Cleanup();
+                return;
+            }
             // `--alloc-frames`: the frames that allocated, with their game time and bytes.
             if (args.Contains("--alloc-frames"))
             {

@@ -62,7 +62,8 @@ public sealed class WorldCanvas : EntityLogic
 
     private void ShowGold(double gold, Vector3 at)
     {
-        if (!Lauch.HasApp) return;
+        // The gold is paid already; the label is only seen.
+        if (!Lauch.HasApp || Engine.Unwatched) return;
         var info = GetGoldInfo.Create(gold, at);
         var label = Lauch.Entity.ShowEntityFormConfig<GetGoldEntity>(LabelTemplates.GoldConfigName, LabelTemplates.GoldTemplate, CachedTransform, info);
         // Without the configuration row nothing took the show data.

@@ -89,6 +89,22 @@ public sealed class Engine : IDisposable
     public int ScreenWidth => Backend.Width;
     public int ScreenHeight => Backend.Height;
     public bool IsHeadless => Backend.IsHeadless;
+
+    /// <summary>
+    /// A headless run that nobody watches (a fast simulation): what is only ever seen (hit effects, floating
+    /// labels, the looks of beams, the UI layout between clicks) may be left out. Nothing the game keeps may
+    /// depend on it. Off unless asked for; only a headless backend takes it.
+    /// </summary>
+    public bool Unwatched
+    {
+        get => m_Unwatched;
+        set
+        {
+            if (value && !IsHeadless) throw new InvalidOperationException("Only a headless run can go unwatched: the window is watched.");
+            m_Unwatched = value;
+        }
+    }
+    private bool m_Unwatched;
     public bool QuitRequested { get; private set; }
 
     public int TargetFrameRate

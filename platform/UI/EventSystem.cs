@@ -149,8 +149,10 @@ public sealed class EventSystem : IFrameSystem
         // The layout made just before the last frame was drawn still holds unless the screen changed size:
         // hover and the pointer-over flag use it. A press or release lays out afresh, so a click always
         // meets what is on screen now, whatever moved between frames.
-        if (input.MousePressed || input.MouseReleased || m_LateLayoutFrame != engine.Time.FrameCount - 1
-            || m_LateLayoutWidth != engine.ScreenWidth || m_LateLayoutHeight != engine.ScreenHeight)
+        // Unwatched, only a press or release needs the layout (a scripted click lays out itself).
+        if (input.MousePressed || input.MouseReleased
+            || (!engine.Unwatched && (m_LateLayoutFrame != engine.Time.FrameCount - 1
+                || m_LateLayoutWidth != engine.ScreenWidth || m_LateLayoutHeight != engine.ScreenHeight)))
             LayoutAll();
         if (input.GetKeyDown(Key.Escape)) RaiseEscape();
         var pos = input.MousePosition;
@@ -232,6 +234,8 @@ public sealed class EventSystem : IFrameSystem
 
         public void OnFrame(Engine engine)
         {
+            // The layout before drawing and the looks of buttons are only seen.
+            if (engine.Unwatched) return;
             m_Owner.LayoutAll();
             m_Owner.m_LateLayoutFrame = engine.Time.FrameCount;
             m_Owner.m_LateLayoutWidth = engine.ScreenWidth;

@@ -46,6 +46,8 @@ public static class UiTestDriver
     {
         var rt = target.GetComponent<RectTransform>()!;
         var events = EventSystem.For(engine);
+        // Where things are now: an unwatched run lays out only for clicks.
+        if (engine.Unwatched) events.LayoutAll();
         var centre = rt.ScreenCenter;
         if (OnTop(events, target, centre)) return centre;
         var r = rt.Rect;

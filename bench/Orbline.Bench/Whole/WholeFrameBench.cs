@@ -9,7 +9,7 @@ namespace Orbline.Bench.Whole;
 /// The whole game's frame at full load (the scene of <see cref="BattleFrameBench"/>: 26 trains, a boss fight
 /// that never ends, bullets and labels in the air), measured against what the game needs: the share of the
 /// 60 FPS budget, managed bytes per frame, and the speed of a headless run at the usual time step and at
-/// coarser ones. The baseline is the same scene with game time stopped.
+/// coarser ones, watched and unwatched. The baseline is the same scene with game time stopped.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Config))]
@@ -32,11 +32,16 @@ public class WholeFrameBench
     [Params(1f / 60f, 1f / 10f, 1f / 4f)]
     public float Dt { get; set; }
 
+    /// <summary>A fast simulation nobody watches (no hit effects, floating labels, beam looks or layout between clicks).</summary>
+    [Params(false, true)]
+    public bool Unwatched { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         m_Scene.Setup();
         m_Engine = Engine.Current ?? throw new InvalidOperationException("The scene has no engine.");
+        m_Engine.Unwatched = Unwatched;
     }
 
     [GlobalCleanup]

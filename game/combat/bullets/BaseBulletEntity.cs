@@ -72,6 +72,7 @@ public abstract class BaseBulletEntity : EntiyLogicBindBehaviour<BulletBind>
     /// <summary>Shows the template's hit effect at <paramref name="spawnPos"/> turned by <paramref name="angle"/> (Euler degrees).</summary>
     public void ShowCollisionEffect(Transform? parent, Vector3 spawnPos, Vector3 angle)
     {
+        if (Engine.Unwatched) return;
         var effect = BindBehaviour?.ColliderNode;
         if (string.IsNullOrEmpty(effect))
         {

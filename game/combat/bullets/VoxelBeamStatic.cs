@@ -53,7 +53,7 @@ public sealed class VoxelBeamStatic : Behaviour
 
     protected override void LateUpdate()
     {
-        if (IsOn) Measure();
+        if (IsOn && !Engine.Unwatched) Measure();
     }
 
     /// <summary>Casts the beam now and fits the line to it.</summary>

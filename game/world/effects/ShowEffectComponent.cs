@@ -38,6 +38,8 @@ public sealed class ShowEffectComponent : Behaviour
     public void ShowEffectEntity()
     {
         LastEffect = null;
+        // An effect is only seen.
+        if (Engine.Unwatched) return;
         if (string.IsNullOrEmpty(ShowEffect))
         {
             Log.Warning("ShowEffect is null");

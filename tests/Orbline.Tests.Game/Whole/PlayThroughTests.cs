@@ -13,13 +13,18 @@ public sealed class PlayThroughTests : IDisposable
 
     public void Dispose() => m_Dir.Delete(true);
 
-    [Fact]
-    public void Autoplay_from_a_fresh_folder_beats_the_first_two_stages_and_reports_their_times_speed_and_soak()
+    [Theory]
+    [InlineData(false)]
+    // The fast simulation: coarse steps, nothing drawn or laid out between the autoplay's clicks.
+    [InlineData(true)]
+    public void Autoplay_from_a_fresh_folder_beats_the_first_two_stages_and_reports_their_times_speed_and_soak(bool fast)
     {
         var reportPath = Path.Combine(m_Dir.FullName, "r.json");
         // Two stages take about four simulated minutes; the cap only stops a run that is stuck.
-        var (code, _, err) = ProgramTests.RunProgram(TimeSpan.FromMinutes(3), "--headless", "--autoplay", "--autoplay-ads", "none",
-            "--stages", "2", "--seconds", "1800", "--sample-every", "10", "--data-dir", m_Dir.FullName, "--report", reportPath);
+        string[] args = ["--headless", "--autoplay", "--autoplay-ads", "none",
+            "--stages", "2", "--seconds", "1800", "--sample-every", "10", "--data-dir", m_Dir.FullName, "--report", reportPath];
+        if (fast) args = [.. args, "--unwatched", "--dt", "0.25"];
+        var (code, _, err) = ProgramTests.RunProgram(TimeSpan.FromMinutes(3), args);
         Assert.True(code == 0, err);
         using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
         var r = doc.RootElement;
