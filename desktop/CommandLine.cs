@@ -96,6 +96,9 @@ public sealed class CommandLine
 
     public sealed class UsageException(string message) : Exception(message);
 
+    /// <summary>The longest headless step: the engine's longest frame.</summary>
+    public static readonly double MaxDt = new Orbline.Platform.Core.GameTime().MaximumDeltaTime;
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var c = new CommandLine();
@@ -116,7 +119,8 @@ public sealed class CommandLine
                 case "--stages": c.Stages = (int)Math.Min(int.MaxValue, PositiveLong(a, Value())); break;
                 case "--dt":
                     var dt = PositiveDouble(a, Value());
-                    if (dt > 1.0) throw new UsageException($"option --dt must be at most 1 second, got {dt.ToString(CultureInfo.InvariantCulture)}");
+                    // The game never steps further than its longest frame: a longer --dt would run at that step unseen.
+                    if (dt > MaxDt + 1e-6) throw new UsageException($"option --dt must be at most {MaxDt.ToString("0.###", CultureInfo.InvariantCulture)} s (the longest step the game takes), got {dt.ToString(CultureInfo.InvariantCulture)}");
                     c.Dt = (float)dt;
                     break;
                 case "--data-dir": c.DataDir = Value(); break;

@@ -101,7 +101,7 @@ public static class BalanceCommand
                     break;
                 case "--dt":
                     o.Dt = Positive(Value());
-                    if (o.Dt > 1) throw new CommandLine.UsageException("option --dt must be at most 1 second");
+                    if (o.Dt > CommandLine.MaxDt + 1e-6) throw new CommandLine.UsageException($"option --dt must be at most {CommandLine.MaxDt.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s (the longest step the game takes)");
                     break;
                 case "--sample-every": o.SampleEvery = Positive(Value()); break;
                 case "--help" or "-h": o.ShowHelp = true; break;

@@ -54,6 +54,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--frames", "abc")]
     [InlineData("--frames")]
     [InlineData("--dt", "-1")]
+    // Longer than the game's longest frame: it would silently run at that step instead.
+    [InlineData("--headless", "--dt", "0.5")]
+    [InlineData("--unwatched")]
     [InlineData("--width", "5")]
     [InlineData("--headless", "--screenshot", "x.png")]
     public void A_bad_option_is_one_line_and_exit_code_2(params string[] args)

@@ -67,6 +67,7 @@ public sealed class BalanceTests : IDisposable
     [InlineData("--hours", "1", "--out", "x", "--strategies", "many")]
     [InlineData("--hours", "1", "--out", "x", "--strategies", ",")]
     [InlineData("--hours", "1", "--out", "x", "--dt", "2")]
+    [InlineData("--hours", "1", "--out", "x", "--dt", "0.5")]
     [InlineData("--hours", "1", "--out", "x", "--bogus")]
     [InlineData("--hours")]
     public void A_bad_balance_option_is_refused(params string[] args)
