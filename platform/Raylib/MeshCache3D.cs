@@ -14,11 +14,20 @@ internal sealed class MeshCache3D : IDisposable
     private const int SweepEveryFrames = 300;
     private const int ReleaseAfterFrames = 600;
 
-    private sealed class Entry
+    /// <summary>One uploaded mesh: what a draw call needs to bind and draw it.</summary>
+    public sealed class Entry
     {
         public Mesh Gpu;
         public int Version;
         public long LastFrame;
+        /// <summary>Some vertex colour is see-through, so the mesh must be blended even in an opaque colour.</summary>
+        public bool HasAlpha;
+
+        public bool Indexed;
+
+        public uint Vao => Gpu.VaoId;
+        /// <summary>Indices to draw (indexed) or vertices (unindexed).</summary>
+        public int DrawCount => Indexed ? Gpu.TriangleCount * 3 : Gpu.VertexCount;
     }
 
     private readonly Dictionary<PlatformMesh, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
@@ -44,34 +53,36 @@ internal sealed class MeshCache3D : IDisposable
     }
 
     /// <summary>The uploaded mesh, uploading it now if needed; false for an empty mesh.</summary>
-    public bool TryGet(PlatformMesh mesh, out Mesh gpu)
+    public bool TryGet(PlatformMesh mesh, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Entry? entry)
     {
         if (m_Entries.TryGetValue(mesh, out var e))
         {
             if (e.Version != mesh.Version)
             {
                 RL.UnloadMesh(e.Gpu);
-                e.Gpu = Upload(mesh);
+                e.Gpu = Upload(mesh, out e.HasAlpha);
                 e.Version = mesh.Version;
+                e.Indexed = mesh.VertexCount <= ushort.MaxValue;
             }
         }
         else
         {
             if (mesh.TriangleCount == 0)
             {
-                gpu = default;
+                entry = null;
                 return false;
             }
-            e = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
+            e = new Entry { Gpu = Upload(mesh, out var alpha), Version = mesh.Version, HasAlpha = alpha, Indexed = mesh.VertexCount <= ushort.MaxValue };
             m_Entries.Add(mesh, e);
         }
         e.LastFrame = m_Frame;
-        gpu = e.Gpu;
-        return gpu.VertexCount > 0;
+        entry = e;
+        return e.Gpu.VertexCount > 0 && e.Gpu.TriangleCount > 0;
     }
 
-    private static unsafe Mesh Upload(PlatformMesh src)
+    private static unsafe Mesh Upload(PlatformMesh src, out bool hasAlpha)
     {
+        hasAlpha = false;
         // Raylib indexes with 16 bits; a bigger mesh goes up unindexed, three vertices per triangle.
         var indexed = src.VertexCount <= ushort.MaxValue;
         var count = indexed ? src.VertexCount : src.Indices.Length;
@@ -96,6 +107,7 @@ internal sealed class MeshCache3D : IDisposable
             m.Colors[k * 4 + 1] = c.G;
             m.Colors[k * 4 + 2] = c.B;
             m.Colors[k * 4 + 3] = c.A;
+            hasAlpha |= c.A < 255;
         }
         if (src.Uvs != null)
         {

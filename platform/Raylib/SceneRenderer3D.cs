@@ -3,43 +3,51 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using PlatformMaterial = Orbline.Platform.Rendering.Material;
 
 namespace Orbline.Platform.Raylib;
 
 /// <summary>
 /// Draws the 3D part of one camera's view: its clear (sky gradient, colour, depth only), then every
 /// renderer on its culling mask that meets its view, opaque first, then see-through ones, all with the
-/// lit shader. Nothing is allocated per frame once the meshes are uploaded.
+/// lit shader. Small opaque meshes are merged into a few draws (<see cref="MeshBatch3D"/>); large ones and
+/// see-through ones are drawn one by one from their uploads. Nothing is allocated per frame once the
+/// buffers have grown to the scene.
 /// </summary>
 internal sealed class SceneRenderer3D : IDisposable
 {
     private readonly LitShader3D m_Shader;
     private readonly MeshCache3D m_Meshes = new();
+    private readonly MeshBatch3D m_Batch;
     private readonly List<MeshRenderer> m_Transparent = new();
-    private Raylib_cs.Material m_Material;
     private readonly Vector4[] m_Planes = new Vector4[6];
 
     public SceneRenderer3D()
     {
         m_Shader = new LitShader3D();
-        m_Material = RL.LoadMaterialDefault();
-        m_Material.Shader = m_Shader.Shader;
+        m_Batch = new MeshBatch3D(m_Shader);
     }
 
     /// <summary>Renderers drawn and skipped as out of view by the last camera (for reports and checks).</summary>
     public int LastDrawn { get; private set; }
     public int LastCulled { get; private set; }
 
+    /// <summary>Draw calls of the 3D scene so far this frame (merged batches count once).</summary>
+    public int FrameDrawCalls { get; private set; }
+
     /// <summary>Once per rendered frame, before the cameras.</summary>
-    public void BeginFrame() => m_Meshes.BeginFrame();
+    public void BeginFrame()
+    {
+        m_Meshes.BeginFrame();
+        m_Batch.BeginFrame();
+        FrameDrawCalls = 0;
+    }
 
     public void DrawCamera(Engine engine, Rendering.Camera cam, int w, int h)
     {
         switch (cam.ClearFlags)
         {
             case CameraClear.Skybox:
-                RL.DrawRectangleGradientV(0, 0, w, h, ToRl(cam.SkyTop), ToRl(cam.SkyBottom));
+                DrawSky(cam, w, h);
                 break;
             case CameraClear.SolidColor:
                 RL.ClearBackground(ToRl(cam.BackgroundColor));
@@ -61,43 +69,87 @@ internal sealed class SceneRenderer3D : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         RL.BeginMode3D(rc);
         if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.DisableDepthTest();
-        m_Shader.SetFrame(SceneLighting.For(engine), pos);
+        // The matrices Raylib set up for the camera, as our row-vector view · projection.
+        m_Shader.BeginCamera(SceneLighting.For(engine), pos, Matrix4x4.Transpose(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview()));
+        var batchCalls = m_Batch.DrawCalls;
 
         m_Transparent.Clear();
-        int drawn = 0, culled = 0;
+        int drawn = 0, culled = 0, singles = 0;
+        // Opaque surfaces overwrite what they cover: blending them would only cost a read of every pixel.
+        Rlgl.DisableColorBlend();
         foreach (var r in engine.Renderers)
         {
             if (!Layers.Contains(cam.CullingMask, r.GameObject.Layer)) continue;
-            if (r.DrawColor.A < 255) { m_Transparent.Add(r); continue; }
-            if (Draw(r)) drawn++; else culled++;
+            var color = r.DrawColor;
+            if (color.A < 255) { m_Transparent.Add(r); continue; }
+            var mesh = r.DrawMesh;
+            var world = r.DrawMatrix;
+            if (!InView(mesh, world)) { culled++; continue; }
+            if (MeshBatch3D.Takes(mesh))
+            {
+                var mat = r.Material;
+                m_Batch.Add(mesh, world, color, mat?.Emission ?? Color32.Black, mat?.Unlit ?? false);
+            }
+            else if (!m_Meshes.TryGet(mesh, out var gpu)) { culled++; continue; }
+            // See-through vertex colours need blending whatever the material says: leave them to the blended pass.
+            else if (gpu.HasAlpha) { m_Transparent.Add(r); continue; }
+            else
+            {
+                DrawSingle(r, gpu, world);
+                singles++;
+            }
+            drawn++;
         }
+        m_Batch.Flush();
+        Rlgl.EnableColorBlend();
+        // A software rasterizer starts on the opaque world while the rest of the frame is prepared.
+        if (drawn > 0) GlFlush.Flush();
         if (m_Transparent.Count > 0)
         {
             // Seen-through surfaces test depth but do not hide each other.
             Rlgl.DisableDepthMask();
             foreach (var r in m_Transparent)
-                if (Draw(r)) drawn++; else culled++;
+            {
+                var mesh = r.DrawMesh;
+                var world = r.DrawMatrix;
+                if (!InView(mesh, world) || !m_Meshes.TryGet(mesh, out var gpu)) { culled++; continue; }
+                DrawSingle(r, gpu, world);
+                singles++;
+                drawn++;
+            }
             Rlgl.EnableDepthMask();
             m_Transparent.Clear();
         }
+        m_Shader.End();
         if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.EnableDepthTest();
         RL.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;
+        FrameDrawCalls += singles + m_Batch.DrawCalls - batchCalls;
     }
 
-    private unsafe bool Draw(MeshRenderer r)
+    private static void DrawSky(Rendering.Camera cam, int w, int h)
     {
-        var mesh = r.DrawMesh;
-        var world = r.DrawMatrix;
-        if (!InView(mesh, world)) return false;
-        if (!m_Meshes.TryGet(mesh, out var gpu)) return false;
+        // An opaque sky covers the screen: drawn without blending it costs no read of the pixels under it.
+        var opaque = cam.SkyTop.A == 255 && cam.SkyBottom.A == 255;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        RL.DrawRectangleGradientV(0, 0, w, h, ToRl(cam.SkyTop), ToRl(cam.SkyBottom));
+        Rlgl.DrawRenderBatchActive();
+        if (opaque) Rlgl.EnableColorBlend();
+        // The sky is rasterized while the world's meshes are transformed and binned.
+        GlFlush.Flush();
+    }
+
+    private void DrawSingle(MeshRenderer r, MeshCache3D.Entry gpu, in Matrix4x4 world)
+    {
         var mat = r.Material;
-        m_Shader.SetSurface(mat != null ? SceneLighting.ToVector(mat.Emission) : Vector3.Zero, mat?.Unlit ?? false);
-        m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(r.DrawColor);
-        // Our matrices are row-vector (System.Numerics); Raylib's are column-vector.
-        RL.DrawMesh(gpu, m_Material, Matrix4x4.Transpose(world));
-        return true;
+        var c = r.DrawColor;
+        m_Shader.DrawSingle(gpu, world, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f),
+            mat != null ? SceneLighting.ToVector(mat.Emission) : Vector3.Zero, mat?.Unlit ?? false);
     }
 
     // Frustum planes (a·x + b·y + c·z + d >= 0 inside) from a row-vector view-projection with depth 0..1.
@@ -137,8 +189,8 @@ internal sealed class SceneRenderer3D : IDisposable
 
     public void Dispose()
     {
+        m_Batch.Dispose();
         m_Meshes.Dispose();
-        // Frees the material's maps and our shader with it (Raylib keeps its default texture).
-        RL.UnloadMaterial(m_Material);
+        m_Shader.Dispose();
     }
 }

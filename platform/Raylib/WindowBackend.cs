@@ -40,6 +40,9 @@ public sealed class WindowBackend : IBackend, IAudioBackend
     public bool IsFullscreen => m_Fullscreen;
     public string Renderer { get; private set; } = "";
 
+    /// <summary>Draw calls of the last frame's 3D scenes (small meshes merged count once per batch).</summary>
+    internal int SceneDrawCalls => m_Scene3D?.FrameDrawCalls ?? 0;
+
     public void Open(Engine engine)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -124,6 +127,9 @@ public sealed class WindowBackend : IBackend, IAudioBackend
             m_Scene3D?.DrawCamera(engine, cam, w, h);
             ParticleDrawing.Draw(engine, cam);
         }
+        // Let a software rasterizer fill the world while the screen's texts and images are laid out.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
 
         engine.PaintScreen();
         DrawScreen(engine.Painter);
