@@ -1,3 +1,4 @@
+using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Config;
@@ -35,6 +36,11 @@ public sealed class DataFlyGold : DataModule, INewWorldListener
         Log.Info("Init DataFlyGold");
         m_CanFlyStart = CanFlyStart;
         m_GetRandomFlyRewardInfo = GetRandomFlyRewardInfo;
+        // A record of each kind ready in the pool: the first flight of a kind, often long into a battle, would
+        // otherwise make the record and its pool's queue in the middle of play.
+        ReferencePool.Add<CustomTimeBuffFlyGoldInfo>(1);
+        ReferencePool.Add<CoinFlyGoldInfo>(1);
+        ReferencePool.Add<CompoundItemFlyGoldInfo>(1);
     }
 
     public override void Load()

@@ -1,6 +1,8 @@
 using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
+using Orbline.Game.Economy;
+using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
@@ -36,25 +38,59 @@ public static class FlyGoldLook
     {
         if (image == null) return false;
         var table = Lauch.HasApp ? Lauch.DataTable?.GetDataTable<SpriteConfigInfo>() : null;
-        if (table != null)
+        var row = table == null ? null : WindowLook.SpriteRow(table, imageName);
+        var sprite = row == null ? null : image.Engine.Sprites.Find(row.ImageSprite);
+        if (sprite != null)
         {
-            foreach (var row in table)
-            {
-                if (row.ImageName != imageName) continue;
-                var sprite = image.Engine.Sprites.Find(row.ImageSprite);
-                if (sprite == null) break;
-                image.Sprite = sprite;
-                return true;
-            }
+            image.Sprite = sprite;
+            return true;
         }
         Log.Warning("imageName:" + imageName + " is not find in SpriteConfigInfo");
         return false;
     }
 
+    // Names and keys made once per reward kind (and train level, seconds count): a flight that starts or counts down
+    // in the middle of a battle builds no strings.
+    private static readonly string[] s_WaitImages = PerKind("FlyWait_");
+    private static readonly string[] s_TitleKeys = PerKind("FlyGold_Title_");
+    private static readonly Dictionary<(RewardType, int), string> s_TrainImages = new();
+    private static readonly string?[] s_Seconds = new string?[121];
+
     /// <summary>The side-list and panel picture of a flight: "FlyWait_{type}", a train's with its level.</summary>
-    public static string ImageName(Rewards.FlyGoldDatInfo data) => data is Rewards.CompoundItemFlyGoldInfo item
-        ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "FlyWait_{0}_{1}", data.RewardType, item.ItemID)
-        : "FlyWait_" + data.RewardType;
+    public static string ImageName(Rewards.FlyGoldDatInfo data)
+    {
+        if (data is not Rewards.CompoundItemFlyGoldInfo item) return ForKind(s_WaitImages, "FlyWait_", data.RewardType);
+        lock (s_TrainImages)
+        {
+            if (!s_TrainImages.TryGetValue((data.RewardType, item.ItemID), out var name))
+            {
+                name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "FlyWait_{0}_{1}", data.RewardType, item.ItemID);
+                s_TrainImages[(data.RewardType, item.ItemID)] = name;
+            }
+            return name;
+        }
+    }
+
+    /// <summary>The language key of a flight's title: "FlyGold_Title_{type}".</summary>
+    public static string TitleKey(RewardType type) => ForKind(s_TitleKeys, "FlyGold_Title_", type);
+
+    /// <summary>A count of seconds as the countdowns show it: "{0}s".</summary>
+    public static string SecondsText(long seconds)
+    {
+        if (seconds < 0 || seconds >= s_Seconds.Length) return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}s", seconds);
+        return s_Seconds[seconds] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}s", seconds);
+    }
+
+    private static string[] PerKind(string prefix)
+    {
+        var values = Enum.GetValues<RewardType>();
+        var names = new string[values.Max(v => (int)v) + 1];
+        for (var i = 0; i < names.Length; i++) names[i] = prefix + (RewardType)i;
+        return names;
+    }
+
+    private static string ForKind(string[] names, string prefix, RewardType type) =>
+        (uint)type < (uint)names.Length ? names[(int)type] : prefix + type;
 
     /// <summary>A text of the language table, formatted; the key itself when the table lacks it.</summary>
     public static string Text(string key, params object?[] args)

@@ -53,6 +53,10 @@ public sealed class FlyReward : Behaviour
     /// <summary>Seconds since the flight began, on the game clock.</summary>
     public float FlightTime => (float)Engine.Time.Time - startTime;
 
+    // The tweens' completion calls, made once: a method group passed on is a new delegate every flight.
+    private Action? m_OnRepeMove;
+    private Action? m_OnFinished;
+
     protected override void Awake()
     {
         rectTransform = GameObject.GetComponent<RectTransform>();
@@ -82,7 +86,7 @@ public sealed class FlyReward : Behaviour
         Transform.LocalPosition = spawnPos;
         startTime = (float)Engine.Time.Time;
         dir = 1;
-        moveTW = Transform.LocalMoveTo(repePos, EnterTime).SetEase(s_Ease).OnComplete(RepeMove);
+        moveTW = Transform.LocalMoveTo(repePos, EnterTime).SetEase(s_Ease).OnComplete(m_OnRepeMove ??= RepeMove);
     }
 
     /// <summary>Makes a different point of <see cref="posList"/> the next resting point.</summary>
@@ -150,7 +154,7 @@ public sealed class FlyReward : Behaviour
         isRecycle = true;
         Stop();
         GetMovePath(Transform.LocalPosition, new Vector3(spawnPos.X * dir, spawnPos.Y, PosZ), m_Path);
-        moveTW = Transform.LocalMovePath(m_Path, LeaveTime, resolution: 10).SetEase(s_Ease).OnComplete(Finished);
+        moveTW = Transform.LocalMovePath(m_Path, LeaveTime, resolution: 10).SetEase(s_Ease).OnComplete(m_OnFinished ??= Finished);
     }
 
     private void Finished()

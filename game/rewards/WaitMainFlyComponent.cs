@@ -58,7 +58,14 @@ public sealed class WaitMainFlyComponent : BaseWidgetBehaviour
         if (!Lauch.HasApp || Lauch.Entity == null || !Engine.Templates.Has(copyChild)) return;
         if (!Lauch.Entity.HasEntityGroup(WaitMainFlyComponentChild.Template)) return;
         Lauch.Entity.GetEntities(m_Entries);
-        var shown = m_Entries.Exists(entry => entry.Available && ReferenceEquals(entry.m_FlyGoldWaitInfo, data));
+        // A loop, not a predicate: a lambda over the record would be made at every flight.
+        var shown = false;
+        foreach (var entry in m_Entries)
+        {
+            if (!entry.Available || !ReferenceEquals(entry.m_FlyGoldWaitInfo, data)) continue;
+            shown = true;
+            break;
+        }
         m_Entries.Clear();
         if (!shown) Lauch.Entity.ShowEntity<WaitMainFlyComponentChild>(copyChild, Transform, copyChild, data);
     }

@@ -50,7 +50,7 @@ public sealed class WaitMainFlyComponentChild : EntiyLogicUIBindBehaviour<WaitMa
         var bind = BindBehaviour;
         if (data == null || bind == null || rectTransform == null) return;
         if (data.State == FlyState.Flying) rectTransform.AnchoredPosition = new Vector2(ParkedX, 0f);
-        if (bind.lb_Desc != null) bind.lb_Desc.Value = FlyGoldLook.Text("FlyGold_Title_" + data.RewardType);
+        if (bind.lb_Desc != null) bind.lb_Desc.Value = FlyGoldLook.Text(FlyGoldLook.TitleKey(data.RewardType));
         WriteLeftTime(data);
         if (bind.Image != null)
         {
@@ -121,7 +121,7 @@ public sealed class WaitMainFlyComponentChild : EntiyLogicUIBindBehaviour<WaitMa
         if (seconds == m_ShownSeconds) return;
         m_ShownSeconds = seconds;
         var label = BindBehaviour?.txtLeftTime;
-        if (label != null) label.Value = string.Format(CultureInfo.InvariantCulture, "{0}s", seconds);
+        if (label != null) label.Value = FlyGoldLook.SecondsText(seconds);
     }
 
     protected override void OnClick(string buttonName, Button button)

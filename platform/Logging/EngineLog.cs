@@ -13,6 +13,8 @@ public static class EngineLog
 {
     private static readonly object s_Lock = new();
     private static StreamWriter? s_File;
+    private const int TimeLength = 12; // "HH:mm:ss.fff"
+    private static char[] s_Line = new char[256];
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
     public static bool ConsoleEnabled { get; set; } = true;
@@ -65,22 +67,59 @@ public static class EngineLog
     {
         Written?.Invoke(level, message);
         if (level < MinimumLevel) return;
-        var line = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{Tag(level)}] {message}";
+        WriteLine(level, message.AsSpan());
+    }
+
+    /// <summary>As <see cref="Write(LogLevel,string)"/> for a message built in a buffer: no string is made
+    /// unless someone listens to <see cref="Written"/>.</summary>
+    public static void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        Written?.Invoke(level, message.ToString());
+        if (level < MinimumLevel) return;
+        WriteLine(level, message);
+    }
+
+    // "HH:mm:ss.fff [TAG] message", put together in one buffer kept for the process: a log line costs no garbage.
+    private static void WriteLine(LogLevel level, ReadOnlySpan<char> message)
+    {
         lock (s_Lock)
         {
-            if (ConsoleEnabled)
+            var tag = Tag(level);
+            var length = TimeLength + 2 + tag.Length + 2 + message.Length;
+            if (s_Line.Length < length) s_Line = new char[Math.Max(length, s_Line.Length * 2)];
+            var line = s_Line.AsSpan(0, length);
+            if (!DateTime.Now.TryFormat(line, out var written, "HH:mm:ss.fff", CultureInfo.InvariantCulture) || written != TimeLength)
             {
-                if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
-                else Console.Out.WriteLine(line);
+                // Not expected with the invariant culture; the plain way keeps the line right whatever happens.
+                WriteText(level, $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}");
+                return;
             }
-            try
-            {
-                s_File?.WriteLine(line);
-            }
-            catch (IOException)
-            {
-                // A full disk must not take the game down with it; the console still has the line.
-            }
+            var at = TimeLength;
+            line[at++] = ' ';
+            line[at++] = '[';
+            tag.AsSpan().CopyTo(line[at..]);
+            at += tag.Length;
+            line[at++] = ']';
+            line[at++] = ' ';
+            message.CopyTo(line[at..]);
+            WriteText(level, line);
+        }
+    }
+
+    private static void WriteText(LogLevel level, ReadOnlySpan<char> line)
+    {
+        if (ConsoleEnabled)
+        {
+            if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+            else Console.Out.WriteLine(line);
+        }
+        try
+        {
+            s_File?.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A full disk must not take the game down with it; the console still has the line.
         }
     }
 

@@ -116,6 +116,17 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
 
     // ----- loading -----
 
+    // The load callbacks and the handlers every loaded ad gets, made once: a method group passed on is a new
+    // delegate at every load.
+    private Action<IInterstitialAd?, AdError?>? m_OnInterLoaded;
+    private Action<IRewardedAd?, AdError?>? m_OnRewardLoaded;
+    private Action? m_OnInterOpened;
+    private Action? m_OnInterClosed;
+    private Action<AdError>? m_OnInterFailedToShow;
+    private Action? m_OnRewardOpened;
+    private Action? m_OnRewardClosed;
+    private Action<AdError>? m_OnRewardFailedToShow;
+
     public void LoadInterAD()
     {
         if (CoLoadInter != null) return;
@@ -142,7 +153,7 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
         while (!wait.IsReadyRequest()) yield return null;
         interAd?.Destroy();
         interAd = null;
-        Network!.LoadInterstitial(interId, AdRequest.Plain(), OnInterLoaded);
+        Network!.LoadInterstitial(interId, AdRequest.Plain(), m_OnInterLoaded ??= OnInterLoaded);
         AdsLog.Log(TAG, "OnInterLoadEvent");
         AddRequestDelayTime(RequestType.Inter);
     }
@@ -153,7 +164,7 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
         while (!wait.IsReadyRequest()) yield return null;
         rewardedAd?.Destroy();
         rewardedAd = null;
-        Network!.LoadRewarded(rewardId, AdRequest.Plain(), OnRewardLoaded);
+        Network!.LoadRewarded(rewardId, AdRequest.Plain(), m_OnRewardLoaded ??= OnRewardLoaded);
         AdsLog.Log(TAG, "LoadRewardedAd");
         AddRequestDelayTime(RequestType.Reward);
     }
@@ -195,9 +206,9 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
         AdsLog.Log(TAG, "OnInterLoadSucceedEvent");
         RemoveRequestFailTime(RequestType.Inter);
         ad.OnAdPaid += value => OnInterPaidEvent?.Invoke(value, ad);
-        ad.OnAdFullScreenContentOpened += OnInterOpened;
-        ad.OnAdFullScreenContentClosed += OnInterClosed;
-        ad.OnAdFullScreenContentFailed += OnInterFailedToShow;
+        ad.OnAdFullScreenContentOpened += m_OnInterOpened ??= OnInterOpened;
+        ad.OnAdFullScreenContentClosed += m_OnInterClosed ??= OnInterClosed;
+        ad.OnAdFullScreenContentFailed += m_OnInterFailedToShow ??= OnInterFailedToShow;
     }
 
     private void OnInterLoadFailed(AdError? error)
@@ -222,9 +233,9 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
         AdsLog.Log(TAG, "OnRewardedAdLoadedEvent");
         RemoveRequestFailTime(RequestType.Reward);
         ad.OnAdPaid += value => OnRVPaidEvent?.Invoke(value, ad);
-        ad.OnAdFullScreenContentOpened += OnRewardOpened;
-        ad.OnAdFullScreenContentClosed += OnRewardClosed;
-        ad.OnAdFullScreenContentFailed += OnRewardFailedToShow;
+        ad.OnAdFullScreenContentOpened += m_OnRewardOpened ??= OnRewardOpened;
+        ad.OnAdFullScreenContentClosed += m_OnRewardClosed ??= OnRewardClosed;
+        ad.OnAdFullScreenContentFailed += m_OnRewardFailedToShow ??= OnRewardFailedToShow;
     }
 
     private void OnRewardLoadFailed(AdError? error)

@@ -194,11 +194,25 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem, IDisposable
             var earned = showing.Ad.EarnedReward;
             if (earned != null && !showing.Ad.IsDestroyed) Invoke(() => earned(new AdReward("reward", 1)));
         }
-        Invoke(() => Viewer.Frame(showing));
+        // Called straight, not through lambdas: a lambda over the show would be made at every frame of it.
+        TellViewer(showing, closed: false);
         if (!showing.CloseRequested) return;
         Showing = null;
-        Invoke(() => Viewer.Closed(showing));
+        TellViewer(showing, closed: true);
         Invoke(showing.Ad.RaiseClosed);
+    }
+
+    private void TellViewer(AdShowing showing, bool closed)
+    {
+        try
+        {
+            if (closed) Viewer.Closed(showing);
+            else Viewer.Frame(showing);
+        }
+        catch (Exception e)
+        {
+            Log.Error("An ad network callback threw: {0}", e);
+        }
     }
 
     private static void Invoke(Action action)

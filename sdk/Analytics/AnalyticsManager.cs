@@ -40,6 +40,23 @@ public static class AnalyticsManager
         PubLog.Log(TAG, "TrackCustomEvent: " + id);
     }
 
+    /// <summary>As <see cref="TrackCustomEvent(string, object?[])"/> with one whole-number value ("minutes:12"), without
+    /// boxing the value or making the texts: the play-minute events come in the middle of battles.</summary>
+    public static void TrackCustomEvent(string eventName, int value)
+    {
+        LocalAnalyticsService.Design(eventName, value);
+        const string Lead = "TrackCustomEvent: ";
+        var length = Lead.Length + eventName.Length + 12;
+        Span<char> message = length <= 256 ? stackalloc char[length] : new char[length];
+        Lead.AsSpan().CopyTo(message);
+        var at = Lead.Length;
+        eventName.AsSpan().CopyTo(message[at..]);
+        at += eventName.Length;
+        message[at++] = ':';
+        value.TryFormat(message[at..], out var digits, default, CultureInfo.InvariantCulture);
+        PubLog.Log(TAG, message[..(at + digits)]);
+    }
+
     /// <summary>No dictionary: the name alone; otherwise one design event "name:key:value" per entry, in order.</summary>
     public static void TrackCustomEvent(string eventName, IDictionary<string, object?>? eventProperties)
     {

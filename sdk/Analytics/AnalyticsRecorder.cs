@@ -1,15 +1,36 @@
+using System.Globalization;
+
 namespace Orbline.Sdk.Analytics;
 
 /// <summary>
 /// Every event the SDK's services received in this process, in order, for tests and the dev overlay.
 /// Bounded: a long session keeps only the newest <see cref="Capacity"/> events.
 /// </summary>
+/// <remarks>
+/// The events are kept in a ring made once. The events the game sends on its own clock in the middle of
+/// play (the play-minute design events, the attribution's plain custom events) are kept as their few
+/// parts and made into <see cref="AnalyticsEvent"/> records only when someone reads them, so recording
+/// them costs no garbage; a record once made is the one every later reader gets.
+/// </remarks>
 public static class AnalyticsRecorder
 {
     public const int Capacity = 10000;
 
+    private enum Shape : byte { Made, Design, Attribution }
+
+    private struct Entry
+    {
+        public AnalyticsEvent? Event;
+        public string? Name;
+        public DateTime Time;
+        public int Value;
+        public Shape Shape;
+    }
+
     private static readonly object s_Lock = new();
-    private static readonly Queue<AnalyticsEvent> s_Events = new();
+    private static Entry[]? s_Ring;
+    private static int s_First;
+    private static int s_Count;
 
     /// <summary>Raised for every event as it is recorded (on the main thread).</summary>
     public static event Action<AnalyticsEvent>? Recorded;
@@ -18,22 +39,83 @@ public static class AnalyticsRecorder
     {
         get
         {
-            lock (s_Lock) return s_Events.ToArray();
+            lock (s_Lock)
+            {
+                var events = new AnalyticsEvent[s_Count];
+                for (var i = 0; i < s_Count; i++) events[i] = Made(ref s_Ring![(s_First + i) % Capacity]);
+                return events;
+            }
         }
     }
 
     public static void Clear()
     {
-        lock (s_Lock) s_Events.Clear();
+        lock (s_Lock)
+        {
+            if (s_Ring != null) Array.Clear(s_Ring);
+            s_First = 0;
+            s_Count = 0;
+        }
     }
 
     public static void Add(AnalyticsEvent e)
     {
+        lock (s_Lock) Slot() = new Entry { Event = e, Shape = Shape.Made, Time = e.Time };
+        Recorded?.Invoke(e);
+    }
+
+    /// <summary>Records the design event "name:value" of one part, as <see cref="Design"/> makes it.</summary>
+    internal static void AddDesign(DateTime time, string eventName, int value) => AddParts(time, eventName, value, Shape.Design);
+
+    /// <summary>Records the attribution's custom event <paramref name="name"/> with no attributes, as <see cref="Attribution"/> makes it.</summary>
+    internal static void AddAttribution(DateTime time, string name) => AddParts(time, name, 0, Shape.Attribution);
+
+    /// <summary>The design event of the analytics service for a name and one whole-number part.</summary>
+    internal static AnalyticsEvent Design(DateTime time, string eventName, int value)
+    {
+        var part = value.ToString(CultureInfo.InvariantCulture);
+        return new AnalyticsEvent(time, AnalyticsEvent.Analytics, "design", eventName + ":" + part, new KeyValuePair<string, object?>[]
+        {
+            new("event", eventName),
+            new("parts", new[] { part }),
+        });
+    }
+
+    /// <summary>A custom event of the attribution service with no attributes.</summary>
+    internal static AnalyticsEvent Attribution(DateTime time, string name) =>
+        new(time, AnalyticsEvent.Attribution, "custom", name, new List<KeyValuePair<string, object?>>());
+
+    private static void AddParts(DateTime time, string name, int value, Shape shape)
+    {
+        var listened = Recorded;
+        AnalyticsEvent? made = null;
         lock (s_Lock)
         {
-            if (s_Events.Count >= Capacity) s_Events.Dequeue();
-            s_Events.Enqueue(e);
+            ref var slot = ref Slot();
+            slot = new Entry { Name = name, Time = time, Value = value, Shape = shape };
+            if (listened != null) made = Made(ref slot);
         }
-        Recorded?.Invoke(e);
+        if (made != null) listened!(made);
+    }
+
+    // Under s_Lock: the slot for a new event, the oldest dropped when the ring is full.
+    private static ref Entry Slot()
+    {
+        s_Ring ??= new Entry[Capacity];
+        if (s_Count == Capacity)
+        {
+            s_First = (s_First + 1) % Capacity;
+            s_Count--;
+        }
+        return ref s_Ring[(s_First + s_Count++) % Capacity];
+    }
+
+    // Under s_Lock: the entry's record, made now if it was kept as parts.
+    private static AnalyticsEvent Made(ref Entry entry)
+    {
+        if (entry.Event != null) return entry.Event;
+        entry.Event = entry.Shape == Shape.Design ? Design(entry.Time, entry.Name!, entry.Value) : Attribution(entry.Time, entry.Name!);
+        entry.Name = null;
+        return entry.Event;
     }
 }

@@ -25,6 +25,9 @@ public sealed class LocalAnalyticsService : Behaviour
         }));
     }
 
+    /// <summary>The design event "name:value" of one whole-number part (the play-minute counters), sent without garbage.</summary>
+    public static void Design(string eventName, int value) => AnalyticsJournal.WriteDesign(SdkClock.UtcNow, eventName, value);
+
     public static void Progression(ProgressionStatus status, string? p1, string? p2, string? p3, IDictionary<string, object?>? customFields, bool mergeFields)
     {
         var id = string.Join(":", new[] { p1, p2, p3 }.Where(p => !string.IsNullOrEmpty(p)));

@@ -38,6 +38,12 @@ public sealed class LocalAttributionSdk : Behaviour
 
     public static void TrackCustomEvent(string name, IDictionary<string, object?>? attributes)
     {
+        if (attributes == null)
+        {
+            // The plain events come on the game's clock in the middle of play ("minutes_10"): kept without garbage.
+            AnalyticsJournal.WriteAttribution(SdkClock.UtcNow, name);
+            return;
+        }
         var values = new List<KeyValuePair<string, object?>>();
         if (attributes != null)
             foreach (var kv in attributes) values.Add(new(kv.Key, kv.Value));

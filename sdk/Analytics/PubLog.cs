@@ -28,11 +28,41 @@ public static class PubLog
     public static void DisableLogs() => s_Enabled = false;
     public static bool IsLogsEnabled() => s_Enabled;
 
-    public static string Line(string tag, string message) => " PubSDKBundle/" + tag + ": " + message;
+    private const string Prefix = " PubSDKBundle/";
 
-    public static void Log(string tag, string message)
+    [ThreadStatic] private static char[]? t_Line;
+
+    public static string Line(string tag, string message) => Prefix + tag + ": " + message;
+
+    public static void Log(string tag, string message) => Log(tag, message.AsSpan());
+
+    /// <summary>An info line from a message built in a buffer; the line is put together in a buffer kept per
+    /// thread, so an SDK line costs no garbage (unless it carries a secret, which is masked the plain way).</summary>
+    public static void Log(string tag, ReadOnlySpan<char> message)
     {
-        if (s_Enabled && (int)s_LogLevel > 1) GameFrame.Runtime.Log.Info((object)SecretFilter.Scrub(Line(tag, message)));
+        if (!s_Enabled || (int)s_LogLevel <= 1) return;
+        var length = Prefix.Length + tag.Length + 2 + message.Length;
+        // Taken while in use: a listener of the engine log that logs again on this thread gets a buffer of its own.
+        var buffer = t_Line;
+        t_Line = null;
+        if (buffer == null || buffer.Length < length) buffer = new char[Math.Max(256, length * 2)];
+        var line = buffer.AsSpan(0, length);
+        Prefix.AsSpan().CopyTo(line);
+        var at = Prefix.Length;
+        tag.AsSpan().CopyTo(line[at..]);
+        at += tag.Length;
+        line[at++] = ':';
+        line[at++] = ' ';
+        message.CopyTo(line[at..]);
+        try
+        {
+            if (SecretFilter.Contains(line)) GameFrame.Runtime.Log.Info((object)SecretFilter.Scrub(line.ToString()));
+            else GameFrame.GameFrameLog.WriteLine(GameFrame.GameFrameLogLevel.Info, line);
+        }
+        finally
+        {
+            t_Line = buffer;
+        }
     }
 
     public static void LogW(string tag, string message)

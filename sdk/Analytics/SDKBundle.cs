@@ -73,6 +73,9 @@ public static class SDKBundle
         AnalyticsManager.TrackCustomEvent(eventName, _objs);
     }
 
+    /// <summary>The design event "name:value" for one whole-number value, as the params overload sends it, without boxing.</summary>
+    public static void TrackCustomEvent(string eventName, int value) => AnalyticsManager.TrackCustomEvent(eventName, value);
+
     public static void TrackSocialCustomEvent(string eventName, Dictionary<string, object?>? parameters) =>
         AnalyticsManager.TrackSocialCustomEvent(eventName, parameters);
 

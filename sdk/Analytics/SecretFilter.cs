@@ -17,6 +17,14 @@ public static class SecretFilter
         s_Secrets = secrets.Where(s => s.Length >= 4).Distinct().OrderByDescending(s => s.Length).ToArray();
     }
 
+    /// <summary>Does the text hold a known secret (and so need <see cref="Scrub"/> before it is written)?</summary>
+    public static bool Contains(ReadOnlySpan<char> text)
+    {
+        foreach (var s in s_Secrets)
+            if (text.IndexOf(s.AsSpan(), StringComparison.Ordinal) >= 0) return true;
+        return false;
+    }
+
     public static string Scrub(string text)
     {
         var secrets = s_Secrets;

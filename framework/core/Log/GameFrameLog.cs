@@ -33,6 +33,13 @@ public static class GameFrameLog
     public static void Fatal(string? message) => Write(GameFrameLogLevel.Fatal, message);
     public static void Fatal(string format, params object?[]? args) => WriteFormat(GameFrameLogLevel.Fatal, format, args);
 
+    /// <summary>A line built in a buffer of the caller's (no string needed when the writer takes spans).</summary>
+    public static void WriteLine(GameFrameLogLevel level, ReadOnlySpan<char> message)
+    {
+        var helper = s_LogHelper;
+        helper?.Log(level, message);
+    }
+
     private static void Write(GameFrameLogLevel level, object? message)
     {
         var helper = s_LogHelper;
@@ -45,6 +52,6 @@ public static class GameFrameLog
         if (helper == null) return;
         // A plain message passed through a format overload must not be parsed: a stray brace would throw.
         var text = args == null || args.Length == 0 ? format ?? string.Empty : string.Format(format, args);
-        helper.Log(level, text);
+        helper.Log(level, (object)text);
     }
 }

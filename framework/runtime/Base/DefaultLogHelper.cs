@@ -27,4 +27,24 @@ public sealed class DefaultLogHelper : ILogHelper
                 throw new GameFrameException(text);
         }
     }
+
+    public void Log(GameFrameLogLevel level, ReadOnlySpan<char> message)
+    {
+        // Debug lines are coloured and fatal ones thrown: both need the text as a string anyway.
+        switch (level)
+        {
+            case GameFrameLogLevel.Info:
+                EngineLog.Write(LogLevel.Info, message);
+                break;
+            case GameFrameLogLevel.Warning:
+                EngineLog.Write(LogLevel.Warning, message);
+                break;
+            case GameFrameLogLevel.Error:
+                EngineLog.Write(LogLevel.Error, message);
+                break;
+            default:
+                Log(level, (object)message.ToString());
+                break;
+        }
+    }
 }

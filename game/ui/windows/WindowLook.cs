@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameFrame.DataTable;
 using GameFrame.Runtime;
 using Orbline.Game.Ui.Sprites;
 using Orbline.Platform.Core;
@@ -168,20 +169,31 @@ public static class WindowLook
         return rect.ScreenCenter;
     }
 
+    /// <summary>The first row of the sprite table with that image name, or null. The table's own enumerator where it
+    /// has one: walking the interface would box one at every picture set.</summary>
+    public static SpriteConfigInfo? SpriteRow(IDataTable<SpriteConfigInfo> table, string imageName)
+    {
+        if (table is DataTable<SpriteConfigInfo> rows)
+        {
+            foreach (var row in rows)
+                if (row.ImageName == imageName) return row;
+            return null;
+        }
+        foreach (var row in table)
+            if (row.ImageName == imageName) return row;
+        return null;
+    }
+
     /// <summary>A sprite of the sprite table by its image name (missing rows are logged and change nothing).</summary>
     public static bool SetImage(Image image, string imageName)
     {
         var table = GameEntry.GetComponent<DataTableComponent>()?.GetDataTable<SpriteConfigInfo>();
-        if (table != null)
+        var row = table == null ? null : SpriteRow(table, imageName);
+        var sprite = row == null ? null : image.Engine.Sprites.Find(row.ImageSprite);
+        if (sprite != null)
         {
-            foreach (var row in table)
-            {
-                if (row.ImageName != imageName) continue;
-                var sprite = image.Engine.Sprites.Find(row.ImageSprite);
-                if (sprite == null) break;
-                image.Sprite = sprite;
-                return true;
-            }
+            image.Sprite = sprite;
+            return true;
         }
         Log.Warning("imageName:" + imageName + " is not find in SpriteConfigInfo");
         return false;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Orbline.Platform.Logging;
 using Orbline.Sdk.Analytics;
 using Orbline.Sdk.Startup;
@@ -144,6 +145,87 @@ public sealed class AnalyticsFileTests : IDisposable
         {
             SDKBundle.sdkSettings = previous;
             EngineLog.Written -= OnLog;
+        }
+    }
+    /// <summary>The journal's lines without their times (two calls may fall in different milliseconds).</summary>
+    private static List<string> TimelessLines(string path) =>
+        File.ReadAllLines(path).Select(l =>
+        {
+            Assert.Matches("^\\{\"time\":\"\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d\\.\\d{3}Z\",", l);
+            return Regex.Replace(l, "^\\{\"time\":\"[^\"]*\"", "{\"time\":\"\"");
+        }).ToList();
+
+    private static void AssertSameEvent(AnalyticsEvent expected, AnalyticsEvent actual)
+    {
+        Assert.Equal((expected.Time, expected.Receiver, expected.Kind, expected.Name), (actual.Time, actual.Receiver, actual.Kind, actual.Name));
+        Assert.Equal(expected.Values.Select(v => v.Key), actual.Values.Select(v => v.Key));
+        foreach (var (key, value) in expected.Values)
+        {
+            if (value is string[] parts) Assert.Equal(parts, Assert.IsType<string[]>(actual[key]));
+            else Assert.Equal(value, actual[key]);
+        }
+    }
+
+    [Theory]
+    [InlineData("minutes", 0)]
+    [InlineData("minutes_thousand", 299)]
+    [InlineData("n\"é<&>\\", -17)]
+    [InlineData("s3cr3t-attrib-key", int.MaxValue)]
+    public void A_play_minute_event_is_recorded_written_and_logged_as_the_general_path_does_it(string name, int value)
+    {
+        var dir = Path.Combine(m_Dir.FullName, "direct");
+        var lines = new List<string>();
+        void OnLog(LogLevel level, string text) => lines.Add(text);
+        var previous = SDKBundle.sdkSettings;
+        EngineLog.Written += OnLog;
+        try
+        {
+            GameFrame.GameFrameLog.SetLogHelper(new GameFrame.Runtime.DefaultLogHelper());
+            SDKBundle.sdkSettings = new SDKBundleSettings { AttributionSecretkey = "s3cr3t-attrib-key" };
+            AnalyticsJournal.Open(dir);
+            EngineLog.OpenFile(dir);
+            AnalyticsRecorder.Clear();
+            // The general path first, with the value boxed; then the one made for the minutes.
+            AnalyticsManager.TrackCustomEvent(name, new object?[] { value });
+            SDKBundle.TrackCustomEvent(name, value);
+            LocalAttributionSdk.TrackCustomEvent(name, new Dictionary<string, object?>());
+            LocalAttributionSdk.TrackCustomEvent(name, null);
+            AnalyticsJournal.Close();
+            EngineLog.CloseFile();
+
+            var events = AnalyticsRecorder.Events;
+            Assert.Equal(4, events.Count);
+            AssertSameEvent(events[0] with { Time = events[1].Time }, events[1]);
+            AssertSameEvent(events[2] with { Time = events[3].Time }, events[3]);
+            // A record read twice is the same record.
+            Assert.Same(events[1], AnalyticsRecorder.Events[1]);
+
+            var journal = TimelessLines(Path.Combine(dir, AnalyticsJournal.FileName));
+            Assert.Equal(4, journal.Count);
+            Assert.Equal(journal[0], journal[1]);
+            Assert.Equal(journal[2], journal[3]);
+            Assert.DoesNotContain("s3cr3t", string.Join("\n", journal), StringComparison.Ordinal);
+
+            var logged = lines.Where(l => l.Contains("TrackCustomEvent: ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, logged.Count);
+            Assert.Equal(logged[0], logged[1]);
+            Assert.Equal(SecretFilter.Scrub(PubLog.Line(AnalyticsManager.TAG, "TrackCustomEvent: " + events[0].Name)), logged[1]);
+            Assert.DoesNotContain("s3cr3t", logged[0], StringComparison.Ordinal);
+            // In the log file: "HH:mm:ss.fff [INFO] " and the same text.
+            var file = File.ReadAllLines(Directory.GetFiles(dir, "*.log").Single())
+                .Where(l => l.Contains("TrackCustomEvent: ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, file.Count);
+            Assert.All(file, l => Assert.Matches("^\\d\\d:\\d\\d:\\d\\d\\.\\d{3} \\[INFO\\] ", l));
+            Assert.Equal(file[0][12..], file[1][12..]);
+            Assert.Equal(" [INFO] " + logged[0], file[1][12..]);
+        }
+        finally
+        {
+            AnalyticsJournal.Close();
+            EngineLog.CloseFile();
+            SDKBundle.sdkSettings = previous;
+            EngineLog.Written -= OnLog;
+            AnalyticsRecorder.Clear();
         }
     }
 }
