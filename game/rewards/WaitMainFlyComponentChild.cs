@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using GameFrame;
 using GameFrame.Runtime;
