@@ -114,12 +114,15 @@ public static class Program
         var sw = new Stopwatch();
         var loopClock = Stopwatch.StartNew();
         double? firstBattleMs = null;
+        // Bytes the game's own frames allocated: the report's bookkeeping between frames is not counted.
+        long allocated = 0;
         while (!stop.Requested)
         {
+            var allocBefore = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             var go = engine.Step(options.Headless ? options.Dt : null);
             sw.Stop();
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             frameStats.Add(sw.Elapsed.TotalMilliseconds, allocated);
             var inBattle = host.CurrentProcedureName == nameof(ProcedureBattle);
             if (firstBattleMs == null && inBattle) firstBattleMs = startClock.Elapsed.TotalMilliseconds;

@@ -52,7 +52,7 @@ public sealed class RunTracker : IDisposable
     {
         m_SampleEvery = Math.Max(0.01, sampleEvery);
         m_MemoryEvery = Math.Max(0.01, memoryEvery);
-        EngineLog.Written += OnLog;
+        EngineLog.Logged += OnLog;
     }
 
     public IReadOnlyList<StageBeaten> Stages => m_Stages;
@@ -60,14 +60,15 @@ public sealed class RunTracker : IDisposable
     public IReadOnlyList<MemorySample> Memory => m_Memory;
     public int Errors => m_Errors;
 
-    public void Dispose() => EngineLog.Written -= OnLog;
+    public void Dispose() => EngineLog.Logged -= OnLog;
 
-    private void OnLog(LogLevel level, string message)
+    // Counted from the message as it stands: a report run must not make a string of every line.
+    private void OnLog(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level >= LogLevel.Error)
         {
             m_Errors++;
-            m_FirstError ??= message;
+            m_FirstError ??= message.ToString();
         }
         else if (level == LogLevel.Warning) m_Warnings++;
     }

@@ -23,6 +23,12 @@ public static class EngineLog
     /// <summary>Extra listener (tests capture lines with it).</summary>
     public static event Action<LogLevel, string>? Written;
 
+    /// <summary>A listener that takes the message as it stands, without a string made for it.</summary>
+    public delegate void LineHandler(LogLevel level, ReadOnlySpan<char> message);
+
+    /// <summary>Every message, as a span valid only during the call (counters, the first error's text).</summary>
+    public static event LineHandler? Logged;
+
     public static void OpenFile(string directory)
     {
         lock (s_Lock)
@@ -66,6 +72,7 @@ public static class EngineLog
     public static void Write(LogLevel level, string message)
     {
         Written?.Invoke(level, message);
+        Logged?.Invoke(level, message.AsSpan());
         if (level < MinimumLevel) return;
         WriteLine(level, message.AsSpan());
     }
@@ -75,6 +82,7 @@ public static class EngineLog
     public static void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         Written?.Invoke(level, message.ToString());
+        Logged?.Invoke(level, message);
         if (level < MinimumLevel) return;
         WriteLine(level, message);
     }
