@@ -4,12 +4,13 @@ using GameFrame.Fsm;
 using Orbline.Game.App;
 using Orbline.Game.Combat;
 using Orbline.Platform.Rendering;
+using Orbline.Platform.Scene;
 
 namespace Orbline.Game.World;
 
 /// <summary>
 /// A boss fight: the camera frames the boss and every attacking train, drawing back while they do not fit
-/// across the screen; a beaten boss raises the stage level and the queue runs on; a lost head fails the stage.
+/// across the screen (and no further than it takes); a beaten boss raises the stage level and the queue runs on; a lost head fails the stage.
 /// </summary>
 public sealed class PlayBossState : SubscriberBase
 {
@@ -53,25 +54,44 @@ public sealed class PlayBossState : SubscriberBase
 
     private void Frame(WorldEntity world, Vector3 bossPosition, float dt)
     {
-        float minX = bossPosition.X, maxX = bossPosition.X, minZ = bossPosition.Z, maxZ = bossPosition.Z;
+        var follow = world.FollowNode;
+        if (follow == null) return;
+        // Across and along the view on the ground: the span that must fit is the one across the screen,
+        // whichever way the road runs under the camera.
+        var rotation = m_VirtualCamera?.Transform.Rotation ?? Quaternion.Identity;
+        var right = Ground(Vector3.Transform(Vector3.UnitX, rotation), Vector3.UnitX);
+        var ahead = Ground(Vector3.Transform(Transform.ForwardAxis, rotation), -Vector3.UnitZ);
+        float minA = Vector3.Dot(bossPosition, right), maxA = minA, minB = Vector3.Dot(bossPosition, ahead), maxB = minB;
         world.GetAttackingTrains(m_Trains);
         foreach (var t in m_Trains)
         {
             var p = t.CachedTransform.Position;
-            minX = MathF.Min(minX, p.X);
-            maxX = MathF.Max(maxX, p.X);
-            minZ = MathF.Min(minZ, p.Z);
-            maxZ = MathF.Max(maxZ, p.Z);
+            var a = Vector3.Dot(p, right);
+            var b = Vector3.Dot(p, ahead);
+            minA = MathF.Min(minA, a);
+            maxA = MathF.Max(maxA, a);
+            minB = MathF.Min(minB, b);
+            maxB = MathF.Max(maxB, b);
         }
         m_Trains.Clear();
-        var width = maxX - minX;
-        var height = maxZ - minZ;
-        var follow = world.FollowNode;
-        if (follow == null) return;
-        follow.Position = new Vector3((minX + maxX) * 0.5f, 0f, (minZ + maxZ) * 0.5f);
-        var f = follow.Position;
-        if (WorldEntity.GetLookWidth(new Vector3(f.X, f.Y, f.Z - height / 2f)) < width && m_VirtualCamera != null)
-            m_VirtualCamera.Distance = CurrentDistance() + cameraSpeed * dt;
+        var width = maxA - minA;
+        var midA = (minA + maxA) * 0.5f;
+        follow.Position = right * midA + ahead * ((minB + maxB) * 0.5f);
+        if (m_VirtualCamera == null) return;
+        // Measured where the view is narrowest: the edge of the fight nearest the camera.
+        var near = right * midA + ahead * minB;
+        if (WorldEntity.GetLookWidth(near) >= width) return;
+        // Drawn back at the framing speed, but never past the distance at which the fight fits across: the
+        // camera lags its wanted place, and a look taken from where it still is would keep asking for more.
+        var current = CurrentDistance();
+        var fit = m_VirtualCamera.DistanceToFit(width, near);
+        m_VirtualCamera.Distance = MathF.Min(current + cameraSpeed * dt, MathF.Max(current, fit));
+    }
+
+    private static Vector3 Ground(Vector3 v, Vector3 fallback)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : fallback;
     }
 
     private float CurrentDistance()

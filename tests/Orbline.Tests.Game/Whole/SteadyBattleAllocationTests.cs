@@ -26,9 +26,6 @@ public sealed class SteadyBattleAllocationTests : IDisposable
     // Each measured run holds a play minute and the start of a reward flight (one every ~90 s).
     private const double RunSeconds = 100;
 
-    // 26 trains: counts of levels 1 to 10.
-    private static readonly int[] s_Queue = { 4, 4, 3, 3, 3, 3, 2, 2, 1, 1 };
-
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-steady-");
     private readonly bool m_Console = EngineLog.ConsoleEnabled;
     private GameHost? m_Host;
@@ -49,7 +46,7 @@ public sealed class SteadyBattleAllocationTests : IDisposable
         EngineLog.OpenFile(m_Dir.FullName);
         AnalyticsJournal.Open(m_Dir.FullName);
         m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
-        StartEndlessBossFight();
+        EndlessBossFight.Start(m_Host);
         while (m_Host.Engine.Time.Time < WarmSeconds) m_Host.Step(Dt);
 
         // The least of three runs: a runtime's one-off (a tier-up, a type's first use) shows in one run, a cost
@@ -94,41 +91,5 @@ public sealed class SteadyBattleAllocationTests : IDisposable
         {
             if (e is ShowFlyGoldStateChangeEvent { Data.State: FlyState.Flying }) Flying++;
         };
-    }
-
-    /// <summary>A full queue of mixed levels at the first stage's boss, boss and head given hit points that never run out.</summary>
-    private void StartEndlessBossFight()
-    {
-        RunUntil(() => m_Host!.CurrentProcedureName == nameof(ProcedureBattle), 300, "battle");
-        RunUntil(() => World?.Fsm?.CurrentState is MoveState, 300, "the world's first stage");
-        var info = Lauch.World.WorldInfo!;
-        for (var level = 1; level <= s_Queue.Length; level++) info.GetItemCountData(level)!.Value = s_Queue[level - 1];
-        info.MaxCompoundID.Value = s_Queue.Length;
-        // The restart builds the queue from the saved counts.
-        Lauch.Event.Fire(this, ResetGameEventArg.Create());
-        for (var i = 0; i < 2; i++) m_Host!.Step(Dt);
-        RunUntil(() => World?.Fsm?.CurrentState is MoveState, 600, "the rebuilt stage");
-
-        var bosses = new List<BossEntity>();
-        Lauch.Entity.GetEntities(bosses);
-        var boss = bosses.FirstOrDefault(b => b.Available && b.Data?.BoosID == 0) ?? throw new InvalidOperationException("Stage 0 has no boss.");
-        var groups = new List<ObstacleGroupEntity>();
-        Lauch.Entity.GetEntities(groups);
-        foreach (var g in groups)
-        {
-            if (g.Available && g.Data != null && g.Data.Position < boss.Data!.Position) g.DestroyObj();
-        }
-        RunUntil(() => World!.Fsm!.CurrentState is PlayBossState, 60 * 120, "the boss fight");
-        boss.CurrentHp = double.MaxValue;
-        var head = BaseAttackState.FindHeadTrain() ?? throw new InvalidOperationException("No head train.");
-        head.CurrentHp = double.MaxValue;
-    }
-
-    private static WorldEntity? World => Lauch.Entity.GetEntity<WorldEntity>(static w => w.IsRunning);
-
-    private void RunUntil(Func<bool> done, int frames, string what)
-    {
-        for (var i = 0; i < frames && !done(); i++) m_Host!.Step(Dt);
-        Assert.True(done(), "The scene never reached " + what + ".");
     }
 }
