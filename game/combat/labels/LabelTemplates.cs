@@ -25,23 +25,27 @@ public static class LabelTemplates
         if (!engine.Templates.Has(HpLbTemplate)) engine.Templates.Register(HpLbTemplate, BuildHpLb);
     }
 
+    /// <summary>Size of the floating gold label, in world units.</summary>
+    public const float GoldFontSize = 0.75f, GoldWidth = 2f, GoldHeight = 0.75f;
+
     private static GameObject BuildGold(Engine engine)
     {
         var go = new GameObject(engine, GoldTemplate) { Layer = Layers.UI };
-        Rect(go, new Vector2(8f, 3f));
+        Rect(go, new Vector2(GoldWidth, GoldHeight));
         go.AddComponent<CanvasGroup>();
         var move = new GameObject(engine, MoveNodeName, go.Transform) { Layer = Layers.UI };
-        Rect(move, new Vector2(8f, 3f));
+        Rect(move, new Vector2(GoldWidth, GoldHeight));
         var label = new GameObject(engine, "lb", move.Transform) { Layer = Layers.UI };
-        Rect(label, new Vector2(8f, 3f));
+        Rect(label, new Vector2(GoldWidth, GoldHeight));
         var text = label.AddComponent<Text>();
-        // World units: about 25 pixels high from the battle camera's distance.
-        text.FontSize = 3f;
+        // World units: the battle camera looks from 100 units through a narrow lens (12 degrees), about 45
+        // pixels a unit on a 960-pixel screen, so this is some 34 pixels high there.
+        text.FontSize = GoldFontSize;
         text.Alignment = TextAnchor.MiddleCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.Color = s_Gold;
         text.OutlineColor = s_Outline;
-        text.OutlineWidth = 0.25f;
+        text.OutlineWidth = GoldFontSize / 12f;
         text.RaycastTarget = false;
         return go;
     }
