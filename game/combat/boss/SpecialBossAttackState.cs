@@ -1,72 +1,13 @@
 using GameFrame.Fsm;
-using Orbline.Platform.Animation;
 
 namespace Orbline.Game.Combat.Boss;
 
 /// <summary>The animated turret of a boss that also holds its "Playing" pose for the whole fight.</summary>
-public class SpecialBossAttackState : NormalNoAnimationAttackState, IAnimationEventReceiver
+public class SpecialBossAttackState : NormalAttackState
 {
-    protected Animator? m_Animator;
-    // A trigger whose clip has not reached its "Fire" event yet, and the game time its shot is due to leave.
-    private bool m_ShotPending;
-    private double m_ShotDueAt;
-
-    protected override void OnInit(IFsm<BossEntity> fsm)
-    {
-        base.OnInit(fsm);
-        m_Animator = fsm.Owner.Animator;
-    }
-
     protected override void OnEnter(IFsm<BossEntity> fsm)
     {
         base.OnEnter(fsm);
-        fsm.Owner.SetAnimationReceiver(this);
         m_Animator?.SetBool(BossEntity.PlayingParameter, true);
-    }
-
-    public override void Fire()
-    {
-        if (m_Animator == null) return;
-        // The new trigger restarts the clip: a shot still waiting for its event leaves now instead of being lost.
-        if (m_ShotPending) ReleasePending();
-        m_ShotPending = true;
-        m_ShotDueAt = Boss.Engine.Time.Time - shotLate + BossTemplates.ShotEventTime / MathF.Max(m_Animator.Speed, 1e-3f);
-        m_Animator.SetTrigger(BossEntity.FireParameter);
-    }
-
-    public void OnAnimationEvent(string name)
-    {
-        if (!IsCurrent || name != BossEntity.FireEvent) return;
-        ReleasePending();
-    }
-
-    /// <summary>
-    /// The shot of the last trigger leaves. The clip's event comes with the frame after the trigger at the
-    /// earliest, which in a long step is later than its lead: the bullet starts as far along as it is late.
-    /// </summary>
-    private void ReleasePending()
-    {
-        var late = m_ShotPending ? (float)Math.Max(0.0, Boss.Engine.Time.Time - m_ShotDueAt) : 0f;
-        m_ShotPending = false;
-        var saved = shotLate;
-        shotLate = late;
-        ShootHoming();
-        shotLate = saved;
-    }
-
-    protected override void OnLeave(IFsm<BossEntity> fsm, bool isShutdown)
-    {
-        beAttackInterface = null;
-        nextFireTime = 0f;
-        m_ShotPending = false;
-        fsm.Owner.SetAnimationReceiver(null);
-        base.OnLeave(fsm, isShutdown);
-    }
-
-    public override void Clear()
-    {
-        base.Clear();
-        m_Animator = null;
-        m_ShotPending = false;
     }
 }
