@@ -116,14 +116,7 @@ public sealed class UIFlyGoldGif : UIFormLogicBindBehaviour<UIFlyGoldGifBind>
     /// </summary>
     public static GameObject BuildTemplate(Engine engine)
     {
-        var root = UiKit.Node(engine, TemplateName);
-        root.Stretch();
-        var info = root.GameObject.AddComponent<WindowInfo>();
-        info.windowType = WindowType.Normal;
-        info.mBlockCtrl = false;
-        info.openAnimType = OpenAnimType.None;
-        info.closeAnimType = OpenAnimType.None;
-        root.GameObject.AddComponent<UIFlyGoldGifBind>();
+        var root = Windows.WindowLook.Root<UIFlyGoldGifBind>(engine, TemplateName, WindowType.Normal, block: false, OpenAnimType.None, animTime: 0.3f);
 
         WaitMainFlyComponent.BuildList(engine, root.Transform);
 

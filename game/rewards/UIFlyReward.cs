@@ -162,15 +162,7 @@ public sealed class UIFlyReward : UIFormLogicBindBehaviour<UIFlyRewardBind>
     /// does, a green "watch ad" button and a quiet "no thanks".</summary>
     public static GameObject BuildTemplate(Engine engine)
     {
-        var root = UiKit.Node(engine, TemplateName);
-        root.Stretch();
-        var info = root.GameObject.AddComponent<WindowInfo>();
-        info.windowType = WindowType.Modal;
-        info.mBlockCtrl = true;
-        info.openAnimType = OpenAnimType.Scale;
-        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
-        info.animTime = 0.25f;
-        root.GameObject.AddComponent<UIFlyRewardBind>();
+        var root = Windows.WindowLook.Root<UIFlyRewardBind>(engine, TemplateName, WindowType.Modal, block: true, OpenAnimType.Scale, OpenAnimType.ScaleAndAlpha);
 
         var bg = UiKit.Panel(engine, "bg", root.Transform, UiKit.PanelColor);
         bg.RectTransform.Anchored(new(0.5f, 0.5f), new(620f, 800f), new(0f, 20f));
