@@ -97,7 +97,7 @@ public sealed class CommandLine
     public sealed class UsageException(string message) : Exception(message);
 
     /// <summary>The longest headless step: the engine's longest frame.</summary>
-    public static readonly double MaxDt = new Orbline.Platform.Core.GameTime().MaximumDeltaTime;
+    public const double MaxDt = Orbline.Platform.Core.GameTime.DefaultMaximumDeltaTime;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {

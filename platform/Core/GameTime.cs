@@ -12,8 +12,11 @@ public sealed class GameTime
     private readonly Stopwatch m_Stopwatch = Stopwatch.StartNew();
     private float m_TimeScale = 1f;
 
+    /// <summary>The longest frame let through unless a run sets its own.</summary>
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
     /// <summary>Longest frame we let through, so a stall (debugger, window drag) does not jump the game.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
     /// <summary>Length of one physics step in game seconds (not the headless frame step).</summary>
     public float FixedDeltaTime

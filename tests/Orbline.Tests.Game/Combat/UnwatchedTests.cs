@@ -58,7 +58,7 @@ public sealed class UnwatchedTests
     }
 
     [Fact]
-    public void Only_a_headless_run_can_go_unwatched()
+    public void A_headless_engine_can_go_unwatched()
     {
         using var engine = new Engine();
         engine.Unwatched = true;
