@@ -164,6 +164,8 @@ public static class Program
             ["steadyFrameMs"] = steadyStats.Percentiles(),
             ["steadyAllocBytesPerFrame"] = Math.Round(steadyStats.AllocBytesPerFrameSecondHalf(), 1),
         };
+        // Frames the window showed after their deadline at the frame-rate cap.
+        if (backend is WindowBackend window) report["lateFrames"] = window.LateFrames;
         foreach (var (key, value) in Orbline.Game.Ui.PlayReport.Collect(engine)) report[key] = value;
         foreach (var (key, value) in tracker.Report(engine, loopSeconds)) report[key] = value;
         if (stop.Requested) EngineLog.Info($"stopping on {stop.Signal}");

@@ -3,13 +3,13 @@ namespace Orbline.Play;
 /// <summary>
 /// Frame times and managed allocation of a run in fixed memory, so that an eight-hour run measures itself
 /// without growing the heap it reports on: frame times go into log-spaced bins (percentiles within a
-/// quarter of a percent), the thread's allocation counter into a buffer that halves its resolution
-/// whenever it fills.
+/// fortieth of a percent, a few microseconds at 60 FPS, so a frame held to the budget reads as within it),
+/// the thread's allocation counter into a buffer that halves its resolution whenever it fills.
 /// </summary>
 public sealed class FrameStats
 {
     private const double MinMs = 1e-4;
-    private const int BinsPerDecade = 1000;
+    private const int BinsPerDecade = 10_000;
     private const int Decades = 8; // 0.1 µs to 10 s
     private const int AllocSlots = 4096;
 

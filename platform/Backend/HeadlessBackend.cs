@@ -49,6 +49,7 @@ public sealed class HeadlessBackend : IBackend
     public void SetWindowSize(int width, int height) => Resize(width, height);
 
     public void SetTargetFrameRate(int fps) { }
+    public void EndFrame() { }
     public void SetFullscreen(bool fullscreen) { }
 
     public void SaveScreenshot(string path) =>

@@ -21,6 +21,8 @@ public interface IBackend : IDisposable
     void PollInput(Engine engine);
     void Render(Engine engine);
     void SetTargetFrameRate(int fps);
+    /// <summary>The frame's last step: a window holds it to the target frame rate; headless returns at once.</summary>
+    void EndFrame();
     /// <summary>Writes a PNG of the last drawn frame; throws where there is nothing drawn.</summary>
     void SaveScreenshot(string path);
     void SetFullscreen(bool fullscreen);

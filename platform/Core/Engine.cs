@@ -175,6 +175,7 @@ public sealed class Engine : IDisposable
         TickSettings();
 
         if (Backend.CloseRequested) QuitRequested = true;
+        Backend.EndFrame();
         return !QuitRequested;
     }
 

@@ -27,8 +27,13 @@ public sealed class WindowBackend : IBackend, IAudioBackend
     private readonly List<Camera> m_CameraScratch = new();
     private string? m_PendingScreenshot;
     private IAudioDevice? m_Audio;
+    private readonly FramePacer m_Pacer = new();
 
-    public WindowBackend(BackendOptions? options = null) => m_Options = options ?? new BackendOptions();
+    public WindowBackend(BackendOptions? options = null)
+    {
+        m_Options = options ?? new BackendOptions();
+        m_Pacer.TargetFrameRate = m_Options.TargetFrameRate;
+    }
 
     public string Name => "window";
     public bool IsHeadless => false;
@@ -43,6 +48,9 @@ public sealed class WindowBackend : IBackend, IAudioBackend
     /// <summary>Draw calls of the last frame's 3D scenes (small meshes merged count once per batch).</summary>
     internal int SceneDrawCalls => m_Scene3D?.FrameDrawCalls ?? 0;
 
+    /// <summary>Frames shown after their deadline at the target frame rate.</summary>
+    public long LateFrames => m_Pacer.LateFrames;
+
     public void Open(Engine engine)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -52,7 +60,8 @@ public sealed class WindowBackend : IBackend, IAudioBackend
         m_Open = true;
         RL.SetWindowMinSize(270, 480);
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (close the top form)
-        RL.SetTargetFPS(m_Options.TargetFrameRate);
+        // Frames are paced by the game (see EndFrame), to deadlines rather than by the library's per-frame wait.
+        RL.SetTargetFPS(0);
         LoadFont(engine);
         m_Scene3D = new SceneRenderer3D();
         engine.Painter.Measure = MeasureText;
@@ -73,8 +82,8 @@ public sealed class WindowBackend : IBackend, IAudioBackend
 
     public float NextDeltaTime()
     {
-        var dt = RL.GetFrameTime();
-        return dt <= 0f ? 1f / Math.Max(1, m_Options.TargetFrameRate) : dt;
+        var dt = (float)m_Pacer.LastFrameSeconds;
+        return dt <= 0f ? 1f / (m_Pacer.TargetFrameRate > 0 ? m_Pacer.TargetFrameRate : 60) : dt;
     }
 
     public void PollInput(Engine engine)
@@ -199,9 +208,11 @@ public sealed class WindowBackend : IBackend, IAudioBackend
 
     private static Color ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);
 
-    public void SetTargetFrameRate(int fps)
+    public void SetTargetFrameRate(int fps) => m_Pacer.TargetFrameRate = fps;
+
+    public void EndFrame()
     {
-        if (m_Open) RL.SetTargetFPS(fps);
+        if (m_Open) m_Pacer.EndFrame();
     }
 
     public void SetFullscreen(bool fullscreen)

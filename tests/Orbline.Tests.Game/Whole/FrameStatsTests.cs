@@ -24,7 +24,7 @@ public sealed class FrameStatsTests
         foreach (var q in new[] { 0.5, 0.99 })
         {
             var exact = ms[Math.Clamp((int)Math.Ceiling(q * frames) - 1, 0, frames - 1)];
-            Assert.InRange(stats.Percentile(q), exact, exact * 1.0025);
+            Assert.InRange(stats.Percentile(q), exact, exact * 1.00025);
         }
         Assert.Equal(ms[^1], stats.MaxMs);
         Assert.Equal(frames, stats.Frames);
