@@ -7,6 +7,8 @@ namespace Orbline.Platform.Scene;
 public sealed class GameObject
 {
     private readonly List<Component> m_Components = new();
+    // The behaviours among the components, in the same order: activation walks only these.
+    private readonly RefList<Behaviour> m_Behaviours = new(2);
     private bool m_ActiveSelf = true;
     private int m_Layer;
 
@@ -30,6 +32,9 @@ public sealed class GameObject
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
     public IReadOnlyList<Component> Components => m_Components;
+
+    /// <summary>The behaviours of <see cref="Components"/>, in their order.</summary>
+    internal RefList<Behaviour> BehaviourParts => m_Behaviours;
 
     /// <summary>Layer index 0..31 (see <see cref="Layers"/>).</summary>
     public int Layer
@@ -81,6 +86,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         component.Attach(this);
         m_Components.Add(component);
+        if (component is Behaviour behaviour) m_Behaviours.Add(behaviour);
         if (component is UI.RectTransform rect) m_Rect ??= rect;
         else if (component is UI.CanvasGroup group) m_Group ??= group;
         Engine.Scene.OnComponentAdded(component);
@@ -133,6 +139,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component c)
     {
         m_Components.Remove(c);
+        if (c is Behaviour b) m_Behaviours.Remove(b);
         if (ReferenceEquals(c, m_Rect)) m_Rect = GetComponent<UI.RectTransform>();
         if (ReferenceEquals(c, m_Group)) m_Group = GetComponent<UI.CanvasGroup>();
     }

@@ -20,12 +20,12 @@ public sealed class SceneGraph
     // neither, and the per-frame walks should not pay for them.
     private readonly List<Behaviour> m_Updaters = new();
     private readonly List<Behaviour> m_LateUpdaters = new();
-    private List<Behaviour> m_PendingStart = new();
-    private List<Behaviour> m_StartScratch = new();
+    private RefList<Behaviour> m_PendingStart = new(64);
+    private RefList<Behaviour> m_StartScratch = new(64);
     private List<GameObject> m_DestroyQueue = new();
     private List<Component> m_ComponentDestroyQueue = new();
     // Reused lists for walks that may re-enter (an OnEnable that activates another object).
-    private readonly Stack<List<Behaviour>> m_BehaviourLists = new();
+    private readonly Stack<RefList<Behaviour>> m_BehaviourLists = new();
     private readonly Stack<List<Component>> m_ComponentLists = new();
     private List<Component> m_ComponentDestroySwap = new();
     private List<GameObject> m_DestroySwap = new();
@@ -146,7 +146,7 @@ public sealed class SceneGraph
     internal void OnActiveChanged(GameObject go, bool nowActive)
     {
         // Collect first: the calls below may add or remove behaviours.
-        var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new List<Behaviour>();
+        var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new RefList<Behaviour>(16);
         CollectBehaviours(go, list, nowActive);
         for (var i = 0; i < list.Count; i++)
         {
@@ -160,15 +160,14 @@ public sealed class SceneGraph
     }
 
     /// <summary>Behaviours of <paramref name="go"/> and of descendants whose activity follows it.</summary>
-    private static void CollectBehaviours(GameObject go, List<Behaviour> into, bool activating)
+    private static void CollectBehaviours(GameObject go, RefList<Behaviour> into, bool activating)
     {
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) into.Add(b);
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var own = go.BehaviourParts;
+        for (var i = 0; i < own.Count; i++) into.Add(own[i]);
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var child = children[i];
+            var child = t.GetChild(i);
             // A child that is inactive by itself does not change with its parent.
             if (!child.GameObject.ActiveSelf) continue;
             CollectBehaviours(child.GameObject, into, activating);
@@ -221,8 +220,10 @@ public sealed class SceneGraph
         if (m_PendingStart.Count == 0) return;
         // Swap lists: behaviours created during these Start calls wait for the next frame.
         (m_StartScratch, m_PendingStart) = (m_PendingStart, m_StartScratch);
-        foreach (var b in m_StartScratch)
+        var scratch = m_StartScratch;
+        for (var i = 0; i < scratch.Count; i++)
         {
+            var b = scratch[i];
             if (b.IsDestroyed || b.Started) continue;
             if (!b.IsActiveAndEnabled)
             {
