@@ -109,8 +109,7 @@ public sealed class Transform
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, Parent.WorldToLocal());
         }
     }
 
@@ -135,10 +134,25 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal());
+
+    // The inverse of the world matrix, kept until the matrix is recomputed: the objects that hold others (an
+    // entity group's node, a train's mount) stand still while their children are placed in world space.
+    private Matrix4x4 m_WorldToLocal;
+    private uint m_InverseVersion;
+    private bool m_HasInverse;
+
+    private ref readonly Matrix4x4 WorldToLocal()
     {
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
+        Refresh();
+        if (!m_HasInverse || m_InverseVersion != m_WorldVersion)
+        {
+            // A matrix without an inverse gives what Invert leaves in its output, as it always did.
+            Matrix4x4.Invert(m_LocalToWorld, out m_WorldToLocal);
+            m_InverseVersion = m_WorldVersion;
+            m_HasInverse = true;
+        }
+        return ref m_WorldToLocal;
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -263,7 +277,8 @@ public sealed class Transform
         if (m_Dirty) return;
         m_Dirty = true;
         TellColliders();
-        foreach (var c in m_Children) c.MarkDirty();
+        var children = m_Children;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()
