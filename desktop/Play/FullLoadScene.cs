@@ -36,6 +36,7 @@ public sealed class FullLoadScene
 
     public void AfterFrame(Engine engine, bool inBattle)
     {
+        if (m_Phase == Phase.Steady) return;
         var world = inBattle && Lauch.HasApp ? Lauch.Entity.GetEntity<WorldEntity>(static w => w.IsRunning) : null;
         // The raised top level opens the new-ball window, which holds the queue: nobody else is there to close it.
         if (m_Phase is Phase.Rebuild or Phase.WaitMove or Phase.WaitBoss or Phase.WarmUp)
