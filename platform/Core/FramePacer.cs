@@ -11,7 +11,7 @@ namespace Orbline.Platform.Core;
 /// </summary>
 public sealed class FramePacer
 {
-    private const double MinSpinSeconds = 0.0005;
+    private const double MinSpinSeconds = 0.002;
     private const double MaxSpinSeconds = 0.004;
 
     private readonly Func<long> m_Now;
@@ -50,7 +50,7 @@ public sealed class FramePacer
     public long LateFrames { get; private set; }
 
     /// <summary>How long before a deadline the wait stops sleeping and spins.</summary>
-    public double SpinSeconds { get; private set; } = 0.001;
+    public double SpinSeconds { get; private set; } = 0.002;
 
     /// <summary>Ends a frame: waits for its deadline when a rate is set, and records the frame's length.</summary>
     public void EndFrame()
