@@ -19,7 +19,7 @@ namespace Orbline.Game.World.Train;
 /// bullet with the Auto boost, the target rules and the bullet show that only works while the world is
 /// moving or fighting its boss. States come from the reference pool.
 /// </summary>
-public abstract class BaseAttackState : SubscriberBase
+public abstract class BaseAttackState : SubscriberBase, ShotClock.ILateShooter
 {
     public const float TurnDegreesPerSecond = 270f;
     /// <summary>Within this many degrees of its target a turret counts as facing it.</summary>
@@ -147,28 +147,16 @@ public abstract class BaseAttackState : SubscriberBase
     protected float FireInterval() => (Bind?.AttackInteralTime ?? 0.5f) / SpeedFactor();
 
     /// <summary>
-    /// The shots due this step for a shooter that could fire for the last <paramref name="readyFor"/>
-    /// seconds of it; the countdown moves on one interval per shot and keeps the remainder, so the rate
-    /// holds at any step size.
+    /// Fires the shots due this step for a shooter that could fire for the last <paramref name="readyFor"/>
+    /// seconds of it, each bullet as far along as it is late; the countdown moves on one interval per shot
+    /// and keeps the remainder, so the rate holds at any step size.
     /// </summary>
-    protected int TakeShots(float readyFor)
-    {
-        ShotClock.Hold(ref nextFireTime, readyFor);
-        return ShotClock.Take(ref nextFireTime, FireInterval());
-    }
+    protected void FireDueShots(float readyFor) => ShotClock.FireDue(this, ref nextFireTime, readyFor, FireInterval());
 
-    /// <summary>Takes the shots due (see <see cref="TakeShots"/>) and fires each, its bullet as far along as it is late.</summary>
-    protected void FireDueShots(float readyFor)
+    void ShotClock.ILateShooter.FireLate(float late)
     {
-        var interval = FireInterval();
-        ShotClock.Hold(ref nextFireTime, readyFor);
-        var late = -nextFireTime;
-        var shots = ShotClock.Take(ref nextFireTime, interval);
-        for (var i = 0; i < shots; i++)
-        {
-            shotLate = MathF.Max(0f, late - i * interval);
-            Fire();
-        }
+        shotLate = late;
+        Fire();
         shotLate = 0f;
     }
 

@@ -8,6 +8,13 @@ namespace Orbline.Game.Combat.Attack;
 /// </summary>
 public static class ShotClock
 {
+    /// <summary>A shooter whose shots can leave part-way through a step.</summary>
+    public interface ILateShooter
+    {
+        /// <summary>Fires one shot that fell due <paramref name="late"/> seconds ago: its bullet starts that far along.</summary>
+        void FireLate(float late);
+    }
+
     /// <summary>Shots one step may take: a stalled frame cannot spray a burst.</summary>
     public const int MaxPerStep = 16;
 
@@ -48,6 +55,19 @@ public static class ShotClock
         }
         if (countdown <= DueSlack) countdown = interval;
         return n;
+    }
+
+    /// <summary>
+    /// Takes the shots due for a shooter that could fire for the last <paramref name="readyFor"/> seconds of
+    /// the step (see <see cref="Hold"/> and <see cref="Take"/>) and fires each, one interval after the one
+    /// before, as late as it fell due.
+    /// </summary>
+    public static void FireDue<T>(T shooter, ref float countdown, float readyFor, float interval) where T : ILateShooter
+    {
+        Hold(ref countdown, readyFor);
+        var late = -countdown;
+        var shots = Take(ref countdown, interval);
+        for (var i = 0; i < shots; i++) shooter.FireLate(MathF.Max(0f, late - i * interval));
     }
 
     /// <summary>

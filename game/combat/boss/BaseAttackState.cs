@@ -17,7 +17,7 @@ namespace Orbline.Game.Combat.Boss;
 /// Base of the boss attack states: the head train as the one target for the whole state, the shot
 /// countdown, and the way back to waiting when the head train is lost. Boss shots know no boosts.
 /// </summary>
-public abstract class BaseAttackState : SubscriberBase
+public abstract class BaseAttackState : SubscriberBase, ShotClock.ILateShooter
 {
     /// <summary>Degrees per second a boss turret or body turns.</summary>
     public const float TurnSpeed = 270f;
@@ -82,27 +82,16 @@ public abstract class BaseAttackState : SubscriberBase
     public void ResetFireTime(float time) => nextFireTime = time;
 
     /// <summary>
-    /// The shots due this step for a boss that could fire for the last <paramref name="readyFor"/> seconds
-    /// of it, one interval apart; the countdown keeps the remainder, so the pace holds at any step size.
+    /// Fires the shots due this step for a boss that could fire for the last <paramref name="readyFor"/>
+    /// seconds of it, one interval apart, each bullet as far along as it is late; the countdown keeps the
+    /// remainder, so the pace holds at any step size.
     /// </summary>
-    protected int TakeShots(float readyFor)
-    {
-        ShotClock.Hold(ref nextFireTime, readyFor);
-        return ShotClock.Take(ref nextFireTime, IntervalSeconds);
-    }
+    protected void FireDueShots(float readyFor) => ShotClock.FireDue(this, ref nextFireTime, readyFor, IntervalSeconds);
 
-    /// <summary>Takes the shots due (see <see cref="TakeShots"/>) and fires each, its bullet as far along as it is late.</summary>
-    protected void FireDueShots(float readyFor)
+    void ShotClock.ILateShooter.FireLate(float late)
     {
-        var interval = IntervalSeconds;
-        ShotClock.Hold(ref nextFireTime, readyFor);
-        var late = -nextFireTime;
-        var shots = ShotClock.Take(ref nextFireTime, interval);
-        for (var i = 0; i < shots; i++)
-        {
-            shotLate = MathF.Max(0f, late - i * interval);
-            Fire();
-        }
+        shotLate = late;
+        Fire();
         shotLate = 0f;
     }
 
