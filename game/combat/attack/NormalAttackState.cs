@@ -16,9 +16,8 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
 {
     protected Animator? m_Animator;
     private AnimationEvent? m_Relay;
-    // A trigger whose clip has not reached its "Fire" event yet, and the game time its shot is due to leave.
-    private bool m_ShotPending;
-    private double m_ShotDueAt;
+    // A trigger whose clip has not reached its "Fire" event yet.
+    private PendingShot m_Pending;
 
     public Animator? Animator => m_Animator;
 
@@ -51,9 +50,8 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
         }
         // The new trigger restarts the clip: a shot still waiting for its event leaves now instead of being lost
         // (two shots due in one long step, or a boosted pace shorter than the clip's lead).
-        if (m_ShotPending) ReleasePending();
-        m_ShotPending = true;
-        m_ShotDueAt = Train.Engine.Time.Time - shotLate + TrainFireAnimator.FireEventTime / SpeedFactor();
+        if (m_Pending.IsPending) ReleasePending();
+        m_Pending.Arm(Train.Engine.Time.Time, shotLate, TrainFireAnimator.FireEventTime / SpeedFactor());
         m_Animator.SetTrigger(TrainFireAnimator.FireTrigger);
     }
 
@@ -63,14 +61,10 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
         ReleasePending();
     }
 
-    /// <summary>
-    /// The shot of the last trigger leaves. The clip's event comes with the frame after the trigger at the
-    /// earliest, which in a long step is later than its lead: the bullet starts as far along as it is late.
-    /// </summary>
+    /// <summary>The shot of the last trigger leaves, its bullet as far along as it is late.</summary>
     private void ReleasePending()
     {
-        var late = m_ShotPending ? (float)Math.Max(0.0, Train.Engine.Time.Time - m_ShotDueAt) : 0f;
-        m_ShotPending = false;
+        var late = m_Pending.Release(Train.Engine.Time.Time);
         var saved = shotLate;
         shotLate = late;
         FireBullet();
@@ -81,7 +75,7 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
     {
         base.OnLeave(fsm, isShutdown);
         nextFireTime = 0f;
-        m_ShotPending = false;
+        m_Pending.Clear();
         if (m_Relay != null && ReferenceEquals(m_Relay.sendTarget, this)) m_Relay.sendTarget = null;
         m_Relay = null;
     }
@@ -91,6 +85,6 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
         base.Clear();
         m_Animator = null;
         m_Relay = null;
-        m_ShotPending = false;
+        m_Pending.Clear();
     }
 }

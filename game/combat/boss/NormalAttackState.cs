@@ -1,4 +1,5 @@
 using GameFrame.Fsm;
+using Orbline.Game.Combat.Attack;
 using Orbline.Platform.Animation;
 
 namespace Orbline.Game.Combat.Boss;
@@ -10,9 +11,8 @@ namespace Orbline.Game.Combat.Boss;
 public class NormalAttackState : NormalNoAnimationAttackState, IAnimationEventReceiver
 {
     protected Animator? m_Animator;
-    // A trigger whose clip has not reached its "Fire" event yet, and the game time its shot is due to leave.
-    private bool m_ShotPending;
-    private double m_ShotDueAt;
+    // A trigger whose clip has not reached its "Fire" event yet.
+    private PendingShot m_Pending;
 
     protected override void OnInit(IFsm<BossEntity> fsm)
     {
@@ -30,9 +30,8 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationEventRe
     {
         if (m_Animator == null) return;
         // The new trigger restarts the clip: a shot still waiting for its event leaves now instead of being lost.
-        if (m_ShotPending) ReleasePending();
-        m_ShotPending = true;
-        m_ShotDueAt = Boss.Engine.Time.Time - shotLate + BossTemplates.ShotEventTime / MathF.Max(m_Animator.Speed, 1e-3f);
+        if (m_Pending.IsPending) ReleasePending();
+        m_Pending.Arm(Boss.Engine.Time.Time, shotLate, BossTemplates.ShotEventTime / MathF.Max(m_Animator.Speed, 1e-3f));
         m_Animator.SetTrigger(BossEntity.FireParameter);
     }
 
@@ -42,14 +41,10 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationEventRe
         ReleasePending();
     }
 
-    /// <summary>
-    /// The shot of the last trigger leaves. The clip's event comes with the frame after the trigger at the
-    /// earliest, which in a long step is later than its lead: the bullet starts as far along as it is late.
-    /// </summary>
+    /// <summary>The shot of the last trigger leaves, its bullet as far along as it is late.</summary>
     private void ReleasePending()
     {
-        var late = m_ShotPending ? (float)Math.Max(0.0, Boss.Engine.Time.Time - m_ShotDueAt) : 0f;
-        m_ShotPending = false;
+        var late = m_Pending.Release(Boss.Engine.Time.Time);
         var saved = shotLate;
         shotLate = late;
         ShootHoming();
@@ -60,7 +55,7 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationEventRe
     {
         beAttackInterface = null;
         nextFireTime = 0f;
-        m_ShotPending = false;
+        m_Pending.Clear();
         fsm.Owner.SetAnimationReceiver(null);
         base.OnLeave(fsm, isShutdown);
     }
@@ -69,6 +64,6 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationEventRe
     {
         base.Clear();
         m_Animator = null;
-        m_ShotPending = false;
+        m_Pending.Clear();
     }
 }
