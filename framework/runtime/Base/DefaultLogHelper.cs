@@ -8,43 +8,33 @@ public sealed class DefaultLogHelper : ILogHelper
     public void Log(GameFrameLogLevel level, object message)
     {
         var text = message?.ToString() ?? "";
-        switch (level)
+        if (PlainLevel(level) is { } plain)
         {
-            case GameFrameLogLevel.Debug:
-                EngineLog.Write(LogLevel.Debug, "<color=#888888>" + text + "</color>");
-                break;
-            case GameFrameLogLevel.Info:
-                EngineLog.Write(LogLevel.Info, text);
-                break;
-            case GameFrameLogLevel.Warning:
-                EngineLog.Write(LogLevel.Warning, text);
-                break;
-            case GameFrameLogLevel.Error:
-                EngineLog.Write(LogLevel.Error, text);
-                break;
-            default:
-                EngineLog.Write(LogLevel.Fatal, text);
-                throw new GameFrameException(text);
+            EngineLog.Write(plain, text);
+            return;
         }
+        if (level == GameFrameLogLevel.Debug)
+        {
+            EngineLog.Write(LogLevel.Debug, "<color=#888888>" + text + "</color>");
+            return;
+        }
+        EngineLog.Write(LogLevel.Fatal, text);
+        throw new GameFrameException(text);
     }
 
     public void Log(GameFrameLogLevel level, ReadOnlySpan<char> message)
     {
         // Debug lines are coloured and fatal ones thrown: both need the text as a string anyway.
-        switch (level)
-        {
-            case GameFrameLogLevel.Info:
-                EngineLog.Write(LogLevel.Info, message);
-                break;
-            case GameFrameLogLevel.Warning:
-                EngineLog.Write(LogLevel.Warning, message);
-                break;
-            case GameFrameLogLevel.Error:
-                EngineLog.Write(LogLevel.Error, message);
-                break;
-            default:
-                Log(level, (object)message.ToString());
-                break;
-        }
+        if (PlainLevel(level) is { } plain) EngineLog.Write(plain, message);
+        else Log(level, (object)message.ToString());
     }
+
+    /// <summary>The engine level of a line written as it stands (info, warning, error); null for the others.</summary>
+    private static LogLevel? PlainLevel(GameFrameLogLevel level) => level switch
+    {
+        GameFrameLogLevel.Info => LogLevel.Info,
+        GameFrameLogLevel.Warning => LogLevel.Warning,
+        GameFrameLogLevel.Error => LogLevel.Error,
+        _ => null,
+    };
 }
