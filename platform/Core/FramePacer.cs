@@ -18,8 +18,9 @@ public sealed class FramePacer
     private readonly Action<int> m_Sleep;
     private readonly double m_TicksPerSecond;
     private long m_Deadline;
+    private bool m_OnCadence;
     private long m_LastEnd;
-    private bool m_Started;
+    private bool m_Ended;
     private int m_FrameRate;
 
     /// <param name="now">Monotonic ticks.</param>
@@ -39,18 +40,18 @@ public sealed class FramePacer
         set
         {
             m_FrameRate = Math.Max(0, value);
-            m_Started = false; // a new rate starts a new cadence
+            m_OnCadence = false; // a new rate starts a new cadence
         }
     }
 
     /// <summary>Seconds from the previous frame's end to the last one's (0 before two frames have ended).</summary>
     public double LastFrameSeconds { get; private set; }
 
-    /// <summary>Frames that ended past their deadline, so they were shown late.</summary>
+    /// <summary>Frames that ended more than a fiftieth of a frame past their deadline, so they were shown late.</summary>
     public long LateFrames { get; private set; }
 
     /// <summary>How long before a deadline the wait stops sleeping and spins.</summary>
-    public double SpinSeconds { get; private set; } = 0.002;
+    public double SpinSeconds { get; private set; } = MinSpinSeconds;
 
     /// <summary>Ends a frame: waits for its deadline when a rate is set, and records the frame's length.</summary>
     public void EndFrame()
@@ -59,7 +60,7 @@ public sealed class FramePacer
         if (m_FrameRate > 0)
         {
             var period = (long)Math.Round(m_TicksPerSecond / m_FrameRate);
-            if (!m_Started) m_Deadline = now;
+            if (!m_OnCadence) m_Deadline = now;
             else
             {
                 if (now < m_Deadline) now = WaitUntil(m_Deadline);
@@ -68,10 +69,12 @@ public sealed class FramePacer
                 if (now - m_Deadline > period) m_Deadline = now;
             }
             m_Deadline += period;
+            m_OnCadence = true;
         }
-        if (m_Started) LastFrameSeconds = (now - m_LastEnd) / m_TicksPerSecond;
+        else m_OnCadence = false;
+        if (m_Ended) LastFrameSeconds = (now - m_LastEnd) / m_TicksPerSecond;
         m_LastEnd = now;
-        m_Started = true;
+        m_Ended = true;
     }
 
     private long WaitUntil(long deadline)
