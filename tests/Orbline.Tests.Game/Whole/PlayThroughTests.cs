@@ -36,8 +36,9 @@ public sealed class PlayThroughTests : IDisposable
         var beaten = r.GetProperty("stagesBeaten").EnumerateArray().ToArray();
         Assert.Equal(new[] { 1, 2 }, beaten.Select(b => b.GetProperty("stage").GetInt32()));
         Assert.All(beaten, b => Assert.Equal(1, b.GetProperty("world").GetInt32()));
-        // Each stage's time is the gap since the previous one was beaten.
-        Assert.Equal(beaten[1].GetProperty("at").GetDouble() - beaten[0].GetProperty("at").GetDouble(), stageSeconds[1], 1);
+        // Each stage's time is the gap since the previous one was beaten. The report rounds all three figures
+        // to hundredths, so they agree within three half-hundredths.
+        Assert.Equal(beaten[1].GetProperty("at").GetDouble() - beaten[0].GetProperty("at").GetDouble(), stageSeconds[1], 0.02);
         Assert.Equal(2, r.GetProperty("stageLevel").GetInt32());
         Assert.Equal(1, r.GetProperty("world").GetInt32());
         Assert.Empty(r.GetProperty("worldUnlockedAt").EnumerateObject());
