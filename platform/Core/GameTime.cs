@@ -11,6 +11,7 @@ public sealed class GameTime
 {
     private readonly Stopwatch m_Stopwatch = Stopwatch.StartNew();
     private float m_TimeScale = 1f;
+    private readonly HashSet<object> m_Holds = new();
 
     /// <summary>The longest frame let through unless a run sets its own.</summary>
     public const float DefaultMaximumDeltaTime = 1f / 3f;
@@ -44,12 +45,24 @@ public sealed class GameTime
         set => m_TimeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// Something has taken the screen from the game (a full-screen ad, a dialog waiting for an answer), as a
+    /// phone takes the app away: game time stands still until every holder has let go. Unscaled time runs on.
+    /// </summary>
+    public bool IsHeld => m_Holds.Count > 0;
+
+    /// <summary>Stops game time from the next frame on until <see cref="Release"/> with the same holder.
+    /// Holding twice with one holder is one hold.</summary>
+    public void Hold(object holder) => m_Holds.Add(holder);
+
+    public void Release(object holder) => m_Holds.Remove(holder);
+
     internal void Advance(float unscaledDelta)
     {
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         if (unscaledDelta > MaximumDeltaTime) unscaledDelta = MaximumDeltaTime;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * m_TimeScale;
+        DeltaTime = m_Holds.Count > 0 ? 0f : unscaledDelta * m_TimeScale;
         Time += DeltaTime;
         UnscaledTime += unscaledDelta;
         FrameCount++;

@@ -57,6 +57,11 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
     public Routine? CoLoadInter;
     public Routine? CoLoadBanner;
 
+    // A full-screen ad takes the screen as it takes a phone's app away: game time stands still from its
+    // opening to its close (one holder per format).
+    private readonly object m_InterHold = new();
+    private readonly object m_RewardHold = new();
+
     private IRewardedAd? rewardedAd;
     private IInterstitialAd? interAd;
     private IBannerView? bannerAD;
@@ -279,6 +284,7 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
         Analytics.TrackAdEvent(AdEventAction.Show, AdEventFormat.Interstitial, SDK_NAME, placement);
         Analytics.TrackSpareCustomEvent(placement);
         Analytics.TrackAttributionCustomEvent(placement);
+        Engine.Time.Hold(m_InterHold);
         OnInterShownEvent?.Invoke();
         AdsLog.Log(TAG, "OnInterSucceedShownEvent");
     }
@@ -286,6 +292,7 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
     private void OnInterFailedToShow(AdError error)
     {
         AdsLog.Log(TAG, "ad_Total_Interstitial_FailedShow");
+        Engine.Time.Release(m_InterHold);
         // Lets the manager know the ad is not on screen; nothing reloads here: the next show request
         // finds the ad used and loads a new one.
         OnInterFailedToShowEvent?.Invoke();
@@ -293,6 +300,7 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
 
     private void OnInterClosed()
     {
+        Engine.Time.Release(m_InterHold);
         OnInterCloseEvent?.Invoke();
         AdsLog.Log(TAG, "OnInterClosedEvent");
         LoadInterAD();
@@ -301,6 +309,7 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
     private void OnRewardOpened()
     {
         const string placement = "ad_Total_Reward_Showed";
+        Engine.Time.Hold(m_RewardHold);
         OnRVShownEvent?.Invoke();
         Analytics.TrackCustomEvent(AD_TOTAL_EVENT, placement);
         Analytics.TrackAdEvent(AdEventAction.Show, AdEventFormat.RewardedVideo, SDK_NAME, placement);
@@ -311,12 +320,14 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
 
     private void OnRewardFailedToShow(AdError error)
     {
+        Engine.Time.Release(m_RewardHold);
         OnRVFailedToShowEvent?.Invoke();
         LoadRewardAD();
     }
 
     private void OnRewardClosed()
     {
+        Engine.Time.Release(m_RewardHold);
         OnRVCloseEvent?.Invoke();
         AdsLog.Log(TAG, "OnRewardedAdClosed");
         LoadRewardAD();
@@ -413,6 +424,8 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
 
     protected override void OnDestroy()
     {
+        Engine.Time.Release(m_InterHold);
+        Engine.Time.Release(m_RewardHold);
         (Network as IDisposable)?.Dispose();
         base.OnDestroy();
     }

@@ -20,11 +20,19 @@ public sealed class ConsentDialog : IConsentForm
 
     public SdkDialog? Current { get; private set; }
 
+    /// <summary>Game time stands still while the question is up, as behind a phone's system dialog.</summary>
     public void Show(Action<ConsentChoice, string?> onDismissed)
     {
         Current?.Close();
+        m_Engine.Time.Hold(this);
         Current = new SdkDialog(m_Engine, ObjectName, Title, Body)
-            .AddButton(DeclineButton, "Decline", new Color32(150, 150, 165), () => onDismissed(ConsentChoice.Decline, null))
-            .AddButton(AcceptButton, "Accept", new Color32(80, 180, 90), () => onDismissed(ConsentChoice.Accept, null));
+            .AddButton(DeclineButton, "Decline", new Color32(150, 150, 165), () => Answer(onDismissed, ConsentChoice.Decline))
+            .AddButton(AcceptButton, "Accept", new Color32(80, 180, 90), () => Answer(onDismissed, ConsentChoice.Accept));
+    }
+
+    private void Answer(Action<ConsentChoice, string?> onDismissed, ConsentChoice choice)
+    {
+        m_Engine.Time.Release(this);
+        onDismissed(choice, null);
     }
 }

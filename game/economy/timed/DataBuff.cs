@@ -28,6 +28,8 @@ public sealed class DataBuff : DataModule
     private const float ClockLookInterval = 0.5f;
 
     private long m_LastClockTicks;
+    // The clock's reading at the last frame game time was held, 0 while it runs.
+    private long m_HeldTicks;
     private float m_SinceClockLook;
 
     private List<string> m_BuffList = null!;
@@ -65,12 +67,35 @@ public sealed class DataBuff : DataModule
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
+        HoldWhileGameTimeHeld();
         m_SinceClockLook += realElapseSeconds;
         if (m_SinceClockLook < ClockLookInterval) return;
         m_SinceClockLook = 0f;
         var now = TimedClock.NowTicks;
         if (now < m_LastClockTicks - BackStepTolerance) FollowClockBack(now - m_LastClockTicks, "during play");
         m_LastClockTicks = now;
+    }
+
+    /// <summary>
+    /// Boosts are game time, though their end times are on the wall clock: while game time is held (an ad
+    /// has the screen) every running boost's end moves on with the clock, so it keeps the time it had left.
+    /// </summary>
+    private void HoldWhileGameTimeHeld()
+    {
+        if (!TimedClock.IsGameTimeHeld)
+        {
+            m_HeldTicks = 0;
+            return;
+        }
+        var now = TimedClock.NowTicks;
+        var last = m_HeldTicks;
+        m_HeldTicks = now;
+        if (last == 0 || now <= last) return;
+        foreach (var endTime in m_BuffEndTimeDict.Values)
+        {
+            var end = endTime.Value;
+            if (end > last) endTime.Value = end + (now - last);
+        }
     }
 
     /// <summary>

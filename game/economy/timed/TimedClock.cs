@@ -28,6 +28,9 @@ public static class TimedClock
     /// <summary>Engine game time in seconds (scaled, stops while paused).</summary>
     public static float GameTime => (float)(CurrentEngine?.Time.Time ?? 0d);
 
+    /// <summary>Game time is held (a full-screen ad or an unanswered dialog has the screen).</summary>
+    public static bool IsGameTimeHeld => CurrentEngine?.Time.IsHeld ?? false;
+
     /// <summary>A tick count that names a real date (0001-01-01 to 9999-12-31).</summary>
     public static bool IsDateTicks(long ticks) => ticks >= 0 && ticks <= DateTime.MaxValue.Ticks;
 
