@@ -21,6 +21,10 @@ public sealed class AdvertisingInterstitial : BaseAdvertisingInfo
     public const string CurrentNoShowADTimeStr = "CurrentNoShowADTime";
     public const string ShowNoShowADTimeStr = "ShowNoShowADTime";
 
+    // The press that reached the count asks for the interstitial after its own click has run: a press that
+    // asks for a rewarded ad then takes the screen for the reward, and this request is dropped with the count.
+    private bool m_PressRequestDue;
+
     private BindableProperty<bool>? m_PressSwitch;
     private BindableProperty<int>? m_PressButtonCount;
     private BindableProperty<int>? m_ShowPressButtonCount;
@@ -61,7 +65,8 @@ public sealed class AdvertisingInterstitial : BaseAdvertisingInfo
     }
 
     /// <summary>Presses since the last interstitial request. Reaching <see cref="ShowPressButtonCount"/>
-    /// sets it back to 0 and asks for an interstitial; ignored while the press switch is off.</summary>
+    /// sets it back to 0 and asks for an interstitial at the next update, unless a rewarded ad is asked for
+    /// first; ignored while the press switch is off.</summary>
     public int PressButtonCount
     {
         get => m_PressButtonCount?.Value ?? 0;
@@ -71,7 +76,7 @@ public sealed class AdvertisingInterstitial : BaseAdvertisingInfo
             if (value >= ShowPressButtonCount)
             {
                 m_PressButtonCount.Value = 0;
-                PlayAdvertising();
+                m_PressRequestDue = true;
                 return;
             }
             m_PressButtonCount.Value = value;
@@ -147,8 +152,16 @@ public sealed class AdvertisingInterstitial : BaseAdvertisingInfo
         if (!CanPassAdvertising()) AdManager.Instance.ShowInterstitialAD();
     }
 
+    /// <summary>An interstitial is due from the press count and will be asked for at the next update.</summary>
+    public bool IsPressRequestDue => m_PressRequestDue;
+
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
+        if (m_PressRequestDue)
+        {
+            m_PressRequestDue = false;
+            PlayAdvertising();
+        }
         // A timer past its threshold asks every frame until a reset; the manager's interval keeps that
         // to one ad per interval.
         if (NoTouchSwitch)
@@ -165,6 +178,7 @@ public sealed class AdvertisingInterstitial : BaseAdvertisingInfo
 
     public void ResetCount()
     {
+        m_PressRequestDue = false;
         PressButtonCount = 0;
         CurrentNoTouchTime = 0f;
         CurrentNoShowADTime = 0f;

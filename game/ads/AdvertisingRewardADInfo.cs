@@ -35,6 +35,7 @@ public sealed class AdvertisingRewardADInfo : BaseAdvertisingInfo
     /// With <paramref name="mustShow"/> and ads that may be skipped, the action runs at once. Otherwise an
     /// ad that is not ready shows "Please Wait,AD not ready" and nothing else happens; a ready ad is shown,
     /// and once it has paid out the success event is fired, the placement's use counted and the action run.
+    /// An ad that then cannot be shown says so, so a press never ends in nothing.
     /// </summary>
     public void PlayAdvertising(bool mustShow, Action? callBack, string adType)
     {
@@ -52,14 +53,14 @@ public sealed class AdvertisingRewardADInfo : BaseAdvertisingInfo
         var manager = AdManager.Instance;
         if (!manager.IsRewardADReady())
         {
-            Owner.ShowMessage(DataAdvertising.NotReadyMessage);
+            Owner.ShowMessage(Orbline.Game.Ui.UiKit.Localized(DataAdvertising.NotReadyKey, DataAdvertising.NotReadyMessage));
             return;
         }
         manager.ShowRewardAD(adType, () =>
         {
             if (Lauch.HasApp && Lauch.Event != null) Lauch.Event.Fire(this, ShowWatchADSuccessEventArg.Create(adType, AdvertisingType.Reward));
             Finish();
-        }, null);
+        }, () => Owner.ShowMessage(Orbline.Game.Ui.UiKit.Localized(DataAdvertising.FailedKey, DataAdvertising.FailedMessage)));
     }
 
     /// <summary>The placement's daily counter; made (without a limit) the first time the placement pays out.</summary>

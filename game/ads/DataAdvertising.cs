@@ -19,6 +19,9 @@ public sealed class DataAdvertising : DataModule
     public const string AdverstisingStr = "Adverstising_{0}";
     public const string NoAddStr = "isNoAdd";
     public const string NotReadyMessage = "Please Wait,AD not ready";
+    public const string NotReadyKey = "Msg_AdNotReady";
+    public const string FailedMessage = "The ad could not be played. Please try again.";
+    public const string FailedKey = "Msg_AdFailed";
     public const int FixedCounterMax = 10;
 
     /// <summary>The daily counters made at load, in order; the main window reads the first three.</summary>

@@ -180,6 +180,13 @@ public sealed class AdManager : SingletonBehavior<AdManager>
         rewardDoneCallBack = doneCallBack;
         rewardFailedCallBack = failedCallBack;
         Analytics.TrackCustomEvent(AdsHandler.AD_TOTAL_EVENT, "ad_aa_Reward_Showed:ad_" + AdName + "_Reward_Showed");
+        if (!AdsHandler.HasInstance || !Handler.IsRewardADReady())
+        {
+            // Ready only by the removed-ads flag: there is no ad to show, and the request hears so.
+            if (AdsHandler.HasInstance) Handler.LoadRewardAD();
+            OnRVFailedToShow();
+            return;
+        }
         Handler.ShowRewardAD();
         IsPlayingAD = true;
     }

@@ -55,6 +55,7 @@ public sealed class AdsStartupTests : IDisposable
         for (var i = 0; i < 9; i++) GameFrame.Runtime.UIButtonHooks.CountPress(button);
         Assert.Equal(0, manager.InterstitialAdCount);
         GameFrame.Runtime.UIButtonHooks.CountPress(button);
+        m_Run.Step();
         Assert.Equal(1, manager.InterstitialAdCount);
         m_Run.Step(60 * 6);
 

@@ -65,6 +65,9 @@ public sealed class DataAdvertisingTests : IDisposable
         Assert.Equal(0, manager.InterstitialAdCount);
         GameFrame.Runtime.UIButtonHooks.CountPress(button);
         Assert.Equal(0, ads.InterstitialAD.PressButtonCount);
+        // Asked for once the press's own click has run: at the next update.
+        Assert.Equal(0, manager.InterstitialAdCount);
+        m_Run.Step();
         Assert.Equal(shown, manager.InterstitialAdCount);
         Assert.Equal(shown == 1, manager.IsPlayingAD);
     }
@@ -134,7 +137,8 @@ public sealed class DataAdvertisingTests : IDisposable
         Assert.False(ads.RewardADReady());
         ads.ShowRewardAD(() => done++, AdvertisingUtility.Offline, false);
         m_Run.Step(10);
-        Assert.Equal(new[] { "Please Wait,AD not ready" }, m_Messages);
+        Assert.Equal(new[] { Orbline.Game.Ui.UiKit.Localized(DataAdvertising.NotReadyKey, DataAdvertising.NotReadyMessage) }, m_Messages);
+        Assert.Equal("Please wait, the ad is not ready", m_Messages[0]);
         Assert.Equal(0, done);
         Assert.Equal(0, ads.InterstitialAD.PressButtonCount);
         Assert.Null(ads.GetDayResetData(AdvertisingUtility.Offline));

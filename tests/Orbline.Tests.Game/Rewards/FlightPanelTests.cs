@@ -151,7 +151,7 @@ public sealed class FlightPanelTests
         run.Step(20);
         Assert.True(run.Click(UIFlyReward.AdButton));
         run.Step(5);
-        Assert.Equal(new[] { "Please Wait,AD not ready" }, run.Messages);
+        Assert.Equal(new[] { "Please wait, the ad is not ready" }, run.Messages);
         Assert.Equal(gold, run.World.GoldData.Count);
         Assert.Equal(FlyState.Show, flight.State);
     }
