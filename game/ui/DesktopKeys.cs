@@ -9,8 +9,9 @@ using Orbline.Platform.UI;
 namespace Orbline.Game.Ui;
 
 /// <summary>Window keys that belong to the desktop rather than to a form: F11 toggles full screen, F12 saves a
-/// screenshot beside the save file, Esc in battle with no window to close opens the settings (the form layer
-/// closes the top window itself). A press of the left mouse button on the game (not on a form, whose buttons
+/// screenshot beside the save file, Esc in battle with no window open opens the settings (the form layer
+/// closes the top window that can be closed itself; a window without a close button stays, and Esc then does
+/// nothing). A press of the left mouse button on the game (not on a form, whose buttons
 /// play their own) clicks.</summary>
 public sealed class DesktopKeys : Behaviour
 {
@@ -46,26 +47,28 @@ public sealed class DesktopKeys : Behaviour
     /// layer has had the key); only in battle, where the main window offers them too.</summary>
     private void OnEscape()
     {
-        if (!AnyClosableFormVisible()) m_OpenSettings = true;
+        if (!AnyWindowOpen()) m_OpenSettings = true;
     }
 
-    private bool AnyClosableFormVisible()
+    /// <summary>A window is up: a form Esc may close, a form that blocks the game (Stage Failed, New Ball),
+    /// or something that holds the game's time (an ad, the consent dialog) or the rating dialog.</summary>
+    private bool AnyWindowOpen()
     {
+        if (Engine.Time.IsHeld) return true;
+        if (Orbline.Sdk.Analytics.PubRateMgr.Dialog is Orbline.Sdk.Consent.RateDialog { Current.IsOpen: true }) return true;
         if (!Lauch.HasApp || Lauch.UI == null || !Lauch.UI.IsReady) return false;
+        var open = false;
         foreach (var group in Lauch.UI.Manager.GetAllUIGroups())
         {
             group.GetAllUIForms(m_Forms);
             foreach (var f in m_Forms)
             {
-                if (f is UIForm { Logic: { } logic } && logic.Visible && logic.CanCloseByEscape)
-                {
-                    m_Forms.Clear();
-                    return true;
-                }
+                if (f is not UIForm { Logic: { } logic } || !logic.Visible || logic.isClosing) continue;
+                if (logic.CanCloseByEscape || logic.GetComponent<WindowInfo>() is { mBlockCtrl: true }) open = true;
             }
+            m_Forms.Clear();
         }
-        m_Forms.Clear();
-        return false;
+        return open;
     }
 
     /// <summary>A PNG named by the local time in the save file's folder (the working folder when the game

@@ -38,14 +38,27 @@ public sealed class Win_NewFloorGetMoreWindow : UIFormLogicBindBehaviour<Win_New
         HideBall();
         Level = userData is int level ? level : 0;
         ShowBall(Level);
-        var ready = Lauch.Advertising != null && Lauch.Advertising.RewardADReady();
+        RefreshAD();
+        // The next rewarded ad is often still loading when a merge opens the window: offer it once it is in.
+        if (m_EventSubscriber == null || m_EventSubscriber.SubscriptionCount == 0)
+            Subscribe(ShowAdvertisingLoadSuccessArg.EventId, OnAdLoaded);
         var bind = BindBehaviour;
         if (bind == null) return;
-        foreach (var go in bind.ADShowObjects) go?.SetActive(ready);
-        foreach (var go in bind.ADHideObjects) go?.SetActive(!ready);
         if (bind.ballImage != null && Engine.Sprites.Find(GameSprites.Ball(Math.Max(1, Level))) is { } sprite) bind.ballImage.Sprite = sprite;
         if (bind.lb_level != null)
             bind.lb_level.Value = string.Format(CultureInfo.InvariantCulture, UiKit.Localized("NewBall_Level", "Level {0} Ball"), Level);
+    }
+
+    private void OnAdLoaded(object? sender, GameFrame.GameEventArgs e) => RefreshAD();
+
+    /// <summary>"Get One More" is offered exactly while a rewarded ad is ready; otherwise its greyed look.</summary>
+    public void RefreshAD()
+    {
+        var bind = BindBehaviour;
+        if (bind == null) return;
+        var ready = Lauch.Advertising != null && Lauch.Advertising.RewardADReady();
+        foreach (var go in bind.ADShowObjects) go?.SetActive(ready);
+        foreach (var go in bind.ADHideObjects) go?.SetActive(!ready);
     }
 
     private void ShowBall(int level)
