@@ -82,6 +82,7 @@ public sealed class ProcedurePreload : ProcedureSubscriberBase
 
         // b. texts of the device language
         Stage = "Localization";
+        Orbline.Game.Ui.LanguageChoice.ApplySaved(Lauch.App.Engine);
         Lauch.Localization.LoadData();
         Log.Info("load localization {0}: {1} texts", Lauch.Localization.Language, Lauch.Localization.TextCount);
         Progress = 0.7f;

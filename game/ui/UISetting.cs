@@ -12,9 +12,9 @@ using Orbline.Game.Ui.Sprites;
 namespace Orbline.Game.Ui;
 
 /// <summary>
-/// The settings panel: a sound switch and a vibration switch over the saved device flags. A click toggles the
-/// flag through the system module; the panel redraws from the flag's change, so what it shows is always what
-/// is saved.
+/// The settings panel: a sound switch and a vibration switch over the saved device flags, then the language,
+/// privacy and full-screen rows (<see cref="UISettingChoices"/>). A click toggles the flag through the system
+/// module; the panel redraws from the flag's change, so what it shows is always what is saved.
 /// </summary>
 public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
 {
@@ -31,6 +31,14 @@ public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
         if (sound != null) Register(sound, ShowSound);
         ShowVibration(vibration?.Value ?? Lauch.SystemSet?.Vibration ?? true);
         ShowSound(sound?.Value ?? Lauch.SystemSet?.IsSound ?? true);
+        UISettingChoices.Refresh(Engine, Transform);
+    }
+
+    // The privacy answer and the window mode also change outside the panel (the consent dialog, F11).
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        UISettingChoices.Refresh(Engine, Transform);
     }
 
     private static BindableProperty<bool>? Flag(string node) =>
@@ -61,6 +69,7 @@ public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
                 system?.SetSound();
                 break;
             default:
+                if (UISettingChoices.Click(Engine, buttonName, Transform)) break;
                 CloseForm();
                 break;
         }
@@ -79,15 +88,17 @@ public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
         root.GameObject.AddComponent<UISettingBind>();
 
         var panel = UiKit.Panel(engine, "panel", root.Transform, UiKit.PanelColor);
-        panel.RectTransform.Anchored(new(0.5f, 0.5f), new(600f, 500f));
+        panel.RectTransform.Anchored(new(0.5f, 0.5f), new(600f, 800f));
         var header = UiKit.Panel(engine, "header", panel.Transform, new Color32(150, 110, 230));
         header.RectTransform.Anchored(new(0.5f, 1f), new(420f, 96f), new(0f, 0f));
         var title = UiKit.Label(engine, "lb_title", header.Transform, UiKit.Localized("Setting_Title", "Settings"), 46f, Color32.White);
         title.RectTransform.Stretch();
         title.ShadowColor = new Color32(60, 30, 110, 140);
 
-        Row(engine, panel.Transform, SoundButton, "Sound", "Setting_Sound", "Sound", new Vector2(0f, 30f), IconKind.Sound);
-        Row(engine, panel.Transform, VibrationButton, "Vibration", "Setting_Vibration", "Vibration", new Vector2(0f, -125f), IconKind.Vibration);
+        const float top = 2 * UISettingChoices.RowStep;
+        Row(engine, panel.Transform, SoundButton, "Sound", "Setting_Sound", "Sound", new Vector2(0f, top), IconKind.Sound);
+        Row(engine, panel.Transform, VibrationButton, "Vibration", "Setting_Vibration", "Vibration", new Vector2(0f, top - UISettingChoices.RowStep), IconKind.Vibration);
+        UISettingChoices.BuildRows(engine, panel.Transform, top - 2 * UISettingChoices.RowStep);
 
         var close = UiKit.Button(engine, "Btn_Close", panel.Transform, Color32.White, AutoAddListenerButton.ListenerType.Close, GameSprites.Close);
         close.GetComponent<RectTransform>()!.Anchored(new(1f, 1f), new(88f, 88f), new(-14f, -14f));
@@ -100,24 +111,24 @@ public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
     private static void Row(Engine engine, Transform panel, string buttonName, string prefix, string key, string fallback, Vector2 at, IconKind icon)
     {
         var row = UiKit.Panel(engine, "row_" + prefix, panel, new Color32(243, 236, 226));
-        row.RectTransform.Anchored(new(0.5f, 0.5f), new(520f, 130f), at);
+        row.RectTransform.Anchored(new(0.5f, 0.5f), new(520f, UISettingChoices.RowHeight), at);
         row.RaycastTarget = false;
 
         var badge = UiKit.Node(engine, "icon", row.Transform);
-        badge.Anchored(new(0f, 0.5f), new(92f, 92f), new(66f, 0f));
+        badge.Anchored(new(0f, 0.5f), new(84f, 84f), new(66f, 0f));
         DrawIcon(engine, badge.Transform, icon);
 
-        var name = UiKit.Label(engine, "lb_name", row.Transform, UiKit.Localized(key, fallback), 38f, UiKit.InkColor, TextAnchor.MiddleLeft);
-        name.RectTransform.Anchored(new(0f, 0.5f), new(220f, 80f), new(240f, 0f));
+        var name = UiKit.Label(engine, "lb_name", row.Transform, UiKit.Localized(key, fallback), 34f, UiKit.InkColor, TextAnchor.MiddleLeft);
+        name.RectTransform.Anchored(new(0f, 0.5f), new(230f, 80f), new(235f, 0f));
 
         var button = UiKit.Button(engine, buttonName, row.Transform, Color32.White, AutoAddListenerButton.ListenerType.Custom, UiSprites.Button);
-        button.GetComponent<RectTransform>()!.Anchored(new(1f, 0.5f), new(170f, 84f), new(-104f, 0f));
+        button.GetComponent<RectTransform>()!.Anchored(new(1f, 0.5f), new(170f, 80f), new(-104f, 0f));
         // The button's own image is the frame; the pill inside shows the state.
         Switch(engine, button.Transform, prefix + "_on", UiKit.OnColor, UiKit.Localized("Setting_On", "ON"), knobRight: true);
         Switch(engine, button.Transform, prefix + "_off", UiKit.OffColor, UiKit.Localized("Setting_Off", "OFF"), knobRight: false);
     }
 
-    private static void Switch(Engine engine, Transform button, string name, Color32 color, string text, bool knobRight)
+    internal static void Switch(Engine engine, Transform button, string name, Color32 color, string text, bool knobRight)
     {
         var pill = UiKit.Panel(engine, name, button, color);
         pill.RectTransform.Stretch();

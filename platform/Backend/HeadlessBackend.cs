@@ -23,7 +23,8 @@ public sealed class HeadlessBackend : IBackend
     public bool HasFocus { get; set; } = true;
     public bool CloseRequested { get; set; }
     public bool AudioAvailable => false;
-    public bool IsFullscreen => false;
+    /// <summary>What was last asked for: there is no window, but a game's full-screen switch reads back.</summary>
+    public bool IsFullscreen { get; private set; }
     public ScriptedInput Script { get; } = new();
     public float FixedDeltaTime => m_Options.FixedDeltaTime;
 
@@ -50,7 +51,7 @@ public sealed class HeadlessBackend : IBackend
 
     public void SetTargetFrameRate(int fps) { }
     public void EndFrame() { }
-    public void SetFullscreen(bool fullscreen) { }
+    public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
 
     public void SaveScreenshot(string path) =>
         throw new NotSupportedException("Screenshots need the window: a headless run draws nothing.");

@@ -10,6 +10,14 @@ public sealed class RateDialog : IRateDialog
     public const string ObjectName = "RateDialog";
     public const string CloseButton = "RateClose";
 
+    public const string Title = "Rate the game";
+    public const string Store = "The store page would open here. This desktop build has no store: thank you for wanting to rate the game!";
+    public const string Thanks = "Enjoying the game? On a phone the store's rating would appear here. Thank you for playing!";
+    public const string TitleKey = "RateSdk_Title";
+    public const string StoreKey = "RateSdk_Store";
+    public const string ThanksKey = "RateSdk_Thanks";
+    public const string OkKey = "Common_OK";
+
     private readonly Engine m_Engine;
 
     public RateDialog(Engine engine) => m_Engine = engine;
@@ -19,10 +27,8 @@ public sealed class RateDialog : IRateDialog
     public void Show(bool jumpToStore)
     {
         if (Current is { IsOpen: true }) return;
-        var body = jumpToStore
-            ? "The store page would open here. This desktop build has no store: thank you for wanting to rate the game!"
-            : "Enjoying the game? On a phone the store's rating would appear here. Thank you for playing!";
-        Current = new SdkDialog(m_Engine, ObjectName, "Rate the game", body)
-            .AddButton(CloseButton, "OK", new Color32(80, 140, 220), () => { });
+        var body = jumpToStore ? SdkText.Get(StoreKey, Store) : SdkText.Get(ThanksKey, Thanks);
+        Current = new SdkDialog(m_Engine, ObjectName, SdkText.Get(TitleKey, Title), body)
+            .AddButton(CloseButton, SdkText.Get(OkKey, "OK"), new Color32(80, 140, 220), () => { });
     }
 }

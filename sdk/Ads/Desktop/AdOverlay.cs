@@ -4,6 +4,7 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Sdk.Consent;
 
 namespace Orbline.Sdk.Ads.Desktop;
 
@@ -22,12 +23,28 @@ public sealed class AdOverlay : IAdViewer
     public const string BannerButton = "AdBannerStrip";
     public const string Title = "Advertisement";
 
+    // Keys of the language table, with the built-in English for the first frames of a launch.
+    public const string TitleKey = "Ad_Title";
+    public const string RewardedKey = "Ad_KindRewarded";
+    public const string Rewarded = "Rewarded video";
+    public const string InterstitialKey = "Ad_KindInterstitial";
+    public const string Interstitial = "Interstitial";
+    public const string CloseKey = "Ad_Close";
+    public const string Close = "Close";
+    public const string NoRewardKey = "Ad_NoRewardIfClosed";
+    public const string NoReward = "Closing now gives no reward";
+    public const string EarnedKey = "Ad_Rewarded";
+    public const string Earned = "Reward earned!";
+
     private readonly Engine m_Engine;
     private GameObject? m_Root;
     private Text? m_Countdown;
     private Text? m_Hint;
     private GameObject? m_Close;
     private int m_ShownSeconds = -1;
+    // Looked up once per ad: the frame step only picks one.
+    private string m_EarnedText = Earned;
+    private string m_NoRewardText = NoReward;
     private GameObject? m_Banner;
 
     public AdOverlay(Engine engine) => m_Engine = engine;
@@ -58,8 +75,8 @@ public sealed class AdOverlay : IAdViewer
         card.RectTransform.SetAnchor(new Vector2(0.5f, 0.55f), new Vector2(600f, 520f), new Vector2(0.5f, 0.5f));
         card.RaycastTarget = false;
 
-        Label(m_Root, "Title", Title, 56f, new Vector2(0.5f, 0.8f), new Vector2(640f, 90f), Color32.White);
-        Label(m_Root, "Kind", rewarded ? "Rewarded video" : "Interstitial", 32f, new Vector2(0.5f, 0.62f), new Vector2(640f, 60f),
+        Label(m_Root, "Title", SdkText.Get(TitleKey, Title), 56f, new Vector2(0.5f, 0.8f), new Vector2(640f, 90f), Color32.White);
+        Label(m_Root, "Kind", rewarded ? SdkText.Get(RewardedKey, Rewarded) : SdkText.Get(InterstitialKey, Interstitial), 32f, new Vector2(0.5f, 0.62f), new Vector2(640f, 60f),
             new Color32(220, 225, 240));
         m_Countdown = Label(m_Root, "Countdown", "", 110f, new Vector2(0.5f, 0.5f), new Vector2(400f, 160f), Color32.White);
         m_Hint = Label(m_Root, "Hint", "", 28f, new Vector2(0.5f, 0.28f), new Vector2(640f, 60f), new Color32(230, 230, 240));
@@ -72,10 +89,12 @@ public sealed class AdOverlay : IAdViewer
         var button = close.GameObject.AddComponent<Button>();
         button.TargetGraphic = close;
         button.OnClick.AddListener(() => showing.Close());
-        var x = Label(close.GameObject, "Label", "Close", 32f, new Vector2(0.5f, 0.5f), new Vector2(170f, 80f), Color32.White);
+        var x = Label(close.GameObject, "Label", SdkText.Get(CloseKey, Close), 32f, new Vector2(0.5f, 0.5f), new Vector2(170f, 80f), Color32.White);
         x.RectTransform.Stretch();
         m_Close = close.GameObject;
         m_ShownSeconds = -1;
+        m_EarnedText = SdkText.Get(EarnedKey, Earned);
+        m_NoRewardText = SdkText.Get(NoRewardKey, NoReward);
         Frame(showing);
     }
 
@@ -91,8 +110,8 @@ public sealed class AdOverlay : IAdViewer
         if (m_Hint != null)
         {
             m_Hint.Value = showing.Format != AdFormat.Rewarded ? ""
-                : showing.RewardEarned ? "Reward earned"
-                : showing.CanClose ? "Closing now gives no reward"
+                : showing.RewardEarned ? m_EarnedText
+                : showing.CanClose ? m_NoRewardText
                 : "";
         }
         if (m_Close != null && m_Close.ActiveSelf != showing.CanClose) m_Close.SetActive(showing.CanClose);
@@ -117,7 +136,7 @@ public sealed class AdOverlay : IAdViewer
         var button = strip.GameObject.AddComponent<Button>();
         button.TargetGraphic = strip;
         button.OnClick.AddListener(banner.Click);
-        var text = Label(strip.GameObject, "Label", Title, 24f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Color32(90, 90, 110));
+        var text = Label(strip.GameObject, "Label", SdkText.Get(TitleKey, Title), 24f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Color32(90, 90, 110));
         text.RectTransform.Stretch();
     }
 

@@ -67,7 +67,7 @@ public sealed class AdOverlayTests : IDisposable
         if (watchToEnd)
         {
             Step(30);
-            Assert.Equal("Reward earned", TextOf("Hint"));
+            Assert.Equal(AdOverlay.Earned, TextOf("Hint"));
             Assert.True(m_Overlay.IsOpen); // stays until the player closes it
         }
         Assert.True(UiTestDriver.Click(m_Engine, AdOverlay.CloseButton));

@@ -28,13 +28,14 @@ internal sealed class MainRun : IDisposable
 
     private readonly Dictionary<string, int> m_Opened = new();
 
-    public MainRun(bool ads = false, Action<GameHost>? beforeFirstFrame = null)
+    /// <param name="savePath">A save file to start from and keep (a relaunch); in memory when null.</param>
+    public MainRun(bool ads = false, Action<GameHost>? beforeFirstFrame = null, string? savePath = null)
     {
         SdkLaunchOptions.ConsentAnswer = ads ? ConsentChoice.Accept : null;
         AdsOption.Current = null;
         try
         {
-            Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), Clock = Clock });
+            Host = GameHost.Start(new EngineOptions { Settings = savePath == null ? SettingsStore.InMemory() : SettingsStore.Open(savePath), Clock = Clock });
             beforeFirstFrame?.Invoke(Host);
             StepUntil(() => Host.CurrentProcedureName == nameof(ProcedureBattle) && Window is { Visible: true }, 600);
             // The open animation finishes, so clicks land where the buttons rest.
