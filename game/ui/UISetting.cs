@@ -88,14 +88,14 @@ public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
         root.GameObject.AddComponent<UISettingBind>();
 
         var panel = UiKit.Panel(engine, "panel", root.Transform, UiKit.PanelColor);
-        panel.RectTransform.Anchored(new(0.5f, 0.5f), new(600f, 800f));
+        panel.RectTransform.Anchored(new(0.5f, 0.5f), new(600f, 760f));
         var header = UiKit.Panel(engine, "header", panel.Transform, new Color32(150, 110, 230));
         header.RectTransform.Anchored(new(0.5f, 1f), new(420f, 96f), new(0f, 0f));
         var title = UiKit.Label(engine, "lb_title", header.Transform, UiKit.Localized("Setting_Title", "Settings"), 46f, Color32.White);
         title.RectTransform.Stretch();
         title.ShadowColor = new Color32(60, 30, 110, 140);
 
-        const float top = 2 * UISettingChoices.RowStep;
+        const float top = 2 * UISettingChoices.RowStep - 20f;
         Row(engine, panel.Transform, SoundButton, "Sound", "Setting_Sound", "Sound", new Vector2(0f, top), IconKind.Sound);
         Row(engine, panel.Transform, VibrationButton, "Vibration", "Setting_Vibration", "Vibration", new Vector2(0f, top - UISettingChoices.RowStep), IconKind.Vibration);
         UISettingChoices.BuildRows(engine, panel.Transform, top - 2 * UISettingChoices.RowStep);

@@ -71,7 +71,8 @@ public sealed class PlayThroughTests : IDisposable
     public void A_short_run_reports_every_key_with_frame_figures_that_hold_together()
     {
         var reportPath = Path.Combine(m_Dir.FullName, "r.json");
-        var (code, _, err) = ProgramTests.RunProgram(TimeSpan.FromMinutes(2), "--headless", "--autoplay", "--seconds", "20",
+        // No ads: an ad holds game time, so the 20 game seconds would take more frames than 20 × 60.
+        var (code, _, err) = ProgramTests.RunProgram(TimeSpan.FromMinutes(2), "--headless", "--autoplay", "--autoplay-ads", "none", "--seconds", "20",
             "--data-dir", m_Dir.FullName, "--report", reportPath);
         Assert.True(code == 0, err);
         using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
