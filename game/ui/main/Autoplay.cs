@@ -81,11 +81,12 @@ public sealed class Autoplay : Behaviour
 
     protected override void Update()
     {
+        // An ad holds game time, so it is looked at every frame, not on the game-time decision clock.
+        if (Lauch.HasApp && Lauch.UI != null && Lauch.UI.IsReady && AdOnScreen()) return;
         m_Wait -= Engine.Time.DeltaTime;
         if (m_Wait > 0f) return;
         m_Wait = DecisionInterval;
         if (!Lauch.HasApp || Lauch.UI == null || !Lauch.UI.IsReady) return;
-        if (AdOnScreen()) return;
         if (Lauch.Procedure?.CurrentProcedure is not ProcedureBattle) return;
         if (AnswerDialogs()) return;
         Decide();
