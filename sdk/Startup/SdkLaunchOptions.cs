@@ -8,6 +8,9 @@ public static class SdkLaunchOptions
     /// <summary>A scripted consent answer (--consent accept|decline); null: ask in the window, none headless.</summary>
     public static ConsentChoice? ConsentAnswer { get; set; }
 
+    /// <summary>Without a scripted answer, ask with the window's dialog even headless (tests of the dialog).</summary>
+    public static bool AskInDialog { get; set; }
+
     /// <summary>Reads "accept" or "decline"; anything else is false.</summary>
     public static bool TryParseConsent(string text, out ConsentChoice choice)
     {

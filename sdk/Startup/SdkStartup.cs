@@ -23,7 +23,7 @@ public static class SdkStartup
 
         var answer = SdkLaunchOptions.ConsentAnswer;
         ConsentMgr.Instance.Form = answer is { } a ? new ScriptedConsentForm(a)
-            : engine.IsHeadless ? new ScriptedConsentForm(ConsentChoice.None)
+            : engine.IsHeadless && !SdkLaunchOptions.AskInDialog ? new ScriptedConsentForm(ConsentChoice.None)
             : new ConsentDialog(engine);
         PubRateMgr.Dialog = engine.IsHeadless ? null : new RateDialog(engine);
 

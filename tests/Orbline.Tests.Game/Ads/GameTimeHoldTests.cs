@@ -110,4 +110,40 @@ public sealed class GameTimeHoldTests : IDisposable
         Assert.True(after.gold > before.gold);
         Assert.InRange(after.boost, before.boost - 2.5, before.boost - 1.5);
     }
+
+    [Fact]
+    public void At_a_first_launch_game_time_stands_still_until_the_privacy_question_is_answered()
+    {
+        m_Run.Dispose();
+        Orbline.Sdk.Startup.SdkLaunchOptions.AskInDialog = true;
+        MainRun run;
+        try
+        {
+            run = new MainRun();
+        }
+        finally
+        {
+            Orbline.Sdk.Startup.SdkLaunchOptions.AskInDialog = false;
+        }
+        using (run)
+        {
+            var dialog = Assert.IsType<ConsentDialog>(ConsentMgr.Instance.Form);
+            run.StepUntil(() => dialog.Current is { IsOpen: true }, 60 * 6);
+            // It waited for the language table, and speaks from it.
+            Assert.Equal(Orbline.Game.Ui.UiKit.Localized(ConsentDialog.TitleKey, "?"), dialog.Current!.Root.Transform.FindDeep("Title")!.GameObject.GetComponent<Orbline.Platform.UI.Text>()!.Value);
+            run.Step();
+            var time = run.Engine.Time.Time;
+            run.StepSeconds(3f);
+            Assert.Equal(time, run.Engine.Time.Time);
+            Assert.False(AdsHandlerStarted());
+
+            Assert.True(run.Click(ConsentDialog.AcceptButton));
+            run.StepSeconds(1f);
+            Assert.True(run.Engine.Time.Time > time + 0.9);
+            Assert.Equal(ConsentChoice.Accept, ConsentMgr.Instance.Choice);
+            Assert.True(AdsHandlerStarted());
+        }
+    }
+
+    private static bool AdsHandlerStarted() => PubGames.Bundles.Internal.AdsHandler.HasInstance && PubGames.Bundles.Internal.AdsHandler.Instance.IsInitSuccess;
 }
