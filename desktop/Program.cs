@@ -41,7 +41,7 @@ public static class Program
         {
             return Run(options);
         }
-        catch (GameFrame.Runtime.ConfigurationException ex)
+        catch (Exception ex) when (ex is GameFrame.Runtime.ConfigurationException or StartupException)
         {
             // One line on the console; the log file keeps it too.
             EngineLog.ConsoleEnabled = false;
