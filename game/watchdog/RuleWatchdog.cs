@@ -136,17 +136,17 @@ public sealed class RuleWatchdog : IDisposable
         if (m_FightSince < 0)
         {
             m_FightSince = t;
-            m_FightBound = FightBound(head, info);
+            m_FightBound = FightBound(info);
         }
         var lasted = t - m_FightSince;
         BossFight.Observe(lasted);
         BossFight.Check(lasted <= m_FightBound, t, () => $"a boss fight over {m_FightBound:0.#} s (head at {head?.CurrentHp ?? 0:0.#} hit points)");
     }
 
-    /// <summary>The time the standing boss needs to bring the head down from where it stands, widened by the factor and slack.</summary>
-    private double FightBound(TrainEntity? head, WorldInfo? info)
+    /// <summary>The time the standing boss needs to bring a full head down, widened by the factor and slack.</summary>
+    private double FightBound(WorldInfo? info)
     {
-        var hp = head?.CurrentHp ?? 0;
+        var hp = info?.GetTrainHp() ?? 0;
         var boss = FindBoss();
         var bind = boss?.BindBehaviour;
         var perShot = info?.GetAttackValueByBossID(boss?.Data?.BoosID ?? 0) ?? 100;
