@@ -37,6 +37,7 @@ public static class ContentCheck
         ContentTextCheck.Language(Rows<LanguageConfigInfo>(byType), ProcedurePreload.ConfigFolder + "/LanguageConfig.json");
         Rewards(Rows<RewardConfigInfo>(byType), Rows<FlyGoldConfigInfo>(byType));
         Sounds(engine.Content, Rows<SoundConfigInfo>(byType));
+        Forms(engine, Rows<UIFormConfigInfo>(byType));
         Worlds(engine, app, Rows<EntitiesConfigInfo>(byType));
         Sdk(engine.Content);
         Fonts(engine.Content);
@@ -66,7 +67,30 @@ public static class ContentCheck
         {
             if (!ids.Contains(flights[i].RewardID))
                 throw new ConfigurationException(ProcedurePreload.ConfigFolder + "/FlyGoldConfig.json",
-                    $"names reward {flights[i].RewardID}, which RewardConfig.json does not have.", i + 1, flights[i].ID, nameof(FlyGoldConfigInfo.RewardID));
+                    $"names reward {flights[i].RewardID}, which {ProcedurePreload.ConfigFolder}/RewardConfig.json does not have.", i + 1, flights[i].ID, nameof(FlyGoldConfigInfo.RewardID));
+        }
+    }
+
+    /// <summary>Every form class of the game has one row, and each row its own template (named after the class), registered.</summary>
+    private static void Forms(Engine engine, List<UIFormConfigInfo> forms)
+    {
+        const string file = ProcedurePreload.ConfigFolder + "/UIFormConfig.json";
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < forms.Count; i++)
+        {
+            var f = forms[i];
+            if (!names.Add(f.FormName)) throw new ConfigurationException(file, $"the form '{f.FormName}' has an earlier row.", i + 1, f.ID, nameof(f.FormName));
+            var type = typeof(Lauch).Assembly.GetType(f.FormName);
+            if (type == null || !typeof(UIFormLogic).IsAssignableFrom(type))
+                throw new ConfigurationException(file, $"'{f.FormName}' is not a form of the game.", i + 1, f.ID, nameof(f.FormName));
+            if (f.FormTemplate != type.Name || !engine.Templates.Has(f.FormTemplate))
+                throw new ConfigurationException(file, $"the form '{type.Name}' is drawn from its own template '{type.Name}', not '{f.FormTemplate}'.", i + 1, f.ID,
+                    nameof(f.FormTemplate));
+        }
+        foreach (var type in typeof(Lauch).Assembly.GetTypes())
+        {
+            if (type.IsAbstract || !typeof(UIFormLogic).IsAssignableFrom(type) || names.Contains(type.FullName!)) continue;
+            throw new ConfigurationException(file, $"has no row for the form '{type.FullName}'.", field: nameof(UIFormConfigInfo.FormName));
         }
     }
 
@@ -87,7 +111,10 @@ public static class ContentCheck
                 throw new ConfigurationException(file, e.Message, i + 1, s.ID, nameof(s.SoundAsset));
             }
             if (!File.Exists(full)) throw new ConfigurationException(file, $"the sound file '{s.SoundAsset}' is missing.", i + 1, s.ID, nameof(s.SoundAsset));
-            if (!full.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) continue;
+            var extension = Path.GetExtension(full).ToLowerInvariant();
+            if (extension is not (".wav" or ".ogg" or ".mp3" or ".flac"))
+                throw new ConfigurationException(file, $"'{s.SoundAsset}' is not a sound file (WAV, OGG, MP3 or FLAC).", i + 1, s.ID, nameof(s.SoundAsset));
+            if (extension != ".wav") continue;
             try
             {
                 if (WavInfo.Read(full).DataBytes <= 0) throw new InvalidDataException("it holds no sound");
