@@ -80,7 +80,7 @@ public static class ContentCheck
         {
             var f = forms[i];
             if (!names.Add(f.FormName)) throw new ConfigurationException(file, $"the form '{f.FormName}' has an earlier row.", i + 1, f.ID, nameof(f.FormName));
-            var type = typeof(Lauch).Assembly.GetType(f.FormName);
+            var type = string.IsNullOrEmpty(f.FormName) ? null : typeof(Lauch).Assembly.GetType(f.FormName, throwOnError: false);
             if (type == null || !typeof(UIFormLogic).IsAssignableFrom(type))
                 throw new ConfigurationException(file, $"'{f.FormName}' is not a form of the game.", i + 1, f.ID, nameof(f.FormName));
             if (f.FormTemplate != type.Name || !engine.Templates.Has(f.FormTemplate))

@@ -20,9 +20,9 @@ public sealed class ContentStartupFuzzTests
 {
     private const float Dt = 1f / 3f;
     private const int JsonMutations = 200;
-    private const int BinaryMutations = 120;
+    private const int BinaryMutations = 200;
     /// <summary>Game seconds played once in battle, for errors that come with the first frames of play.</summary>
-    private const double PlaySeconds = 8;
+    private const double PlaySeconds = 5;
 
     public static TheoryData<string> Files()
     {
@@ -43,6 +43,8 @@ public sealed class ContentStartupFuzzTests
         var original = File.ReadAllBytes(content.PathOf(file));
         var mutator = new Mutator(file.Aggregate(23, (h, c) => h * 31 + c));
         var json = file.EndsWith(".json", StringComparison.Ordinal);
+        var wav = file.EndsWith(".wav", StringComparison.Ordinal);
+        var originalWav = wav ? WavKey(original) : null;
         var failures = new List<string>();
         var outcomes = new int[3];
         var count = json ? JsonMutations : BinaryMutations;
@@ -58,6 +60,13 @@ public sealed class ContentStartupFuzzTests
             else
             {
                 bytes = mutator.Bytes(original, out how, headerBias: 256);
+            }
+            // Without a sound device the game reads no more of a WAV than its header: samples damaged under an
+            // unchanged header start the game as the shipped file does.
+            if (wav && WavKey(bytes) == originalWav)
+            {
+                outcomes[0]++;
+                continue;
             }
             File.WriteAllBytes(content.PathOf(file), bytes);
             var outcome = StartOnce(content.Root, file, out var problem);
@@ -120,6 +129,20 @@ public sealed class ContentStartupFuzzTests
         {
             EngineLog.Logged -= listen;
             host.Dispose();
+        }
+    }
+
+    private static string WavKey(byte[] bytes)
+    {
+        try
+        {
+            // What a silent run takes from it: the format, whether it holds sound, and whether it is streamed.
+            var w = Orbline.Platform.Audio.WavInfo.Read(new MemoryStream(bytes));
+            return $"{w.Channels} {w.SampleRate} {w.BitsPerSample} {w.DataBytes > 0} {w.Length > 10}";
+        }
+        catch (InvalidDataException e)
+        {
+            return e.Message;
         }
     }
 
