@@ -80,6 +80,51 @@ public sealed class ContentStartupFuzzTests
         Assert.True(outcomes[1] > 0 || !json, $"{file}: no mutation was refused ({outcomes[0]} played)");
     }
 
+    /// <summary>A few of the same damages through the real program: exit 0 having played, or exit 1 and one line naming the file.</summary>
+    [Theory]
+    [InlineData("Config/LanguageConfig.json", 3)]
+    [InlineData("Config/EntitiesConfig.json", 5)]
+    [InlineData("Worlds/World1.json", 7)]
+    [InlineData("SDKBundle/Settings.json", 11)]
+    [InlineData("Fonts/DejaVuSans.ttf", 13)]
+    [InlineData("Sounds/coin.wav", 17)]
+    public void A_damaged_file_through_the_program_plays_or_exits_1_with_one_line_naming_it(string file, int seed)
+    {
+        using var content = new ContentCopy();
+        var mutator = new Mutator(seed);
+        var original = File.ReadAllBytes(content.PathOf(file));
+        var how = "";
+        for (var i = 0; i < 4; i++)
+        {
+            var bytes = file.EndsWith(".json", StringComparison.Ordinal)
+                ? System.Text.Encoding.UTF8.GetBytes(mutator.Json(System.Text.Encoding.UTF8.GetString(original), out how))
+                : mutator.Bytes(original, out how, headerBias: 256);
+            File.WriteAllBytes(content.PathOf(file), bytes);
+            var data = Directory.CreateTempSubdirectory("orbline-fuzz-").FullName;
+            try
+            {
+                var report = Path.Combine(data, "r.json");
+                var (code, stderr) = BrokenContentProgramTests.Run(content.Root, data, "--headless", "--autoplay", "--seconds", "15", "--dt", "0.25",
+                    "--data-dir", data, "--report", report);
+                var lines = stderr.Trim().Split('\n').Where(l => !l.Contains(" [WARN] ") && !l.Contains(" [INFO] ") && l.Length > 0).ToArray();
+                if (code == 0)
+                {
+                    Assert.True(lines.Length == 0, $"{file} ({how}): {stderr}");
+                    Assert.Contains("\"procedure\": \"ProcedureBattle\"", File.ReadAllText(report));
+                }
+                else
+                {
+                    Assert.True(code == 1 && lines.Length == 1 && lines[0].StartsWith("orbline: " + file, StringComparison.Ordinal),
+                        $"{file} ({how}): exit {code}\n{stderr}");
+                }
+            }
+            finally
+            {
+                Directory.Delete(data, true);
+            }
+        }
+    }
+
     /// <summary>0 played cleanly, 1 refused before the first frame; <paramref name="problem"/> says what went wrong otherwise.</summary>
     private static int StartOnce(string root, string file, out string? problem)
     {
