@@ -88,41 +88,39 @@ public sealed class RuleWatchdog : IDisposable
         m_NextCheck = t + CheckEvery;
         if (!Lauch.HasApp) return;
 
-        NoErrors.Check(m_Errors == 0, t, () => $"{m_Errors} error(s), the first: {m_FirstError}");
-        CheckProcedure(t);
+        if (NoErrors.Check(m_Errors == 0, t)) NoErrors.Describe($"{m_Errors} error(s), the first: {m_FirstError}");
         var info = Lauch.World?.WorldInfo;
         if (info != null)
         {
             var gold = info.GoldData.Count;
             var income = info.GetProduceSpeedSec();
-            GoldSound.Check(double.IsFinite(gold) && gold >= 0 && double.IsFinite(income) && income >= 0, t,
-                () => $"gold {gold}, income {income} per second");
+            if (GoldSound.Check(double.IsFinite(gold) && gold >= 0 && double.IsFinite(income) && income >= 0, t))
+                GoldSound.Describe($"gold {gold}, income {income} per second");
         }
+
+        // One check of both bounds a tick, so a rule broken in one place is not counted again each time the other holds.
+        var procedure = Lauch.Procedure?.CurrentProcedure;
+        var procedureTime = procedure is null or ProcedureBattle ? 0.0 : Lauch.Procedure!.CurrentProcedureTime;
         var world = FindWorld();
-        if (world?.Fsm is not { } fsm || fsm.CurrentState == null) return;
-        var state = fsm.CurrentState;
-        var stateTime = (double)fsm.CurrentStateTime;
-        var stateBound = state is MoveState ? MoveBoundSeconds : state is PlayBossState ? double.MaxValue : OtherStateBoundSeconds;
+        var fsm = world?.Fsm;
+        var state = fsm?.CurrentState;
+        var stateTime = state != null ? (double)fsm!.CurrentStateTime : 0.0;
+        var stateBound = state is MoveState ? MoveBoundSeconds : state is PlayBossState or null ? double.MaxValue : OtherStateBoundSeconds;
         if (state is MoveState) StateBound.Observe(stateTime);
-        StateBound.Check(stateTime <= stateBound, t, () => $"world state {state.GetType().Name} for {stateTime:0.#} s");
+        var procedureHolds = procedureTime <= ProcedureBoundSeconds;
+        if (StateBound.Check(procedureHolds && stateTime <= stateBound, t))
+            StateBound.Describe(!procedureHolds ? $"procedure {procedure!.GetType().Name} for {procedureTime:0.#} s" : $"world state {state!.GetType().Name} for {stateTime:0.#} s");
+        if (state == null) return;
 
         var head = FindHead();
         var playing = state is MoveState or PlayBossState;
         var alive = head != null && head.CurrentHp > 0;
         if (!playing || alive) m_HeadDownSince = -1;
         else if (m_HeadDownSince < 0) m_HeadDownSince = t;
-        HeadAlive.Check(m_HeadDownSince < 0 || t - m_HeadDownSince <= HeadGraceSeconds, t,
-            () => head == null ? $"no head in {state.GetType().Name}" : $"the head at {head.CurrentHp:0.#} hit points in {state.GetType().Name}");
+        if (HeadAlive.Check(m_HeadDownSince < 0 || t - m_HeadDownSince <= HeadGraceSeconds, t))
+            HeadAlive.Describe(head == null ? $"no head in {state.GetType().Name}" : $"the head at {head.CurrentHp:0.#} hit points in {state.GetType().Name}");
 
         CheckFight(state is PlayBossState, head, info, t);
-    }
-
-    private void CheckProcedure(double t)
-    {
-        var procedure = Lauch.Procedure?.CurrentProcedure;
-        if (procedure == null || procedure is ProcedureBattle) return;
-        var time = (double)Lauch.Procedure!.CurrentProcedureTime;
-        StateBound.Check(time <= ProcedureBoundSeconds, t, () => $"procedure {procedure.GetType().Name} for {time:0.#} s");
     }
 
     private void CheckFight(bool fighting, TrainEntity? head, WorldInfo? info, double t)
@@ -140,7 +138,7 @@ public sealed class RuleWatchdog : IDisposable
         }
         var lasted = t - m_FightSince;
         BossFight.Observe(lasted);
-        BossFight.Check(lasted <= m_FightBound, t, () => $"a boss fight over {m_FightBound:0.#} s (head at {head?.CurrentHp ?? 0:0.#} hit points)");
+        if (BossFight.Check(lasted <= m_FightBound, t)) BossFight.Describe($"a boss fight over {m_FightBound:0.#} s (head at {head?.CurrentHp ?? 0:0.#} hit points)");
     }
 
     /// <summary>The time the standing boss needs to bring a full head down, widened by the factor and slack.</summary>

@@ -26,21 +26,24 @@ public sealed class WatchedRule
 
     private bool m_Holding = true;
 
-    /// <summary>Records this check's outcome; <paramref name="detail"/> is only built for the first break.</summary>
-    public void Check(bool holds, double at, Func<string> detail)
+    /// <summary>Records this check's outcome. True for the first break of the run: the caller then says what it saw
+    /// (<see cref="Describe"/>), so no text is made while the rule holds.</summary>
+    public bool Check(bool holds, double at)
     {
         if (holds)
         {
             m_Holding = true;
-            return;
+            return false;
         }
-        if (!m_Holding) return;
+        if (!m_Holding) return false;
         m_Holding = false;
         Broken++;
-        if (FirstAt != null) return;
+        if (FirstAt != null) return false;
         FirstAt = at;
-        First = detail();
+        return true;
     }
+
+    public void Describe(string first) => First ??= first;
 
     public void Observe(double seconds)
     {
