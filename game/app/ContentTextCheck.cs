@@ -9,6 +9,10 @@ namespace Orbline.Game.App;
 /// </summary>
 public static class ContentTextCheck
 {
+    /// <summary>The game formats a text with one argument at most (a level, a share, a factor, seconds): "{1}" would fail
+    /// the window that shows it.</summary>
+    public const int MaxArguments = 1;
+
     public static void Language(List<LanguageConfigInfo> rows, string file)
     {
         var keys = new HashSet<string>(StringComparer.Ordinal);
@@ -57,6 +61,11 @@ public static class ContentTextCheck
                 || inner.Contains('{'))
             {
                 problem = $"has a bad placeholder '{{{inner.ToString()}}}'.";
+                return used;
+            }
+            if (n >= MaxArguments)
+            {
+                problem = $"uses the placeholder {{{n}}}, but the game gives its texts {MaxArguments} argument ({{0}}) at most.";
                 return used;
             }
             used |= 1L << n;

@@ -25,7 +25,12 @@ public sealed class BrokenContentProgramTests
         ["no row for a world"] = c => c.EditRow("Config/EntitiesConfig.json", 2, r => r["Name"] = "Elsewhere"),
         ["a world without bosses"] = c => EditWorld(c, w => w["Bosses"] = new JsonArray()),
         ["a world naming an unknown boss"] = c => EditWorld(c, w => w["Bosses"]![1] = "BossX"),
-        ["a text with a placeholder the other language lacks"] = c => c.EditRow("Config/LanguageConfig.json", 3, r => r["English"] = "Loading… {1}%"),
+        ["a text with a placeholder the other language lacks"] = c => c.EditRow("Config/LanguageConfig.json", 3, r => r["English"] = "Loading…"),
+        ["a placeholder no window fills"] = c => c.EditRow("Config/LanguageConfig.json", 3, r =>
+        {
+            r["English"] = "Loading… {1}%";
+            r["ChineseSimplified"] = "加载中… {1}%";
+        }),
         ["a text with a broken placeholder"] = c => c.EditRow("Config/LanguageConfig.json", 14, r => r["ChineseSimplified"] = "限时获得 {0 倍金币收益"),
         ["half a font"] = c => Truncate(c, "Fonts/DejaVuSans.ttf", 0.5),
         ["the start of a font"] = c => Truncate(c, "Fonts/DroidSansFallback-Subset.ttf", 0.002),
@@ -46,6 +51,7 @@ public sealed class BrokenContentProgramTests
         { "a world without bosses", "Worlds/World1.json, field 'Bosses'" },
         { "a world naming an unknown boss", "Worlds/World1.json, field 'Bosses[1]'" },
         { "a text with a placeholder the other language lacks", "Config/LanguageConfig.json, row 3 (ID 3), field 'ChineseSimplified'" },
+        { "a placeholder no window fills", "Config/LanguageConfig.json, row 3 (ID 3), field 'English': uses the placeholder {1}" },
         { "a text with a broken placeholder", "Config/LanguageConfig.json, row 14 (ID 14), field 'ChineseSimplified'" },
         { "half a font", "Fonts/DejaVuSans.ttf: is cut short" },
         { "the start of a font", "Fonts/DroidSansFallback-Subset.ttf:" },
