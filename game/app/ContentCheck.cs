@@ -40,7 +40,6 @@ public static class ContentCheck
         Forms(engine, Rows<UIFormConfigInfo>(byType));
         Worlds(engine, app, Rows<EntitiesConfigInfo>(byType));
         Sdk(engine.Content);
-        Fonts(engine.Content);
     }
 
     private static List<T> Rows<T>(Dictionary<Type, BaseConfigurationTable> byType) where T : class, GameFrame.DataTable.IDataRow =>
@@ -165,7 +164,8 @@ public static class ContentCheck
         Orbline.Sdk.Ads.AdsSettings.Parse(text);
     }
 
-    private static void Fonts(ContentLoader content)
+    /// <summary>Checked before the engine opens (see <see cref="GameHost.Start"/>).</summary>
+    public static void Fonts(ContentLoader content)
     {
         foreach (var path in FontPaths)
         {

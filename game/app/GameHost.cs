@@ -19,6 +19,8 @@ public sealed class GameHost : IDisposable
 
     public static GameHost Start(EngineOptions options)
     {
+        // The window's backend bakes the fonts as the engine opens: a damaged one must be refused by name first.
+        ContentCheck.Fonts(new Orbline.Platform.Content.ContentLoader(options.ContentRoot ?? Orbline.Platform.Content.ContentLoader.FindDefaultRoot()));
         var engine = new Engine(options);
         var app = StartupScene.Build(engine);
         var host = new GameHost(engine, app);
