@@ -82,6 +82,29 @@ public sealed class BrokenContentProgramTests
         }
     }
 
+    /// <summary>The window bakes its fonts as it opens: half a font ended the process with a segmentation fault there.</summary>
+    [SkippableTheory]
+    [InlineData("Fonts/DejaVuSans.ttf", 0.5)]
+    [InlineData("Fonts/DroidSansFallback-Subset.ttf", 0.9)]
+    public void A_damaged_font_ends_the_window_with_one_line_naming_it(string file, double share)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to include the window");
+        using var content = new ContentCopy();
+        Truncate(content, file, share);
+        var data = Directory.CreateTempSubdirectory("orbline-font-").FullName;
+        try
+        {
+            var (code, stderr) = Run(content.Root, data, "--frames", "30", "--data-dir", data);
+            Assert.True(code == 1, $"exit {code}\n{stderr}");
+            Assert.Single(stderr.Trim().Split('\n'), l => l.StartsWith("orbline: ", StringComparison.Ordinal));
+            Assert.Contains("orbline: " + file + ": is cut short", stderr);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
     [Theory]
     [InlineData("Fonts/DejaVuSans.ttf")]
     [InlineData("Fonts/DroidSansFallback-Subset.ttf")]
