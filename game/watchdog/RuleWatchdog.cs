@@ -10,8 +10,8 @@ namespace Orbline.Game.Watchdog;
 
 /// <summary>
 /// Checks the game's own rules while it plays, from the first battle frame on: the head is alive unless
-/// the world is failing; a boss fight ends within the time its boss needs to shoot the head down (the
-/// queue's damage only shortens it); gold and income stay finite and never negative; every procedure and
+/// the world is failing; a boss fight ends within the sooner of the times the boss needs to shoot the head
+/// down and the queue needs to shoot the boss down; gold and income stay finite and never negative; every procedure and
 /// world state is left within its bound; no error is logged. It reads what the game holds and changes
 /// nothing, every <see cref="CheckEvery"/> game seconds, allocating nothing while the rules hold.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class RuleWatchdog : IDisposable
 
     public readonly WatchedRule HeadAlive = new("headAlive", "the head has hit points while the world is not failing");
     public readonly WatchedRule BossFight = new("bossFightBound",
-        $"a boss fight ends within {FightFactor:0}x the time its boss needs to shoot the head down, plus {FightSlackSeconds:0} s");
+        $"a boss fight ends within {FightFactor:0}x the sooner of the boss shooting a full head down and the queue shooting the boss down, plus {FightSlackSeconds:0} s");
     public readonly WatchedRule GoldSound = new("goldFinite", "gold and income per second are finite and never negative");
     public readonly WatchedRule StateBound = new("stateBound",
         $"each procedure but the battle is left within {ProcedureBoundSeconds:0} s, the move state within {MoveBoundSeconds:0} s, other world states within {OtherStateBoundSeconds:0} s");
@@ -141,16 +141,22 @@ public sealed class RuleWatchdog : IDisposable
         if (BossFight.Check(lasted <= m_FightBound, t)) BossFight.Describe($"a boss fight over {m_FightBound:0.#} s (head at {head?.CurrentHp ?? 0:0.#} hit points)");
     }
 
-    /// <summary>The time the standing boss needs to bring a full head down, widened by the factor and slack.</summary>
+    /// <summary>
+    /// The sooner of the two ways a fight ends, widened by the factor and slack: the standing boss shooting a full head
+    /// down (its shot damage, shots per volley and interval), or the queue shooting the boss down at its trains' attack
+    /// values (the damage per second each level is designed to deal).
+    /// </summary>
     private double FightBound(WorldInfo? info)
     {
-        var hp = info?.GetTrainHp() ?? 0;
         var boss = FindBoss();
         var bind = boss?.BindBehaviour;
         var perShot = info?.GetAttackValueByBossID(boss?.Data?.BoosID ?? 0) ?? 100;
         var shots = Math.Max(1, bind?.OnceAttackFireBulletCount ?? 1) / Math.Max(0.05, bind?.AttackInteralTime ?? 0.5);
-        var seconds = perShot > 0 ? hp / (perShot * shots) : 0;
-        return FightFactor * seconds + FightSlackSeconds;
+        var headSeconds = perShot > 0 ? (info?.GetTrainHp() ?? 0) / (perShot * shots) : double.MaxValue;
+        var multiplier = info?.IncomeLevelData.GetGrowUpValue("") ?? 0;
+        var queueDamage = multiplier > 0 ? info!.GetCurrentProduceSpeedSec() / multiplier : 0;
+        var bossSeconds = queueDamage > 0 && boss != null ? boss.CurrentHp / queueDamage : double.MaxValue;
+        return FightFactor * Math.Min(headSeconds, bossSeconds) + FightSlackSeconds;
     }
 
     private WorldEntity? FindWorld()
