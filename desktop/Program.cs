@@ -141,7 +141,8 @@ public static class Program
             if (options.Stages is { } n && tracker.Stages.Count >= n) break;
         }
         var loopSeconds = loopClock.Elapsed.TotalSeconds;
-        if (host.StartupError != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(host.StartupError);
+        if ((stop.Requested ? host.StartupError : host.StartupErrorAtEnd) is { } startupError)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(startupError);
 
         if (options.Screenshot != null)
         {

@@ -50,6 +50,10 @@ public sealed class GameHost : IDisposable
         set { if (m_Watch != null) m_Watch.BoundSeconds = value; }
     }
 
+    /// <summary>As <see cref="StartupError"/>, for a run that has ended: one that played out the start-up bound
+    /// without reaching the battle was stuck.</summary>
+    public Exception? StartupErrorAtEnd => App.StartupError ?? m_Watch?.Ended();
+
     /// <summary>The first battle frame has run.</summary>
     public bool ReachedBattle => m_Watch?.Reached ?? false;
 

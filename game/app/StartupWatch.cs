@@ -13,8 +13,9 @@ namespace Orbline.Game.App;
 /// </summary>
 public sealed class StartupWatch : Behaviour
 {
-    /// <summary>Start-up takes well under a second; this leaves room for a slow machine.</summary>
-    public const float DefaultBoundSeconds = 30f;
+    /// <summary>Start-up takes well under a second of game time; this leaves room for a slow machine. It is also
+    /// the default headless run (600 frames at 1/60 s), so such a run cannot end stuck and report success.</summary>
+    public const float DefaultBoundSeconds = 10f;
 
     private Engine? m_Engine;
     private string? m_Logged;
@@ -47,11 +48,21 @@ public sealed class StartupWatch : Behaviour
             GameObject.Destroy(GameObject);
             return;
         }
-        if (Engine.Time.UnscaledTime > BoundSeconds)
-        {
-            var where = Lauch.HasApp ? Lauch.Procedure?.CurrentProcedure?.GetType().Name ?? "no procedure" : "no application root";
-            Fail(new StartupException($"start-up did not reach the battle within {BoundSeconds:0.#} s of game time (stuck in {where})."));
-        }
+        if (Engine.Time.UnscaledTime > BoundSeconds) Fail(Stuck());
+    }
+
+    /// <summary>The run has ended: one that played out the bound without reaching the battle was stuck, even if its
+    /// last frame came before the watch could see it.</summary>
+    public Exception? Ended()
+    {
+        if (Settle() == null && !Reached && m_Engine != null && m_Engine.Time.UnscaledTime >= BoundSeconds - 1e-6) Fail(Stuck());
+        return Error;
+    }
+
+    private StartupException Stuck()
+    {
+        var where = Lauch.HasApp ? Lauch.Procedure?.CurrentProcedure?.GetType().Name ?? "no procedure" : "no application root";
+        return new StartupException($"start-up did not reach the battle within {BoundSeconds:0.#} s of game time (stuck in {where}).");
     }
 
     private void OnLogged(LogLevel level, ReadOnlySpan<char> message)

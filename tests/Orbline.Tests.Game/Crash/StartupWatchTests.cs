@@ -73,6 +73,18 @@ public sealed class StartupWatchTests
     }
 
     [Fact]
+    public void A_run_that_ends_at_the_bound_before_the_battle_was_stuck_and_one_that_ends_sooner_was_not()
+    {
+        using var host = Start();
+        host.StartupBoundSeconds = 0.1f;
+        host.Step(Dt);
+        Assert.Null(host.StartupErrorAtEnd); // a run of one frame (a loading screenshot) is not stuck
+        for (var i = 0; i < 5; i++) host.Step(Dt);
+
+        Assert.IsType<StartupException>(host.StartupErrorAtEnd);
+    }
+
+    [Fact]
     public void Once_the_battle_runs_the_start_up_watch_is_gone_and_start_up_reports_nothing()
     {
         using var host = Start();
