@@ -39,6 +39,14 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     /// <summary>Which offered ads the autoplay takes.</summary>
     public Orbline.Game.Ui.AutoplayAds AutoplayAds { get; private set; } = Orbline.Game.Ui.AutoplayAds.Some;
+    /// <summary>The rules watchdog: null takes the default (on with --autoplay).</summary>
+    public bool? Watchdog { get; private set; }
+    public bool WatchdogOn => Watchdog ?? Autoplay;
+    /// <summary>A broken rule ends the run with <see cref="StrictExitCode"/>.</summary>
+    public bool Strict { get; private set; }
+    public const int StrictExitCode = 3;
+    /// <summary>Seeds the game's random numbers (with the step, a run is reproduced exactly); null: a new draw each run.</summary>
+    public int? Seed { get; private set; }
     public bool ShowVersion { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -69,6 +77,10 @@ public sealed class CommandLine
                               --consent says otherwise)
           --autoplay-ads P    which offered ads the autoplay watches: none, some or all
                               (default some)
+          --watchdog on|off   check the game's rules while it plays and report them
+                              (default: on with --autoplay)
+          --strict            a broken rule ends the run with exit code 3 (needs the watchdog)
+          --seed N            seed the game's random numbers: a seed and a step repeat a run
           --version           print the version and exit
           --help              print this help and exit
 
@@ -139,6 +151,9 @@ public sealed class CommandLine
                 case "--ads": c.Ads = AdsSettings(Value()); break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--autoplay-ads": c.AutoplayAds = AutoplayAdsName(Value()); c.m_AutoplayAdsGiven = true; break;
+                case "--watchdog": c.Watchdog = Value() switch { "on" => true, "off" => false, var v => throw new UsageException($"option --watchdog needs on or off, got '{v}'") }; break;
+                case "--strict": c.Strict = true; break;
+                case "--seed": c.Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : throw new UsageException($"option --seed needs a whole number, got '{args[i]}'"); break;
                 case "--version": c.ShowVersion = true; break;
                 case "--help" or "-h": c.ShowHelp = true; break;
                 default: throw new UsageException($"unknown option '{a}' (see --help)");
@@ -152,6 +167,8 @@ public sealed class CommandLine
             throw new UsageException("--unwatched needs --headless: the window is watched");
         if (c.Headless && c.Screenshot != null)
             throw new UsageException("--screenshot needs the window: a headless run draws nothing (drop --headless)");
+        if (c.Strict && !c.WatchdogOn)
+            throw new UsageException("--strict needs the watchdog (--autoplay, or --watchdog on)");
         return c;
     }
 

@@ -41,7 +41,7 @@ public static class Program
         {
             return Run(options);
         }
-        catch (GameFrame.Runtime.ConfigurationException ex)
+        catch (Exception ex) when (ex is GameFrame.Runtime.ConfigurationException or StartupException)
         {
             // One line on the console; the log file keeps it too.
             EngineLog.ConsoleEnabled = false;
@@ -90,6 +90,7 @@ public static class Program
         Orbline.Game.Ui.UiDemo.Mode = options.UiDemo;
         Orbline.Game.Ui.Autoplay.On = options.Autoplay;
         Orbline.Game.Ui.Autoplay.Ads = options.AutoplayAds;
+        Orbline.Game.App.GameRandom.Use(options.Seed);
         using var stop = new StopSignal();
         using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings });
         var engine = host.Engine;
@@ -110,6 +111,8 @@ public static class Program
         var steadyStats = new Play.FrameStats();
         var fullLoad = options.FullLoad ? new Play.FullLoadScene() : null;
         double? battleSince = null;
+        using var watchdog = options.WatchdogOn ? new Orbline.Game.Watchdog.RuleWatchdog(engine) : null;
+        var ruleBroken = false;
         using var tracker = new Play.RunTracker(options.SampleEvery, Math.Max(options.SampleEvery, Play.RunTracker.DefaultMemoryEvery));
         var sw = new Stopwatch();
         var loopClock = Stopwatch.StartNew();
@@ -131,12 +134,15 @@ public static class Program
                 steadyStats.Add(sw.Elapsed.TotalMilliseconds, allocated);
             fullLoad?.AfterFrame(engine, inBattle);
             tracker.AfterFrame(engine, inBattle);
+            watchdog?.AfterFrame(inBattle);
+            if (options.Strict && watchdog!.BrokenCount > 0) { ruleBroken = true; break; }
             if (!go || engine.Time.FrameCount >= frameLimit) break;
             if (options.Seconds is { } s && engine.Time.Time >= s - 1e-9) break;
             if (options.Stages is { } n && tracker.Stages.Count >= n) break;
         }
         var loopSeconds = loopClock.Elapsed.TotalSeconds;
-        if (host.StartupError != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(host.StartupError);
+        if ((stop.Requested ? host.StartupError : host.StartupErrorAtEnd) is { } startupError)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(startupError);
 
         if (options.Screenshot != null)
         {
@@ -168,10 +174,16 @@ public static class Program
         if (backend is WindowBackend window) report["lateFrames"] = window.LateFrames;
         foreach (var (key, value) in Orbline.Game.Ui.PlayReport.Collect(engine)) report[key] = value;
         foreach (var (key, value) in tracker.Report(engine, loopSeconds)) report[key] = value;
+        if (watchdog != null) report["invariants"] = watchdog.Report();
         if (stop.Requested) EngineLog.Info($"stopping on {stop.Signal}");
         host.Dispose(); // framework shutdown in order, settings flushed
 
         if (options.Report != null) WriteReport(options.Report, report);
+        if (ruleBroken && watchdog!.Rules.FirstOrDefault(r => r.Broken > 0) is { } rule)
+        {
+            Console.Error.WriteLine($"orbline: rule '{rule.Name}' broken at {rule.FirstAt:0.##} s: {rule.First}");
+            return CommandLine.StrictExitCode;
+        }
         return 0;
     }
 

@@ -27,6 +27,8 @@ public sealed class BalanceRun
     public double GameSeconds { get; init; }
     public double SimSpeed { get; init; }
     public int Errors { get; init; }
+    /// <summary>The watchdog's broken rules with their counts ("headAlive 1"), "none", or "-" without the section.</summary>
+    public string RulesBroken { get; init; } = "-";
 
     public static BalanceRun Read(string strategy, string reportPath)
     {
@@ -54,6 +56,7 @@ public sealed class BalanceRun
                 GameSeconds = Num("gameSeconds"),
                 SimSpeed = Num("simSpeed"),
                 Errors = r.TryGetProperty("soak", out var soak) && soak.TryGetProperty("errors", out var e) ? e.GetInt32() : 0,
+                RulesBroken = r.TryGetProperty("invariants", out var rules) ? Broken(rules) : "-",
             };
             if (r.TryGetProperty("timeline", out var timeline))
             {
@@ -76,5 +79,15 @@ public sealed class BalanceRun
             }
             return run;
         }
+    }
+
+    private static string Broken(JsonElement rules)
+    {
+        var parts = new List<string>();
+        foreach (var rule in rules.EnumerateObject())
+        {
+            if (rule.Value.TryGetProperty("broken", out var n) && n.GetInt32() > 0) parts.Add(rule.Name + " " + n.GetInt32());
+        }
+        return parts.Count == 0 ? "none" : string.Join(", ", parts);
     }
 }

@@ -36,6 +36,7 @@ public static class BalanceTable
         Row(sb, runs, "income per second", r => r.IncomePerSecond.ToString("0.##", s_Inv));
         Row(sb, runs, "ads shown", r => r.AdsShown.ToString(s_Inv));
         Row(sb, runs, "errors logged", r => r.Errors.ToString(s_Inv));
+        Row(sb, runs, "rules broken (watchdog)", r => r.RulesBroken);
         Row(sb, runs, "simulation speed (× real time)", r => r.SimSpeed.ToString("0", s_Inv));
         return sb.ToString();
     }

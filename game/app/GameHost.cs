@@ -12,11 +12,15 @@ public sealed class GameHost : IDisposable
         App = app;
     }
 
+    private StartupWatch? m_Watch;
+
     public Engine Engine { get; }
     public Lauch App { get; }
 
     public static GameHost Start(EngineOptions options)
     {
+        // The window's backend bakes the fonts as the engine opens: a damaged one must be refused by name first.
+        ContentCheck.Fonts(new Orbline.Platform.Content.ContentLoader(options.ContentRoot ?? Orbline.Platform.Content.ContentLoader.FindDefaultRoot()));
         var engine = new Engine(options);
         var app = StartupScene.Build(engine);
         var host = new GameHost(engine, app);
@@ -24,8 +28,9 @@ public sealed class GameHost : IDisposable
         {
             // The tables are registered at preload, but a bad file must stop the run before the first
             // frame: from then on saved values (play time) are written.
-            Config.GameConfigTables.CheckFiles(GameFrame.Runtime.GameEntry.GetComponent<GameFrame.Runtime.DataTableComponent>(),
-                ProcedurePreload.ConfigFolder);
+            if (GameFrame.Runtime.GameEntry.GetComponent<GameFrame.Runtime.DataTableComponent>() is { } tables)
+                ContentCheck.Run(engine, tables, app);
+            host.m_Watch = StartupWatch.Attach(engine);
         }
         catch
         {
@@ -36,7 +41,21 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Why start-up stopped during the run (see <see cref="Lauch.StopStartup"/>), or null.</summary>
-    public Exception? StartupError => App.StartupError;
+    public Exception? StartupError => App.StartupError ?? m_Watch?.Settle();
+
+    /// <summary>Game seconds start-up may take to reach the battle before it counts as stuck.</summary>
+    public float StartupBoundSeconds
+    {
+        get => m_Watch?.BoundSeconds ?? StartupWatch.DefaultBoundSeconds;
+        set { if (m_Watch != null) m_Watch.BoundSeconds = value; }
+    }
+
+    /// <summary>As <see cref="StartupError"/>, for a run that has ended: one that played out the start-up bound
+    /// without reaching the battle was stuck.</summary>
+    public Exception? StartupErrorAtEnd => App.StartupError ?? m_Watch?.Ended();
+
+    /// <summary>The first battle frame has run.</summary>
+    public bool ReachedBattle => m_Watch?.Reached ?? false;
 
     /// <summary>Type name of the running procedure, or "" before the first one starts.</summary>
     public string CurrentProcedureName =>

@@ -17,10 +17,10 @@ public static class GameConfigTables
     /// Reads and checks every table file of the folder without registering anything, so a bad file
     /// raises <see cref="ConfigurationException"/> before the game has run a frame.
     /// </summary>
-    public static void CheckFiles(DataTableComponent? dataTable, string folder)
+    public static IReadOnlyList<BaseConfigurationTable> CheckFiles(DataTableComponent? dataTable, string folder)
     {
-        if (dataTable == null) return;
+        if (dataTable == null) return Array.Empty<BaseConfigurationTable>();
         Register(dataTable);
-        dataTable.LoadConfigAssets(folder);
+        return dataTable.LoadConfigAssets(folder);
     }
 }

@@ -42,10 +42,10 @@ public sealed class FlyReward : Behaviour
     public Action? animationFinish;
 
     /// <summary>Picks an index below the count given; tests may fix it.</summary>
-    public Func<int, int> RandomIndex { get; set; } = n => Random.Shared.Next(n);
+    public Func<int, int> RandomIndex { get; set; } = n => App.GameRandom.Shared.Next(n);
 
     /// <summary>Picks a value in [0, 1); tests may fix it.</summary>
-    public Func<float> RandomValue { get; set; } = () => Random.Shared.NextSingle();
+    public Func<float> RandomValue { get; set; } = () => App.GameRandom.Shared.NextSingle();
 
     private readonly Vector3[] m_Path = new Vector3[5];
     private bool m_Placed;

@@ -52,7 +52,7 @@ public sealed class WorldEntity : EntiyLogicBindBehaviour<WorldBind>
     public IStageSpawner Spawner { get; set; } = StageSpawners.Create();
 
     /// <summary>Draws the obstacle group sizes.</summary>
-    public Random Random { get; set; } = new();
+    public Random Random { get; set; } = App.GameRandom.Create();
 
     /// <summary>The layout of the last (re)start.</summary>
     public StageLayout? Layout { get; internal set; }

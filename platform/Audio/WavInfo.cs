@@ -73,7 +73,8 @@ public readonly record struct WavInfo(int Channels, int SampleRate, int BitsPerS
         if (bytes <= 0) return;
         if (s.CanSeek)
         {
-            s.Seek(bytes, SeekOrigin.Current);
+            // A damaged size may point far past the end: the next read then finds nothing.
+            s.Seek(Math.Min(bytes, Math.Max(0, s.Length - s.Position)), SeekOrigin.Current);
             return;
         }
         Span<byte> sink = stackalloc byte[256];

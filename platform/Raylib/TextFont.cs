@@ -47,7 +47,7 @@ internal sealed class TextFont : IDisposable
         var latinSet = new HashSet<int>();
         if (File.Exists(latinPath))
         {
-            var bytes = File.ReadAllBytes(latinPath);
+            var bytes = ReadChecked(latinPath);
             var codepoints = TextGlyphs.LatinCodepoints(TextGlyphs.ReadCodepoints(bytes));
             latinSet.UnionWith(codepoints);
             sources.Add(new Source(RL.LoadFontEx(latinPath, bakeSize, codepoints, codepoints.Length), true, Baseline(bytes)));
@@ -59,7 +59,7 @@ internal sealed class TextFont : IDisposable
         }
         if (File.Exists(cjkPath))
         {
-            var bytes = File.ReadAllBytes(cjkPath);
+            var bytes = ReadChecked(cjkPath);
             var all = TextGlyphs.ReadCodepoints(bytes);
             all.ExceptWith(latinSet); // the Latin font wins where both have a glyph
             var codepoints = all.Order().ToArray();
@@ -74,6 +74,15 @@ internal sealed class TextFont : IDisposable
         var text = new TextFont();
         text.Build(sources);
         return text;
+    }
+
+    /// <summary>The native loader trusts the file's offsets: a damaged font must fail here, by name.</summary>
+    private static byte[] ReadChecked(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (Orbline.Platform.Content.FontFileCheck.Problem(bytes) is { } problem)
+            throw new InvalidDataException($"Font '{path}' {problem}.");
+        return bytes;
     }
 
     private static float Baseline(byte[] font)

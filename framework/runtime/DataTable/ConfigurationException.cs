@@ -45,6 +45,7 @@ public sealed class ConfigurationException : GameFrameException
             if (rowId != null) place += " (ID " + rowId.Value + ")";
         }
         if (field != null) place += ", field '" + field + "'";
-        return place + ": " + problem;
+        // One line whatever the problem quotes (a parser's message may carry a piece of the file).
+        return place + ": " + problem.ReplaceLineEndings(" ");
     }
 }

@@ -94,7 +94,7 @@ public class Train8AttackState : NormalNoAnimationAttackState
     {
     }
 
-    private static float Spread() => (float)(Random.Shared.NextDouble() * 2.0 - 1.0);
+    private static float Spread() => (float)(Orbline.Game.App.GameRandom.Shared.NextDouble() * 2.0 - 1.0);
 
     /// <summary>Shows the beam if it is not on and starts the ticks if they are not running.</summary>
     public override void Fire()
