@@ -7,8 +7,8 @@ namespace Orbline.Game.World;
 /// <summary>
 /// The queue runs along the path at the train speed, waits in front of each obstacle group until it is
 /// shot down, starts the boss fight when it comes near a boss, and at the path end hands over to the
-/// transition procedure. A head that falls here (its fight's last blow landing as the boss fell, in the
-/// same frame) fails the stage as it would in the fight: a head is never left standing at 0.
+/// transition procedure. A head that falls here (a blow of the fight that reached it in the frame its boss
+/// fell) fails the stage as it would in the fight: a head is never left standing at 0.
 /// </summary>
 public sealed class MoveState : SubscriberBase
 {
