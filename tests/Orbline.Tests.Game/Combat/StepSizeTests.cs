@@ -32,6 +32,107 @@ public sealed class StepSizeTests
 
     [Theory]
     [InlineData(Sixtieth, 0.5f)]
+    [InlineData(0.05f, 0.5f)]
+    [InlineData(0.1f, 0.5f)]
+    [InlineData(0.25f, 0.5f)]
+    [InlineData(0.3f, 0.5f)]
+    [InlineData(Sixtieth, 0.25f)]
+    [InlineData(0.1f, 0.25f)]
+    [InlineData(0.1f, 0.05f)]
+    [InlineData(0.25f, 0.1f)]
+    [InlineData(0.25f, 0.05f)]
+    public void A_countdown_gives_every_shot_due_in_ten_seconds_whatever_the_step(float dt, float interval)
+    {
+        var countdown = 0f;
+        var shots = 0;
+        var frames = (int)MathF.Round(10f / dt);
+        for (var i = 0; i < frames; i++)
+        {
+            countdown -= dt;
+            ShotClock.Hold(ref countdown, dt);
+            shots += ShotClock.Take(ref countdown, interval);
+        }
+        // Due at 0, interval, 2 × interval ... up to the last step at 10 s.
+        var expected = (int)MathF.Floor(10f / interval + 1e-3f) + 1;
+        Assert.InRange(shots, expected - 1, expected);
+        Assert.InRange(countdown, 0f, interval + ShotClock.DueSlack);
+    }
+
+    [Fact]
+    public void A_shooter_that_could_not_fire_banks_nothing_and_a_stalled_frame_sprays_no_burst()
+    {
+        // Three seconds without a target, then on target for the last 0.1 s of a step: one shot, the next one
+        // a full interval after it fell due.
+        var countdown = -3f;
+        ShotClock.Hold(ref countdown, 0.1f);
+        Assert.Equal(1, ShotClock.Take(ref countdown, 0.5f));
+        Assert.Equal(0.4f, countdown, 5);
+
+        countdown = -100f;
+        Assert.Equal(ShotClock.MaxPerStep, ShotClock.Take(ref countdown, 0.01f));
+        Assert.Equal(0.01f, countdown, 5);
+
+        // Not due yet: nothing, and the countdown is left alone.
+        countdown = 0.2f;
+        Assert.Equal(0, ShotClock.Take(ref countdown, 0.5f));
+        Assert.Equal(0.2f, countdown);
+
+        // A broken template's zero interval fires once a step, not without end.
+        countdown = -1f;
+        Assert.Equal(1, ShotClock.Take(ref countdown, 0f));
+        Assert.Equal(0f, countdown);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0f, 0f, 0.25f)]
+    [InlineData(0.25f, 27f, 0f, 0.15f)]
+    [InlineData(0.25f, 30f, 3f, 0.15f)]
+    [InlineData(0.1f, 90f, 0f, 0f)]
+    [InlineData(0.1f, 2f, 3f, 0.1f)]
+    public void A_turret_counts_as_on_target_from_when_its_turn_got_there(float dt, float off, float aim, float expected)
+    {
+        Assert.Equal(expected, ShotClock.OnTargetFor(dt, off, Orbline.Game.World.Train.BaseAttackState.TurnDegreesPerSecond, aim), 5);
+    }
+
+    // ---- trains ----
+
+    public static TheoryData<FireType, float, float, bool> TrainCases()
+    {
+        var cases = new TheoryData<FireType, float, float, bool>();
+        foreach (var type in new[] { FireType.NormalAnimation, FireType.NormalWithoutAnimation, FireType.AttackAll, FireType.Train5, FireType.Train8 })
+        {
+            foreach (var dt in new[] { Sixtieth, 0.1f, 0.25f }) cases.Add(type, 0.5f, dt, false);
+            // Several firings due in one step.
+            cases.Add(type, 0.1f, 0.25f, false);
+        }
+        cases.Add(FireType.NormalAnimation, 0.5f, 0.1f, true);
+        cases.Add(FireType.Train5, 0.5f, 0.25f, true);
+        cases.Add(FireType.Train8, 0.5f, 0.25f, true);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(TrainCases))]
+    public void Every_fire_type_lands_its_damage_per_second_at_any_step(FireType type, float interval, float dt, bool speed)
+    {
+        using var run = new AttackRun(dt);
+        if (speed) AttackRun.BuffOn(BuffType.Speed);
+        var train = run.ShowTrain(type, 4, b => b.AttackInteralTime = interval, animator: type == FireType.NormalAnimation);
+        run.Step();
+        var probe = run.AddTarget(train.CachedTransform.Position, 5f);
+        var from = run.Engine.Time.Time + 2.0;
+        run.Seconds(13f);
+
+        // The beam's ticks keep their interval under the Speed boost; the shots come twice as often.
+        var perSecond = run.Info.GetAttackValueByItemID(4) * (speed && type != FireType.Train8 ? 2.0 : 1.0);
+        var landed = probe.Hits.Where(h => h.Time >= from && h.Time < from + 10.0).Sum(h => h.Damage);
+        // The window's edges may cut a firing either way, and hits land on whole steps.
+        var slack = perSecond * (MathF.Max(interval, dt) + dt) * 1.05;
+        Assert.InRange(landed, perSecond * 10.0 - slack, perSecond * 10.0 + slack);
+    }
+
+    [Theory]
+    [InlineData(Sixtieth, 0.5f)]
     [InlineData(0.1f, 0.35f)]
     [InlineData(0.25f, 0.3f)]
     [InlineData(0.25f, 0.7f)]
