@@ -34,45 +34,6 @@ public sealed class BossFightLossTests : IDisposable
     /// <summary>The bosses whose shots fly: homing shots, volley missiles, returning missiles.</summary>
     public static TheoryData<string> Shooters => new() { BossTemplates.Boss1, BossTemplates.Boss3, BossTemplates.Boss4, BossTemplates.Boss5, BossTemplates.Boss7 };
 
-    /// <summary>
-    /// Puts <paramref name="template"/> where the layout placed the current stage's boss. The world runs to
-    /// the first boss shown, so the later stages' bosses are shown again behind it.
-    /// </summary>
-    private BossEntity ReplaceStageBoss(string template)
-    {
-        var run = m_Run;
-        var layout = run.Bosses().OrderBy(b => b.Data!.BoosID)
-            .Select(b => (Template: b.Name, Stage: b.Data!.BoosID, b.Data.Position, Hp: b.Data.AllHp,
-                Place: new TransformStruct(b.CachedTransform.Position) { Rotation = b.CachedTransform.Rotation }))
-            .ToList();
-        Assert.Equal(run.StageLevel, layout[0].Stage);
-        run.ClearLayoutBosses();
-        run.Step();
-        BossEntity? mine = null;
-        foreach (var b in layout)
-        {
-            var name = b.Stage == run.StageLevel ? template : b.Template;
-            var boss = Lauch.Entity.ShowEntity<BossEntity>(name, name, BossData.Create(b.Stage, b.Position, b.Hp, b.Place));
-            Assert.NotNull(boss);
-            mine ??= boss;
-        }
-        run.Step();
-        return mine!;
-    }
-
-    /// <summary>Breaks every group before the stage's boss and runs the queue into its fight.</summary>
-    private BossEntity RunToFight()
-    {
-        var run = m_Run;
-        var boss = Assert.Single(run.Bosses(), b => b.Data!.BoosID == run.StageLevel);
-        foreach (var g in run.Groups().Where(g => g.Data!.Position < boss.Data!.Position)) g.DestroyObj();
-        var world = run.World!;
-        Assert.True(run.RunUntil(() => world.Fsm!.CurrentState is PlayBossState, 120f), $"no fight: head at {world.CurrentPosition}");
-        run.Step();
-        Assert.Equal(boss.GetAttackState(), boss.Fsm!.CurrentState!.GetType());
-        return boss;
-    }
-
     /// <summary>Seconds the fight runs until the world fails, at most <paramref name="limit"/>.</summary>
     private float LoseFight(float limit)
     {
@@ -91,8 +52,8 @@ public sealed class BossFightLossTests : IDisposable
     public void A_queue_that_does_not_shoot_loses_to_every_boss_in_the_time_the_heads_hit_points_allow(string template)
     {
         var run = m_Run;
-        ReplaceStageBoss(template);
-        var boss = RunToFight();
+        m_Run.ReplaceStageBoss(template);
+        var boss = m_Run.RunToFight();
         var head = run.Head!;
         Assert.Equal(run.Info.GetTrainHp(), head.CurrentHp);
         // Every pattern deals its attack value per second while it faces the head; turning onto it, the
@@ -112,8 +73,8 @@ public sealed class BossFightLossTests : IDisposable
     {
         var run = m_Run;
         var world = run.World!;
-        ReplaceStageBoss(template);
-        var boss = RunToFight();
+        m_Run.ReplaceStageBoss(template);
+        var boss = m_Run.RunToFight();
         var head = run.Head!;
         var id = boss.Data!.BoosID;
         Assert.True(run.RunUntil(() => InFlight(id) > 0, 10f), $"{template} never fired");
@@ -130,7 +91,7 @@ public sealed class BossFightLossTests : IDisposable
         Assert.Equal(1, run.StageLevel);
 
         head.CurrentHp = run.Info.GetTrainHp();
-        RunToFight();
+        m_Run.RunToFight();
         var took = LoseFight((float)(run.Info.GetTrainHp() / 100 * 1.5 + 5));
         Assert.True(head.CurrentHp <= 0, $"world failed after {took} s with the head at {head.CurrentHp}");
         Assert.Equal(1, run.StageLevel);
@@ -141,7 +102,7 @@ public sealed class BossFightLossTests : IDisposable
     {
         var run = m_Run;
         var world = run.World!;
-        var boss = RunToFight();
+        var boss = m_Run.RunToFight();
         var head = run.Head!;
         // The fight is won, then a last blow of it fells the head (a hit taken as the boss fell).
         boss.BeAttack(boss.CurrentHp, boss.GetAttackPos(), out _);
@@ -156,7 +117,7 @@ public sealed class BossFightLossTests : IDisposable
         Lauch.Event.Fire(this, ResetGameEventArg.Create());
         Assert.True(run.RunUntil(() => world.Fsm!.CurrentState is MoveState, 10f), $"world in {world.Fsm!.CurrentState}");
         Assert.Equal(run.Info.GetTrainHp(), run.Head!.CurrentHp);
-        RunToFight();
+        m_Run.RunToFight();
         LoseFight((float)(run.Info.GetTrainHp() / 100 * 1.5 + 5));
     }
 
