@@ -42,6 +42,7 @@ public sealed class RunTracker : IDisposable
     private int m_Errors;
     private int m_Warnings;
     private string? m_FirstError;
+    private readonly SortedDictionary<Orbline.Game.Economy.ConstClassValue.FireType, (int Won, int Lost)> m_BossPatterns = new();
 
     /// <param name="sampleEvery">Game seconds between timeline points.</param>
     /// <param name="memoryEvery">Game seconds between memory samples (each one runs a full collection).</param>
@@ -53,6 +54,7 @@ public sealed class RunTracker : IDisposable
         m_SampleEvery = Math.Max(0.01, sampleEvery);
         m_MemoryEvery = Math.Max(0.01, memoryEvery);
         EngineLog.Logged += OnLog;
+        Orbline.Game.Combat.Boss.BossFights.Ended += OnBossFight;
     }
 
     public IReadOnlyList<StageBeaten> Stages => m_Stages;
@@ -60,7 +62,17 @@ public sealed class RunTracker : IDisposable
     public IReadOnlyList<MemorySample> Memory => m_Memory;
     public int Errors => m_Errors;
 
-    public void Dispose() => EngineLog.Logged -= OnLog;
+    public void Dispose()
+    {
+        EngineLog.Logged -= OnLog;
+        Orbline.Game.Combat.Boss.BossFights.Ended -= OnBossFight;
+    }
+
+    private void OnBossFight(Orbline.Game.Economy.ConstClassValue.FireType pattern, bool won)
+    {
+        m_BossPatterns.TryGetValue(pattern, out var n);
+        m_BossPatterns[pattern] = won ? (n.Won + 1, n.Lost) : (n.Won, n.Lost + 1);
+    }
 
     // Counted from the message as it stands: a report run must not make a string of every line.
     private void OnLog(LogLevel level, ReadOnlySpan<char> message)
@@ -190,6 +202,8 @@ public sealed class RunTracker : IDisposable
             ["heapBytes"] = Series(m => m.HeapBytes),
             ["rssBytes"] = Series(m => m.RssBytes),
             ["soak"] = Soak(),
+            // The attack patterns of the bosses fought, each with its fights won and lost.
+            ["bossPatterns"] = m_BossPatterns.ToDictionary(p => p.Key.ToString(), p => new Dictionary<string, int> { ["won"] = p.Value.Won, ["lost"] = p.Value.Lost }),
             ["timeline"] = m_Timeline.Select(s => new[] { Math.Round(s.T, 2), s.World, s.Stage, Math.Round(s.Gold, 2), Math.Round(s.Income, 2) }).ToArray(),
         };
         return report;

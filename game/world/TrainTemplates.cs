@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Orbline.Game.Combat.Bullets;
+using Orbline.Game.Combat.Attack;
 using Orbline.Game.Economy;
 using Orbline.Game.World.Effects;
 using Orbline.Platform.Core;
@@ -124,6 +125,9 @@ public static class TrainTemplates
         bind.FireType = fireType;
         bind.BulletTemplate = BulletTemplates.ForFireType(fireType);
         bind.BoomEffect = AddEffect(go, TrainShowEffect);
+        // The turret's shot leaves on its firing clip's event, and the beam holds its pose on the clip's bool;
+        // without an animator those states would fire at once.
+        if (fireType is ConstClassValue.FireType.NormalAnimation or ConstClassValue.FireType.Train8) TrainFireAnimator.AddTo(body);
         AddCollider(go, new Vector3(d, d, d), new Vector3(0f, r, 0f));
         AddLabel(body, level.ToString(CultureInfo.InvariantCulture), r * 0.9f, LevelColor(level));
         return go;

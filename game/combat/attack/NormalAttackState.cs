@@ -21,6 +21,9 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
 
     public Animator? Animator => m_Animator;
 
+    /// <summary>The shot whose trigger was pulled and whose clip event has not come yet.</summary>
+    public PendingShot Pending => m_Pending;
+
     protected override void OnInit(IFsm<TrainEntity> fsm)
     {
         base.OnInit(fsm);
@@ -53,11 +56,15 @@ public class NormalAttackState : NormalNoAnimationAttackState, IAnimationInter
         if (m_Pending.IsPending) ReleasePending();
         m_Pending.Arm(Train.Engine.Time.Time, shotLate, TrainFireAnimator.FireEventTime / SpeedFactor());
         m_Animator.SetTrigger(TrainFireAnimator.FireTrigger);
+        // The clip started when the shot fell due, part of a long step ago: it is brought up to now at once, so
+        // an event that fell within that part releases the shot in this frame, not a whole step later.
+        if (shotLate > 0f) m_Animator.Advance(shotLate);
     }
 
     public void OnModelAnimationEvent(Transform transform, string arg)
     {
-        if (arg != TrainFireAnimator.FireEvent || fsm == null) return;
+        // An event with no shot waiting belongs to a clip whose shot has already left.
+        if (arg != TrainFireAnimator.FireEvent || fsm == null || !m_Pending.IsPending) return;
         ReleasePending();
     }
 

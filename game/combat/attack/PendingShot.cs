@@ -12,6 +12,9 @@ public struct PendingShot
     /// <summary>A trigger whose clip has not reached its event yet.</summary>
     public bool IsPending { get; private set; }
 
+    /// <summary>Game time at which the clip's event, and so the shot, is due.</summary>
+    public double DueAt => m_DueAt;
+
     /// <summary>A trigger pulled at <paramref name="now"/> for a shot that fell due <paramref name="late"/>
     /// seconds ago; the clip's event comes <paramref name="lead"/> seconds after the trigger.</summary>
     public void Arm(double now, float late, float lead)

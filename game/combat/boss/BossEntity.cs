@@ -20,7 +20,7 @@ namespace Orbline.Game.Combat.Boss;
 /// A stage's boss on the path. It waits until the fight of its own stage starts, then attacks the head
 /// train in the pattern its template's fire type names. It is shot at like an obstacle group: every
 /// point of damage pays gold, shown in labels a few times a second, and it dies when its hit points are
-/// gone, taking its own straight shots with it. While it waits it takes no hits at all.
+/// gone, taking every shot it fired with it. While it waits it takes no hits at all.
 /// </summary>
 public sealed class BossEntity : EntiyLogicBindBehaviour<BossBind>, IBeAttackInterface
 {
@@ -53,7 +53,6 @@ public sealed class BossEntity : EntiyLogicBindBehaviour<BossBind>, IBeAttackInt
     private Tween beAttackTween;
     private Animator? m_Animator;
     private BossAnimationRelay? m_Relay;
-    private readonly List<BulletEntity> m_Bullets = new();
     private Quaternion m_TurretRest = Quaternion.Identity;
 
     /// <summary>Alive and shown: attackers may aim at it.</summary>
@@ -145,18 +144,38 @@ public sealed class BossEntity : EntiyLogicBindBehaviour<BossBind>, IBeAttackInt
         base.OnHide(isShutdown, userData);
     }
 
-    /// <summary>The straight shots this boss fired go with it.</summary>
+    /// <summary>
+    /// Every shot this boss fired goes with it: straight shots, homing shots, volley barrels and returning
+    /// missiles. A shot still in flight when its boss falls would land after the fight is over, on a head
+    /// the world no longer watches.
+    /// </summary>
     private void HideOwnBullets()
     {
-        if (Data == null || !Lauch.Entity.HasEntityGroup(Lauch.Entity.GetEntityGroupName<BulletEntity>())) return;
-        Lauch.Entity.GetEntities(m_Bullets);
-        for (var i = 0; i < m_Bullets.Count; i++)
+        if (Data == null) return;
+        HideOwn<BulletEntity, BulletData>(Data.BoosID);
+        HideOwn<FollowBulletEntity, FollowBulletData>(Data.BoosID);
+        HideOwn<Bullet5SpecialEntity, FollowBulletData>(Data.BoosID);
+        HideOwn<Bullect4Entity, Bullet4Data>(Data.BoosID);
+    }
+
+    private static void HideOwn<TBullet, TData>(int bossID) where TBullet : BullectWithDataEntity<TData> where TData : BaseBullectData
+    {
+        var entity = Lauch.Entity;
+        if (!entity.HasEntityGroup(entity.GetEntityGroupName<TBullet>())) return;
+        var list = OwnBullets<TBullet>.List;
+        entity.GetEntities(list);
+        for (var i = 0; i < list.Count; i++)
         {
-            var b = m_Bullets[i];
-            if (b.Available && b.Data is { } d && d.BulletID == Data.BoosID && d.LayerName == ConstClassValue.OtherBulletLayer)
-                Lauch.Entity.HideEntity(b);
+            var b = list[i];
+            if (b.Available && b.Data is { } d && d.BulletID == bossID && d.LayerName == ConstClassValue.OtherBulletLayer)
+                entity.HideEntity(b);
         }
-        m_Bullets.Clear();
+        list.Clear();
+    }
+
+    private static class OwnBullets<T>
+    {
+        public static readonly List<T> List = new();
     }
 
     // ---- the attack state ----

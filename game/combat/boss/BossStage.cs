@@ -53,6 +53,14 @@ public static class BossStage
         return found != null;
     }
 
+    /// <summary>The attack pattern of the standing boss of stage <paramref name="bossId"/>.</summary>
+    public static bool TryGetPattern(int bossId, out Economy.ConstClassValue.FireType pattern)
+    {
+        var boss = First(b => b.Available && b.Data is { } d && d.BoosID == bossId);
+        pattern = boss?.BindBehaviour?.FireType ?? default;
+        return boss?.BindBehaviour != null;
+    }
+
     private static BossEntity? First(Predicate<BossEntity> match)
     {
         if (!Lauch.HasApp || !Lauch.Entity.HasEntityGroup(Lauch.Entity.GetEntityGroupName<BossEntity>())) return null;

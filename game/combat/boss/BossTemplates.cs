@@ -11,16 +11,35 @@ using Orbline.Platform.Scene;
 namespace Orbline.Game.Combat.Boss;
 
 /// <summary>
-/// The boss templates, built in code from a few low-poly pieces: "Boss1" a turret that fires homing
-/// shots on its firing clip, "Boss2" a tower with a beam, "Boss3" a crab with a five-barrel volley.
-/// They take the colours of the world they stand in when shown. Other patterns are registered as
-/// variants of one of the three looks (<see cref="RegisterVariant"/>).
+/// The boss templates, built in code from a few low-poly pieces in three looks (turret, tower, crab), one
+/// template per attack pattern, "Boss1" to "Boss9" (<see cref="All"/>). They take the colours of the world
+/// they stand in when shown. Tests register further variants (<see cref="RegisterVariant"/>).
 /// </summary>
 public static class BossTemplates
 {
     public const string Boss1 = "Boss1";
     public const string Boss2 = "Boss2";
     public const string Boss3 = "Boss3";
+    public const string Boss4 = "Boss4";
+    public const string Boss5 = "Boss5";
+    public const string Boss6 = "Boss6";
+    public const string Boss7 = "Boss7";
+    public const string Boss8 = "Boss8";
+    public const string Boss9 = "Boss9";
+
+    /// <summary>Every boss template with its look and attack pattern, one pattern each.</summary>
+    public static readonly IReadOnlyList<(string Name, Look Look, ConstClassValue.FireType FireType)> All = new[]
+    {
+        (Boss1, Look.Turret, ConstClassValue.FireType.NormalAnimation),
+        (Boss2, Look.Tower, ConstClassValue.FireType.Train8),
+        (Boss3, Look.Crab, ConstClassValue.FireType.Train5),
+        (Boss4, Look.Turret, ConstClassValue.FireType.NormalWithoutAnimation),
+        (Boss5, Look.Turret, ConstClassValue.FireType.AttackAll),
+        (Boss6, Look.Crab, ConstClassValue.FireType.Boss_A_3),
+        (Boss7, Look.Turret, ConstClassValue.FireType.SpecialBoss),
+        (Boss8, Look.Tower, ConstClassValue.FireType.Boss_A_4),
+        (Boss9, Look.Crab, ConstClassValue.FireType.Boss_A_5),
+    };
 
     public const string BodyName = "Body";
     public const string TurretName = "Turret";
@@ -67,14 +86,25 @@ public static class BossTemplates
     private static readonly Material s_Dark = Material.Lit(new Color32(44, 46, 56));
     private static readonly Material s_Eye = new(new Color32(255, 244, 200), unlit: true) { Emission = new Color32(255, 244, 200) };
 
-    /// <summary>Registers "Boss1", "Boss2" and "Boss3" (once per engine) with the bullets they fire.</summary>
+    /// <summary>Registers "Boss1" to "Boss9" (once per engine) with the bullets they fire.</summary>
     public static void Register(Engine engine)
     {
         BulletTemplates.Register(engine);
         EffectTemplates.Register(engine);
-        RegisterVariant(engine, Boss1, Look.Turret, ConstClassValue.FireType.NormalAnimation);
-        RegisterVariant(engine, Boss2, Look.Tower, ConstClassValue.FireType.Train8);
-        RegisterVariant(engine, Boss3, Look.Crab, ConstClassValue.FireType.Train5);
+        foreach (var (name, look, fireType) in All) RegisterVariant(engine, name, look, fireType);
+    }
+
+    /// <summary>The attack pattern of boss template <paramref name="name"/>, if it is one of <see cref="All"/>.</summary>
+    public static bool TryGetFireType(string name, out ConstClassValue.FireType fireType)
+    {
+        foreach (var b in All)
+        {
+            if (b.Name != name) continue;
+            fireType = b.FireType;
+            return true;
+        }
+        fireType = default;
+        return false;
     }
 
     /// <summary>A boss template <paramref name="name"/> of one look attacking with <paramref name="fireType"/> (once per engine).</summary>

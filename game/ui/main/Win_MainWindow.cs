@@ -231,10 +231,16 @@ public sealed partial class Win_MainWindow : UIFormLogicBindBehaviour<Win_MainWi
         if (!value.Equals(m_LevelShown))
         {
             m_LevelShown = value;
-            m_LevelText = "x" + value.ToString(CultureInfo.InvariantCulture);
+            m_LevelText = MultiplierText(value);
         }
         RefreshButton(BindBehaviour?.btnIncome, world, world.IncomeLevelData, true, m_IncomeLimit, m_IncomePrice, m_LevelText);
     }
+
+    /// <summary>
+    /// The income multiplier as the player reads it: "x1.9", not the single-precision sum "x1.9000001"
+    /// (steps are tenths; two places keep any finer step the table may give).
+    /// </summary>
+    public static string MultiplierText(float value) => "x" + value.ToString("0.##", CultureInfo.InvariantCulture);
 
     private void RefreshAddItem()
     {

@@ -1,12 +1,14 @@
 using GameFrame.Fsm;
 using Orbline.Game.App;
+using Orbline.Game.Combat;
 
 namespace Orbline.Game.World;
 
 /// <summary>
 /// The queue runs along the path at the train speed, waits in front of each obstacle group until it is
 /// shot down, starts the boss fight when it comes near a boss, and at the path end hands over to the
-/// transition procedure.
+/// transition procedure. A head that falls here (a blow of the fight that reached it in the frame its boss
+/// fell) fails the stage as it would in the fight: a head is never left standing at 0.
 /// </summary>
 public sealed class MoveState : SubscriberBase
 {
@@ -22,7 +24,16 @@ public sealed class MoveState : SubscriberBase
     {
         base.OnEnter(fsm);
         m_HaltedStep = 0f;
+        Subscribe(GameFailEventArg.EventId, OnGameFail);
         Lauch.UI.OpenUIForm(PathWindow);
+    }
+
+    private void OnGameFail(object? sender, GameFrame.GameEventArgs e)
+    {
+        // Only the head's own fall counts: the event also serves bosses standing down.
+        if (!IsCurrent || sender is not TrainEntity { IsHead: true, CanAttack: false }) return;
+        fsm!.Owner.Speed = 0f;
+        ChangeState<FailState>(fsm);
     }
 
     protected override void OnUpdate(IFsm<WorldEntity> fsm, float elapseSeconds, float realElapseSeconds)

@@ -22,6 +22,9 @@ public sealed class PlayBossState : SubscriberBase
     private VirtualCamera? m_VirtualCamera;
     private readonly List<TrainEntity> m_Trains = new();
 
+    // The pattern of the boss fought, for the record of how the fight ended; null when there is none.
+    private Economy.ConstClassValue.FireType? m_Pattern;
+
     protected override void OnInit(IFsm<WorldEntity> fsm)
     {
         base.OnInit(fsm);
@@ -32,6 +35,8 @@ public sealed class PlayBossState : SubscriberBase
     {
         base.OnEnter(fsm);
         Subscribe(GameFailEventArg.EventId, OnGameFail);
+        var stage = fsm.Owner.WorldInfo?.CapacityData.CurrentLevel.Value ?? 0;
+        m_Pattern = Combat.Boss.BossStage.TryGetPattern(stage, out var pattern) ? pattern : null;
         Lauch.UI.OpenUIForm(BossWindow);
     }
 
@@ -47,6 +52,7 @@ public sealed class PlayBossState : SubscriberBase
             return;
         }
         SetCameraDistance(Lauch.HasApp ? Lauch.App.CameraDistance : 100f);
+        EndFight(true);
         info?.CapacityUp();
         Lauch.UI.CloseUIForm(BossWindow);
         ChangeState<MoveState>(fsm);
@@ -109,7 +115,14 @@ public sealed class PlayBossState : SubscriberBase
     {
         if (!IsCurrent) return;
         SetCameraDistance(Lauch.HasApp ? Lauch.App.CameraDistance : 100f);
+        EndFight(false);
         ChangeState<FailState>(fsm!);
+    }
+
+    private void EndFight(bool won)
+    {
+        if (m_Pattern is { } pattern) Combat.Boss.BossFights.End(pattern, won);
+        m_Pattern = null;
     }
 
     protected override void OnLeave(IFsm<WorldEntity> fsm, bool isShutdown)
@@ -124,5 +137,6 @@ public sealed class PlayBossState : SubscriberBase
         cameraSpeed = 100f;
         m_VirtualCamera = null;
         m_Trains.Clear();
+        m_Pattern = null;
     }
 }

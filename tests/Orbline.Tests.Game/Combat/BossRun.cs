@@ -141,6 +141,45 @@ internal sealed class BossRun : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Puts <paramref name="template"/> where the layout placed the current stage's boss. The world runs to
+    /// the first boss shown, so the later stages' bosses are shown again behind it.
+    /// </summary>
+    public BossEntity ReplaceStageBoss(string template)
+    {
+        var run = this;
+        var layout = run.Bosses().OrderBy(b => b.Data!.BoosID)
+            .Select(b => (Template: b.Name, Stage: b.Data!.BoosID, b.Data.Position, Hp: b.Data.AllHp,
+                Place: new TransformStruct(b.CachedTransform.Position) { Rotation = b.CachedTransform.Rotation }))
+            .ToList();
+        Assert.Equal(run.StageLevel, layout[0].Stage);
+        run.ClearLayoutBosses();
+        run.Step();
+        BossEntity? mine = null;
+        foreach (var b in layout)
+        {
+            var name = b.Stage == run.StageLevel ? template : b.Template;
+            var boss = Lauch.Entity.ShowEntity<BossEntity>(name, name, BossData.Create(b.Stage, b.Position, b.Hp, b.Place));
+            Assert.NotNull(boss);
+            mine ??= boss;
+        }
+        run.Step();
+        return mine!;
+    }
+
+    /// <summary>Breaks every group before the stage's boss and runs the queue into its fight.</summary>
+    public BossEntity RunToFight()
+    {
+        var run = this;
+        var boss = Assert.Single(run.Bosses(), b => b.Data!.BoosID == run.StageLevel);
+        foreach (var g in run.Groups().Where(g => g.Data!.Position < boss.Data!.Position)) g.DestroyObj();
+        var world = run.World!;
+        Assert.True(run.RunUntil(() => world.Fsm!.CurrentState is PlayBossState, 120f), $"no fight: head at {world.CurrentPosition}");
+        run.Step();
+        Assert.Equal(boss.GetAttackState(), boss.Fsm!.CurrentState!.GetType());
+        return boss;
+    }
+
     public void Dispose()
     {
         Lauch.App.InitTrainSpeed = m_TrainSpeed;

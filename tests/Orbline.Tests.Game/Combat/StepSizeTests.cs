@@ -132,6 +132,32 @@ public sealed class StepSizeTests
     }
 
     [Theory]
+    [InlineData(Sixtieth, 0.5f)]
+    [InlineData(0.1f, 0.35f)]
+    [InlineData(0.25f, 0.3f)]
+    [InlineData(0.25f, 0.7f)]
+    public void A_turret_firing_on_its_clip_never_holds_a_shot_past_its_event_at_any_step(float dt, float interval)
+    {
+        // The clip's event falls a little after each shot is due; when a long step has already passed it,
+        // the shot leaves in that step, not a whole step later at a target that may be gone by then.
+        using var run = new AttackRun(dt);
+        var train = run.ShowTrain(FireType.NormalAnimation, 4, b => b.AttackInteralTime = interval, animator: true);
+        run.Step();
+        run.AddTarget(train.CachedTransform.Position, 5f);
+        var state = Assert.IsAssignableFrom<Orbline.Game.World.Train.NormalAttackState>(train.Fsm!.CurrentState);
+        var waited = 0;
+        for (var frame = 0; frame < 12f / dt; frame++)
+        {
+            run.Step();
+            if (!state.Pending.IsPending) continue;
+            waited++;
+            Assert.True(state.Pending.DueAt > run.Engine.Time.Time - 1e-6,
+                $"frame {frame}: a shot due at {state.Pending.DueAt:F3} still waits at {run.Engine.Time.Time:F3}");
+        }
+        Assert.True(waited > 0, "no shot ever waited for its clip");
+    }
+
+    [Theory]
     [InlineData(FireType.NormalAnimation, Sixtieth)]
     [InlineData(FireType.NormalAnimation, 0.1f)]
     [InlineData(FireType.NormalAnimation, 0.25f)]

@@ -130,9 +130,35 @@ public sealed class MainWindowTests : IDisposable
         Assert.True(m_Run.Click(Win_MainWindow.IncomeButton));
         Assert.True(m_Run.Click(Win_MainWindow.IncomeButton));
         m_Run.Step(2);
-        Assert.Equal("x" + m_Run.World.IncomeLevelData.GetGrowUpValue("").ToString(System.Globalization.CultureInfo.InvariantCulture),
-            m_Run.Bind.btnIncome!.txtLv!.text);
-        Assert.StartsWith("x1.2", m_Run.Bind.btnIncome!.txtLv!.text);
+        Assert.Equal("x1.2", m_Run.Bind.btnIncome!.txtLv!.text);
+    }
+
+    [Theory]
+    [InlineData(0, "x1")]
+    [InlineData(1, "x1.1")]
+    [InlineData(9, "x1.9")]
+    [InlineData(10, "x2")]
+    [InlineData(13, "x2.3")]
+    [InlineData(18, "x2.8")]
+    [InlineData(21, "x3.1")]
+    [InlineData(47, "x5.7")]
+    [InlineData(99, "x10.9")]
+    [InlineData(250, "x26")]
+    public void The_multiplier_reads_in_tenths_at_every_income_level(int level, string shown)
+    {
+        m_Run.World.IncomeLevelData.CurrentLevel.Value = level;
+        m_Run.Step(2);
+        Assert.Equal(shown, m_Run.Bind.btnIncome!.txtLv!.text);
+    }
+
+    [Fact]
+    public void No_income_level_up_to_a_thousand_shows_more_than_the_tenths()
+    {
+        for (var level = 0; level <= 1000; level++)
+        {
+            var expected = "x" + (1m + level / 10m).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(expected, Win_MainWindow.MultiplierText(m_Run.World.GetIncomeValue(level, "")));
+        }
     }
 
     [Fact]

@@ -42,6 +42,10 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(2, r.GetProperty("stageLevel").GetInt32());
         Assert.Equal(1, r.GetProperty("world").GetInt32());
         Assert.Empty(r.GetProperty("worldUnlockedAt").EnumerateObject());
+        // World 1 opens with the switched beam and the plain homing shot, each beaten once.
+        var patterns = r.GetProperty("bossPatterns");
+        Assert.Equal(new[] { "NormalWithoutAnimation", "Boss_A_4" }.Order(), patterns.EnumerateObject().Select(p => p.Name).Order());
+        Assert.All(patterns.EnumerateObject(), p => Assert.Equal(1, p.Value.GetProperty("won").GetInt32()));
         Assert.True(r.GetProperty("simSpeed").GetDouble() > 1, "a headless run steps faster than real time");
 
         var soak = r.GetProperty("soak");

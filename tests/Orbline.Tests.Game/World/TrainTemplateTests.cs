@@ -52,4 +52,39 @@ public class TrainTemplateTests
         run.ToMove();
         Assert.True(shown.Available);
     }
+    [Fact]
+    public void Turrets_fire_on_their_firing_clips_event_and_beams_carry_the_clips_for_their_pose()
+    {
+        using var run = new Orbline.Tests.Game.Combat.BossRun();
+        for (var level = 1; level <= 10; level++)
+        {
+            var go = run.Engine.Templates.Instantiate(ConstClassValue.GetTrainStr(level));
+            var fireType = go.GetComponent<TrainBind>()!.FireType;
+            var animator = go.GetComponentInChildren<Orbline.Platform.Animation.Animator>(includeInactive: true);
+            var clipped = fireType is ConstClassValue.FireType.NormalAnimation or ConstClassValue.FireType.Train8;
+            Assert.True(clipped == (animator != null), $"level {level} ({fireType}): animator {(animator != null ? "present" : "missing")}");
+            if (animator != null) Assert.NotNull(animator.GetClip(Orbline.Game.Combat.Attack.TrainFireAnimator.FireClip));
+            Orbline.Platform.Scene.GameObject.DestroyImmediate(go);
+        }
+
+        // The fresh save's level-1 train shoots the first group: every shot leaves in a frame its clip's
+        // event was raised, none before the event.
+        var train = Assert.Single(run.Shown<TrainEntity>(), t => t.TrainID == 1);
+        var clip = train.GameObject.GetComponentInChildren<Orbline.Platform.Animation.Animator>()!;
+        var events = 0;
+        clip.EventRaised += (_, name) => { if (name == Orbline.Game.Combat.Attack.TrainFireAnimator.FireEvent) events++; };
+        var seen = new HashSet<int>();
+        var shots = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var before = events;
+            run.Step();
+            var fresh = run.Shown<Orbline.Game.Combat.Bullets.BulletEntity>()
+                .Where(b => b.Data is { BulletID: 1, LayerName: ConstClassValue.SelfBulletLayer } && seen.Add(b.Entity.Id)).Count();
+            if (fresh > 0) Assert.True(events > before, $"a shot left in frame {frame} without its clip's event");
+            shots += fresh;
+        }
+        Assert.True(shots >= 10, $"{shots} shots in 10 s");
+        Assert.InRange(events, shots, shots + 1);
+    }
 }
