@@ -25,20 +25,18 @@ public sealed class WatchdogProgramTests : IDisposable
     [Fact]
     public void World_one_plays_through_under_the_watchdog_at_a_coarse_step()
     {
+        // World 1 takes a queue without ads about eight simulated hours (the later bosses are lost many times
+        // before the queue is strong enough); under --strict any broken rule would end the run with exit 3.
         var (code, stderr, r) = Run("world1", "--headless", "--autoplay", "--autoplay-ads", "none", "--dt", "0.25", "--unwatched",
-            "--seed", "1", "--stages", "8", "--seconds", "10800");
+            "--seed", "1", "--stages", "8", "--seconds", "43200", "--strict");
 
         Assert.True(code == 0, stderr);
         Assert.Equal(8, r.GetProperty("stagesBeaten").GetArrayLength());
-        foreach (var rule in new[] { "goldFinite", "stateBound", "noErrors" })
+        foreach (var rule in new[] { "headAlive", "bossFightBound", "goldFinite", "stateBound", "noErrors" })
             Assert.True(Broken(r, rule) == 0, rule + ": " + r.GetProperty("invariants").GetProperty(rule));
-        // Until the fix of the immortal head lands, a boss shot that lands after its boss fell leaves the head at 0
-        // outside a fight: the watchdog must see exactly that, and the over-long fights that follow from it.
-        var head = r.GetProperty("invariants").GetProperty("headAlive");
-        var fight = r.GetProperty("invariants").GetProperty("bossFightBound");
-        if (Broken(r, "headAlive") > 0) Assert.StartsWith("the head at 0 hit points in", head.GetProperty("first").GetString());
-        if (Broken(r, "bossFightBound") > 0)
-            Assert.True(Broken(r, "headAlive") > 0 && fight.GetProperty("firstAt").GetDouble() >= head.GetProperty("firstAt").GetDouble(), fight.ToString());
+        // The weak queue really lost fights on the way: every fight could be lost, and the lost ones ended.
+        var lost = r.GetProperty("bossPatterns").EnumerateObject().Sum(p => p.Value.GetProperty("lost").GetInt32());
+        Assert.True(lost > 0, r.GetProperty("bossPatterns").ToString());
     }
 
     [Fact]
