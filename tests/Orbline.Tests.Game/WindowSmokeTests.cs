@@ -2,7 +2,6 @@ namespace Orbline.Tests.Game;
 
 /// <summary>The real program in a real window. Needs a display (CI gives it one with xvfb-run);
 /// reported as skipped where there is none.</summary>
-[Collection("Game")]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-win-");

@@ -2,7 +2,6 @@ namespace Orbline.Tests.Game.Sdk;
 
 /// <summary>The consent dialog in a real window: shown on a fresh data folder, gone once answered.
 /// Needs a display (xvfb-run); skipped where there is none.</summary>
-[Collection("Game")]
 public sealed class ConsentWindowTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-consent-win-");

@@ -4,7 +4,6 @@ using Orbline.Game.Ui;
 namespace Orbline.Tests.Game.Whole;
 
 /// <summary><c>orbline balance</c>: its options, and a tiny real run writing its chart and tables.</summary>
-[Collection("Game")]
 public sealed class BalanceTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-balance-");
