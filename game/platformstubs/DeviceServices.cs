@@ -3,8 +3,9 @@ using System.Diagnostics.CodeAnalysis;
 namespace Orbline.Game.PlatformStubs;
 
 /// <summary>
-/// The outside services the device flags talk to. The desktop program (or a later UI/SDK step) swaps in
-/// real ones; tests swap in recorders. Setting null puts the logging default back.
+/// The outside services the device flags talk to. The game replaces the logging defaults as it starts: the
+/// form layer with a screen shake for the vibration, the SDK start-up with the store's rating dialog. Tests
+/// put recorders in (which the game leaves alone); setting null puts the logging default back.
 /// </summary>
 public static class DeviceServices
 {

@@ -2,7 +2,8 @@ using GameFrame.Runtime;
 
 namespace Orbline.Game.PlatformStubs;
 
-/// <summary>The default rating prompt: there is no store on the desktop, so the request is only logged.</summary>
+/// <summary>The default rating prompt until the SDK has started (and in runs without it): the request is only
+/// counted and logged.</summary>
 public sealed class LogRatingPrompt : IRatingPrompt
 {
     public const string RequestedText = "rating requested";

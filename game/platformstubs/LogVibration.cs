@@ -2,7 +2,8 @@ using GameFrame.Runtime;
 
 namespace Orbline.Game.PlatformStubs;
 
-/// <summary>The default until the screen shake exists: only counts and logs each request.</summary>
+/// <summary>The default until the form layer puts in the screen shake (and what runs without the UI keeps):
+/// only counts each request and logs it at debug level.</summary>
 public sealed class LogVibration : IVibration
 {
     public int PlayCount { get; private set; }

@@ -69,8 +69,17 @@ public static class EngineLog
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Whether a line of this level goes anywhere. Lines from info up always reach the listeners (the run
+    /// report counts them, tests read them); a debug line only exists when the level prints it, so a game
+    /// that does not print debug lines never builds one.
+    /// </summary>
+    public static bool IsEnabled(LogLevel level) =>
+        level >= MinimumLevel || (level >= LogLevel.Info && (Written != null || Logged != null));
+
     public static void Write(LogLevel level, string message)
     {
+        if (!IsEnabled(level)) return;
         Written?.Invoke(level, message);
         Logged?.Invoke(level, message.AsSpan());
         if (level < MinimumLevel) return;
@@ -81,6 +90,7 @@ public static class EngineLog
     /// unless someone listens to <see cref="Written"/>.</summary>
     public static void Write(LogLevel level, ReadOnlySpan<char> message)
     {
+        if (!IsEnabled(level)) return;
         Written?.Invoke(level, message.ToString());
         Logged?.Invoke(level, message);
         if (level < MinimumLevel) return;

@@ -6,8 +6,10 @@ using Orbline.Platform.Scene;
 namespace Orbline.Platform.UI;
 
 /// <summary>
-/// Clicks for tests and headless runs, through the same layout and hit test as the mouse: a button is found by
-/// its scene-object name, the click lands on the centre of its rectangle, and what lies on top there gets it.
+/// Clicks for tests, through the same layout and hit test as the mouse: a button is found by its scene-object
+/// name, the click lands on the centre of its rectangle, and what lies on top there gets it. Every lookup lays
+/// the UI out afresh, which a test wants and a running game does not: the game presses through
+/// <see cref="ButtonPress"/> and <see cref="KeyBindings"/>.
 /// </summary>
 public static class UiTestDriver
 {
@@ -19,19 +21,7 @@ public static class UiTestDriver
     {
         var events = EventSystem.For(engine);
         events.LayoutAll();
-        var canvases = events.Canvases;
-        for (var ci = canvases.Count - 1; ci >= 0; ci--)
-        {
-            var list = canvases[ci].DrawList;
-            for (var i = list.Count - 1; i >= 0; i--)
-            {
-                var go = list[i].GameObject;
-                if (go.Name != name || !go.ActiveInHierarchy) continue;
-                var s = go.GetComponent<T>();
-                if (s != null && s.IsActiveAndEnabled) return s;
-            }
-        }
-        return null;
+        return ButtonPress.Find<T>(events, name);
     }
 
     /// <summary>The screen point (pixels, origin top-left) a click on the named button lands on: its centre, or
@@ -44,30 +34,10 @@ public static class UiTestDriver
 
     private static Vector2 AimAt(Engine engine, Selectable target)
     {
-        var rt = target.GetComponent<RectTransform>()!;
         var events = EventSystem.For(engine);
         // Where things are now: an unwatched run lays out only for clicks.
         if (engine.Unwatched) events.LayoutAll();
-        var centre = rt.ScreenCenter;
-        if (OnTop(events, target, centre)) return centre;
-        var r = rt.Rect;
-        for (var iy = 1; iy < 8; iy++)
-        for (var ix = 1; ix < 8; ix++)
-        {
-            var p = rt.LocalToScreen(new Vector2(r.XMin + r.Width * ix / 8f, r.YMin + r.Height * iy / 8f));
-            if (OnTop(events, target, p)) return p;
-        }
-        return centre;
-    }
-
-    private static bool OnTop(EventSystem events, Selectable target, Vector2 p)
-    {
-        for (var t = events.Raycast(p)?.Transform; t != null; t = t.Parent)
-        {
-            var s = t.GameObject.GetComponent<IPointerClickHandler>();
-            if (s != null) return ReferenceEquals(s, target);
-        }
-        return false;
+        return ButtonPress.Aim(events, target);
     }
 
     /// <summary>Clicks the named button of <see cref="Engine.Current"/> at once. True when the click reached it;
@@ -88,10 +58,7 @@ public static class UiTestDriver
     {
         var events = EventSystem.For(engine);
         events.LayoutAll();
-        var count = events.ClickCount;
-        events.PointerDown(screen);
-        events.PointerUp(screen);
-        return events.ClickCount != count ? events.LastClicked : null;
+        return ButtonPress.ClickAt(events, screen);
     }
 
     /// <summary>Queues a click on the named button (at its current centre) for frame <paramref name="frame"/> of a headless run.</summary>

@@ -40,7 +40,7 @@ public static class PubLog
     /// thread, so an SDK line costs no garbage (unless it carries a secret, which is masked the plain way).</summary>
     public static void Log(string tag, ReadOnlySpan<char> message)
     {
-        if (!s_Enabled || (int)s_LogLevel <= 1) return;
+        if (!s_Enabled || (int)s_LogLevel <= 1 || !GameFrame.GameFrameLog.IsEnabled(GameFrame.GameFrameLogLevel.Info)) return;
         var length = Prefix.Length + tag.Length + 2 + message.Length;
         // Taken while in use: a listener of the engine log that logs again on this thread gets a buffer of its own.
         var buffer = t_Line;

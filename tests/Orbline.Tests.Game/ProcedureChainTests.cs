@@ -5,7 +5,12 @@ using Orbline.Platform.Settings;
 
 namespace Orbline.Tests.Game;
 
-[CollectionDefinition("Game", DisableParallelization = true)]
+/// <summary>
+/// Tests that touch the process-wide game state (the application root, the engine's current instance, the
+/// framework's component and module lists, the log and its listeners) run one at a time in here. The other test
+/// classes (pure logic, and the ones that run the program in a process of its own) run beside it.
+/// </summary>
+[CollectionDefinition("Game")]
 public sealed class GameCollection;
 
 [Collection("Game")]

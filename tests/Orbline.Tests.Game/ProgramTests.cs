@@ -4,7 +4,6 @@ using System.Text.Json;
 namespace Orbline.Tests.Game;
 
 /// <summary>The real program, started as a player or a script would start it.</summary>
-[Collection("Game")]
 public sealed class ProgramTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-prog-");

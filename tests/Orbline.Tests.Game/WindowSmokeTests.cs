@@ -2,7 +2,6 @@ namespace Orbline.Tests.Game;
 
 /// <summary>The real program in a real window. Needs a display (CI gives it one with xvfb-run);
 /// reported as skipped where there is none.</summary>
-[Collection("Game")]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-win-");
@@ -23,8 +22,8 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, _, err) = ProgramTests.RunProgram(TimeSpan.FromMinutes(2),
             "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", m_Dir.FullName, "--width", "540", "--height", "960");
         Assert.True(code == 0, err);
-        var img = PngProbe.Read(shot);
+        var img = PngImage.Read(shot);
         Assert.Equal((540, 960), (img.Width, img.Height));
-        Assert.True(PngProbe.DistinctColours(img) >= 3, $"{what} screenshot looks blank");
+        Assert.True(img.DistinctColours() >= 3, $"{what} screenshot looks blank");
     }
 }

@@ -5,36 +5,29 @@ namespace GameFrame.Runtime;
 /// <summary>Writes framework log lines to the engine log. Fatal lines are also raised as exceptions.</summary>
 public sealed class DefaultLogHelper : ILogHelper
 {
+    // Asked before any line is built: a debug line nobody prints or hears is never made.
+    public bool IsEnabled(GameFrameLogLevel level) => EngineLog.IsEnabled(EngineLevel(level));
+
     public void Log(GameFrameLogLevel level, object message)
     {
         var text = message?.ToString() ?? "";
-        if (PlainLevel(level) is { } plain)
-        {
-            EngineLog.Write(plain, text);
-            return;
-        }
-        if (level == GameFrameLogLevel.Debug)
-        {
-            EngineLog.Write(LogLevel.Debug, "<color=#888888>" + text + "</color>");
-            return;
-        }
-        EngineLog.Write(LogLevel.Fatal, text);
-        throw new GameFrameException(text);
+        EngineLog.Write(EngineLevel(level), text);
+        if (level == GameFrameLogLevel.Fatal) throw new GameFrameException(text);
     }
 
     public void Log(GameFrameLogLevel level, ReadOnlySpan<char> message)
     {
-        // Debug lines are coloured and fatal ones thrown: both need the text as a string anyway.
-        if (PlainLevel(level) is { } plain) EngineLog.Write(plain, message);
-        else Log(level, (object)message.ToString());
+        // A fatal line is thrown as well, which needs the text as a string.
+        if (level == GameFrameLogLevel.Fatal) Log(level, (object)message.ToString());
+        else EngineLog.Write(EngineLevel(level), message);
     }
 
-    /// <summary>The engine level of a line written as it stands (info, warning, error); null for the others.</summary>
-    private static LogLevel? PlainLevel(GameFrameLogLevel level) => level switch
+    private static LogLevel EngineLevel(GameFrameLogLevel level) => level switch
     {
+        GameFrameLogLevel.Debug => LogLevel.Debug,
         GameFrameLogLevel.Info => LogLevel.Info,
         GameFrameLogLevel.Warning => LogLevel.Warning,
         GameFrameLogLevel.Error => LogLevel.Error,
-        _ => null,
+        _ => LogLevel.Fatal,
     };
 }

@@ -50,6 +50,7 @@ public sealed class Autoplay : Behaviour
     private readonly Dictionary<string, int> m_Clicks = new(StringComparer.Ordinal);
     private readonly List<GameFrame.UI.IUIForm> m_Forms = new();
     private readonly List<AutoAddListenerButton> m_Buttons = new();
+    private readonly List<Button> m_Pressable = new();
     private float m_Wait;
     private double m_LastAdAt = double.NegativeInfinity;
     private bool m_ViewerSet;
@@ -197,8 +198,18 @@ public sealed class Autoplay : Behaviour
 
     private bool HasButton(UIForm form, string name)
     {
-        var b = UiTestDriver.FindButton(Engine, name);
-        return b != null && b.IsInteractable() && IsUnder(b.Transform, form.Transform);
+        form.GameObject.GetComponentsInChildren(m_Pressable);
+        var found = false;
+        foreach (var b in m_Pressable)
+        {
+            if (b.GameObject.Name == name && b.IsActiveAndEnabled && b.IsInteractable())
+            {
+                found = true;
+                break;
+            }
+        }
+        m_Pressable.Clear();
+        return found;
     }
 
     private bool PressClose(UIForm form)
@@ -215,13 +226,6 @@ public sealed class Autoplay : Behaviour
         }
         m_Buttons.Clear();
         return name != null && Press(name);
-    }
-
-    private static bool IsUnder(Transform t, Transform root)
-    {
-        for (var p = t; p != null; p = p.Parent)
-            if (p == root) return true;
-        return false;
     }
 
     // ---- the upgrades ----
@@ -301,10 +305,5 @@ public sealed class Autoplay : Behaviour
 
     /// <summary>Clicks the named button as the mouse would (through the hit test); true when the click
     /// reached it while it could be pressed, whatever the click then did to it.</summary>
-    public static bool ClickButton(Orbline.Platform.Core.Engine engine, string name)
-    {
-        var button = UiTestDriver.FindButton(engine, name);
-        if (button == null || !button.IsInteractable()) return false;
-        return UiTestDriver.ClickAt(engine, UiTestDriver.ScreenPointOf(engine, name)) == button;
-    }
+    public static bool ClickButton(Orbline.Platform.Core.Engine engine, string name) => ButtonPress.Press(engine, name);
 }

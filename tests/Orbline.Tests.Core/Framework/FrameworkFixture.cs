@@ -78,5 +78,10 @@ public sealed class RecordingLogHelper : ILogHelper
 {
     public List<(GameFrameLogLevel Level, string Text)> Lines { get; } = new();
 
+    /// <summary>The least level it reads; every level unless set.</summary>
+    public GameFrameLogLevel Least { get; init; } = GameFrameLogLevel.Debug;
+
+    public bool IsEnabled(GameFrameLogLevel level) => level >= Least;
+
     public void Log(GameFrameLogLevel level, object message) => Lines.Add((level, message.ToString() ?? ""));
 }

@@ -174,4 +174,54 @@ public sealed class GameFrameLogTests : FrameworkTestBase
         }, log.Lines);
         Assert.Equal(new byte[] { 0, 1, 2, 3, 4 }, Enum.GetValues<GameFrameLogLevel>().Select(l => (byte)l));
     }
+
+    [Fact]
+    public void A_line_below_what_the_writer_reads_is_never_built_and_allocates_nothing()
+    {
+        var log = new RecordingLogHelper { Least = GameFrameLogLevel.Warning };
+        GameFrameLog.SetLogHelper(log);
+        var probe = new FormatProbe();
+
+        GameFrameLog.Debug("probe {0}", probe);
+        GameFrameLog.Info("probe {0} {1} {2}", probe, 1, 2f);
+        GameFrameLog.Info("probe {0} {1} {2} {3}", probe, 1, 2f, 3d);
+        GameFrameLog.Debug(probe);
+        GameFrameLog.WriteLine(GameFrameLogLevel.Info, "span".AsSpan());
+        GameFrameLog.Warning("kept {0}", 7);
+
+        Assert.Equal(0, probe.Formatted);
+        Assert.Equal(new[] { (GameFrameLogLevel.Warning, "kept 7") }, log.Lines);
+        Assert.False(GameFrameLog.IsEnabled(GameFrameLogLevel.Info));
+        Assert.True(GameFrameLog.IsEnabled(GameFrameLogLevel.Error));
+
+        // Value arguments of a dropped line are neither boxed nor formatted: a hot path may log at debug level.
+        Drop(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Drop(1000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        GameFrameLog.SetLogHelper(null);
+        Assert.False(GameFrameLog.IsEnabled(GameFrameLogLevel.Fatal));
+    }
+
+    private static void Drop(int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            GameFrameLog.Debug("reward {0} is {1}", i, GameFrameLogLevel.Info);
+            GameFrameLog.Info("path {0:0.#} units, {1} things, {2}", 1.5f, i, 2L);
+            GameFrameLog.Debug("flight {0}", i);
+        }
+    }
+
+    private sealed class FormatProbe
+    {
+        public int Formatted;
+
+        public override string ToString()
+        {
+            Formatted++;
+            return "probe";
+        }
+    }
 }

@@ -3,7 +3,6 @@ using System.Diagnostics;
 namespace Orbline.Tests.Game.Config;
 
 /// <summary>The real program on a content folder with one broken table.</summary>
-[Collection("Game")]
 public sealed class ConfigProgramTests : IDisposable
 {
     private readonly DirectoryInfo m_Data = Directory.CreateTempSubdirectory("orbline-cfg-");

@@ -4,6 +4,7 @@ using GameFrame.Runtime;
 
 namespace Orbline.Tests.Game.Localization;
 
+[Collection("Game")]
 public sealed class DefaultLocalizationHelperTests
 {
     public sealed class Row

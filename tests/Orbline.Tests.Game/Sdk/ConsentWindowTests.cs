@@ -2,7 +2,6 @@ namespace Orbline.Tests.Game.Sdk;
 
 /// <summary>The consent dialog in a real window: shown on a fresh data folder, gone once answered.
 /// Needs a display (xvfb-run); skipped where there is none.</summary>
-[Collection("Game")]
 public sealed class ConsentWindowTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-consent-win-");
@@ -16,30 +15,30 @@ public sealed class ConsentWindowTests : IDisposable
     // Points on the two buttons at 540×960, left of their labels (the dialog is centred on the 750×1334 reference).
     private const int DeclineX = 96, AcceptX = 304, ButtonY = 616;
 
-    private PngProbe.Image Shot(string name)
+    private PngImage Shot(string name)
     {
         var shot = Path.Combine(m_Dir.FullName, name + ".png");
         var (code, _, err) = ProgramTests.RunProgram(TimeSpan.FromMinutes(2),
             "--frames", "30", "--screenshot", shot, "--data-dir", m_Dir.FullName, "--width", "540", "--height", "960");
         Assert.True(code == 0, err);
-        return PngProbe.Read(shot);
+        return PngImage.Read(shot);
     }
 
-    private static bool IsDecline((byte r, byte g, byte b) c) => Math.Abs(c.r - c.g) < 20 && c.b > c.g + 5 && c.r is > 110 and < 200;
+    private static bool IsDecline((int R, int G, int B) c) => Math.Abs(c.R - c.G) < 20 && c.B > c.G + 5 && c.R is > 110 and < 200;
 
-    private static bool IsAccept((byte r, byte g, byte b) c) => c.g > c.r + 50 && c.g > c.b + 40 && c.g > 140;
+    private static bool IsAccept((int R, int G, int B) c) => c.G > c.R + 50 && c.G > c.B + 40 && c.G > 140;
 
     [SkippableFact]
     public void A_fresh_data_folder_shows_the_dialog_and_a_remembered_answer_does_not()
     {
         Skip.IfNot(HasDisplay, "no display: run under xvfb-run to include the window test");
         var first = Shot("fresh");
-        Assert.True(IsDecline(PngProbe.At(first, DeclineX, ButtonY)), $"no Decline button: {PngProbe.At(first, DeclineX, ButtonY)}");
-        Assert.True(IsAccept(PngProbe.At(first, AcceptX, ButtonY)), $"no Accept button: {PngProbe.At(first, AcceptX, ButtonY)}");
+        Assert.True(IsDecline(first.At(DeclineX, ButtonY)), $"no Decline button: {first.At(DeclineX, ButtonY)}");
+        Assert.True(IsAccept(first.At(AcceptX, ButtonY)), $"no Accept button: {first.At(AcceptX, ButtonY)}");
 
         var (code, _, err) = ProgramTests.RunProgram(TimeSpan.FromMinutes(2), "--headless", "--frames", "10", "--consent", "decline", "--data-dir", m_Dir.FullName);
         Assert.True(code == 0, err);
         var later = Shot("answered");
-        Assert.False(IsDecline(PngProbe.At(later, DeclineX, ButtonY)), "the dialog is still shown");
+        Assert.False(IsDecline(later.At(DeclineX, ButtonY)), "the dialog is still shown");
     }
 }

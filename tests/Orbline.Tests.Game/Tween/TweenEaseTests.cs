@@ -6,6 +6,7 @@ using Orbline.Platform.Tween;
 
 namespace Orbline.Tests.Game.Tween;
 
+[Collection("Game")]
 public sealed class TweenEaseTests
 {
     private sealed class Halves : ICurve

@@ -4,7 +4,6 @@ using Orbline.Game.Ui;
 namespace Orbline.Tests.Game.Whole;
 
 /// <summary><c>orbline balance</c>: its options, and a tiny real run writing its chart and tables.</summary>
-[Collection("Game")]
 public sealed class BalanceTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-balance-");
@@ -20,7 +19,7 @@ public sealed class BalanceTests : IDisposable
             "--strategies", "none,all");
         Assert.True(code == 0, stdout + err);
 
-        var png = PngProbe.Read(Path.Combine(outDir, "balance.png"));
+        var png = PngImage.Read(Path.Combine(outDir, "balance.png"));
         Assert.Equal((BalanceChart.Width, BalanceChart.Height), (png.Width, png.Height));
         // Each strategy's lines are drawn in its own colour (first blue, then orange).
         Assert.True(Pixels(png, 0x1f, 0x77, 0xb4) > 500, "no line of the first strategy");
@@ -51,7 +50,7 @@ public sealed class BalanceTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(outDir, "runs", "some")));
     }
 
-    private static int Pixels(PngProbe.Image img, int r, int g, int b)
+    private static int Pixels(PngImage img, int r, int g, int b)
     {
         var n = 0;
         for (var i = 0; i < img.Rgb.Length; i += 3)

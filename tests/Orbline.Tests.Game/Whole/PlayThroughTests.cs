@@ -6,7 +6,6 @@ namespace Orbline.Tests.Game.Whole;
 /// The program plays itself from a fresh data folder, headless, as the long play-through does, only
 /// shorter: the first two stages (each ending in its boss), with every figure of the report.
 /// </summary>
-[Collection("Game")]
 public sealed class PlayThroughTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-play-");

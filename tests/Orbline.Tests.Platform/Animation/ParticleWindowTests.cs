@@ -53,7 +53,7 @@ public sealed class ParticleWindowTests : IDisposable
 
         var shot = Path.Combine(m_Dir.FullName, "burst.png");
         backend.SaveScreenshot(shot);
-        var img = PngPixels.Read(shot);
+        var img = PngImage.Read(shot);
         var centre = img.At(160, 160);
         Assert.True(centre.R > 200 && centre.G < 80, $"the burst at the centre {centre}");
         for (var y = 0; y < 160; y += 4)
@@ -65,7 +65,7 @@ public sealed class ParticleWindowTests : IDisposable
         for (var i = 0; i < 40; i++) engine.Step(1f / 60f);
         Assert.False(shown.IsPlaying);
         backend.SaveScreenshot(shot);
-        img = PngPixels.Read(shot);
+        img = PngImage.Read(shot);
         Assert.Equal((10, 10, 40), img.At(160, 160));
     }
 }

@@ -66,7 +66,7 @@ public sealed class Window3DTests : IDisposable
         for (var i = 0; i < 3; i++) engine.Step(1f / 60f);
         var shot = Path.Combine(m_Dir.FullName, "3d.png");
         backend.SaveScreenshot(shot);
-        var img = PngPixels.Read(shot);
+        var img = PngImage.Read(shot);
         Assert.Equal((540, 960), (img.Width, img.Height));
 
         var top = img.At(270, 480 - 110);
@@ -151,7 +151,7 @@ public sealed class Window3DTests : IDisposable
         for (var i = 0; i < 3; i++) engine.Step(1f / 60f);
         var shot = Path.Combine(m_Dir.FullName, "batch.png");
         backend.SaveScreenshot(shot);
-        var img = PngPixels.Read(shot);
+        var img = PngImage.Read(shot);
 
         var worst = 0;
         var lit = 0;

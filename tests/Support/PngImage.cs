@@ -1,14 +1,45 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Orbline.Tests.Game;
+namespace Orbline.Tests.Support;
 
-/// <summary>Reads an 8-bit RGB or RGBA PNG (what the game writes) far enough to judge its pixels.</summary>
-internal static class PngProbe
+/// <summary>Reads an 8-bit RGB or RGBA PNG (what the game's screenshots and charts are) far enough to judge its
+/// pixels. One source, compiled into each test project that looks at images.</summary>
+internal sealed class PngImage
 {
-    public sealed record Image(int Width, int Height, byte[] Rgb);
+    private PngImage(int width, int height, byte[] rgb)
+    {
+        Width = width;
+        Height = height;
+        Rgb = rgb;
+    }
 
-    public static Image Read(string path)
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Red, green and blue of each pixel, row by row from the top.</summary>
+    public byte[] Rgb { get; }
+
+    public (int R, int G, int B) At(int x, int y)
+    {
+        var i = (y * Width + x) * 3;
+        return (Rgb[i], Rgb[i + 1], Rgb[i + 2]);
+    }
+
+    /// <summary>How many distinct colours, quantised to 4 bits a channel, cover at least 0.1% of the image.</summary>
+    public int DistinctColours()
+    {
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < Rgb.Length; i += 3)
+        {
+            var key = (Rgb[i] >> 4) << 8 | (Rgb[i + 1] >> 4) << 4 | Rgb[i + 2] >> 4;
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        var min = Width * Height / 1000;
+        return counts.Values.Count(v => v >= min);
+    }
+
+    public static PngImage Read(string path)
     {
         var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 8 || bytes[1] != 'P' || bytes[2] != 'N' || bytes[3] != 'G') throw new InvalidDataException("not a PNG");
@@ -63,37 +94,18 @@ internal static class PngProbe
             }
             for (var x = 0; x < width; x++)
             {
-                rgb[(y * width + x) * 3 + 0] = cur[x * channels + 0];
+                rgb[(y * width + x) * 3] = cur[x * channels];
                 rgb[(y * width + x) * 3 + 1] = cur[x * channels + 1];
                 rgb[(y * width + x) * 3 + 2] = cur[x * channels + 2];
             }
             (prev, cur) = (cur, prev);
         }
-        return new Image(width, height, rgb);
+        return new PngImage(width, height, rgb);
     }
 
     private static int Paeth(int a, int b, int c)
     {
         int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
-
-    /// <summary>How many distinct colours, quantised to 4 bits a channel, cover at least 0.1% of the image.</summary>
-    public static int DistinctColours(Image img)
-    {
-        var counts = new Dictionary<int, int>();
-        for (var i = 0; i < img.Rgb.Length; i += 3)
-        {
-            var key = (img.Rgb[i] >> 4) << 8 | (img.Rgb[i + 1] >> 4) << 4 | img.Rgb[i + 2] >> 4;
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-        }
-        var min = img.Width * img.Height / 1000;
-        return counts.Values.Count(v => v >= min);
-    }
-
-    public static (byte r, byte g, byte b) At(Image img, int x, int y)
-    {
-        var i = (y * img.Width + x) * 3;
-        return (img.Rgb[i], img.Rgb[i + 1], img.Rgb[i + 2]);
     }
 }
