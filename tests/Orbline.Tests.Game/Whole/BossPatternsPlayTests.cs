@@ -66,13 +66,13 @@ public sealed class BossPatternsPlayTests : IDisposable
                 var boss = RunToFight();
                 var pattern = boss.BindBehaviour!.FireType.ToString();
                 var head = run.Head!;
-                if (!expected.ContainsKey(pattern))
+                if (!expected.TryGetValue(pattern, out var tally))
                 {
                     // Lost once: the head falls to the pattern's own attack, the fail window restarts the stage.
                     head.CurrentHp = 1;
                     Assert.True(RunUntil(() => run.World!.Fsm!.CurrentState is FailState, 30f), $"{pattern} never felled the head");
                     Lauch.Event.Fire(this, ResetGameEventArg.Create());
-                    expected[pattern] = (0, 1);
+                    tally = (0, 1);
                     boss = RunToFight();
                     head = run.Head!;
                 }
@@ -80,7 +80,7 @@ public sealed class BossPatternsPlayTests : IDisposable
                 Assert.True(RunUntil(() => head.CurrentHp < hp, 30f), $"{pattern} never hurt the head");
                 boss.BeAttack(boss.CurrentHp, boss.GetAttackPos(), out _);
                 Assert.True(RunUntil(() => run.World?.Fsm?.CurrentState is not PlayBossState, 5f));
-                expected[pattern] = (expected[pattern].Won + 1, expected[pattern].Lost);
+                expected[pattern] = (tally.Won + 1, tally.Lost);
             }
         }
 
