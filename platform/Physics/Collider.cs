@@ -146,8 +146,19 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Set whenever the shape may have moved or the body may have changed (the object or an ancestor
-    /// moved, changed parent or got or lost a body); the physics step clears it once it has looked.</summary>
-    internal bool StandingChanged = true;
+    /// moved, changed parent or got or lost a body); the physics step clears it once it has looked. A collider
+    /// of the step that is set again is listed with the world, so ray casts know which shapes left the step's sort.</summary>
+    internal bool StandingChanged
+    {
+        get => m_StandingChanged;
+        set
+        {
+            if (value && !m_StandingChanged && InWorld) World.NoteMoved(this);
+            m_StandingChanged = value;
+        }
+    }
+
+    private bool m_StandingChanged = true;
 
     /// <summary><see cref="AttachedRigidbody"/>, remembered until a body on this object or an ancestor is enabled
     /// or disabled, this object or an ancestor changes parent, or the collider is enabled again.</summary>
