@@ -29,7 +29,18 @@ public abstract class Collider : Behaviour
     internal readonly ReceiverCache<ICollisionReceiver> CollisionReceivers = new();
 
     /// <summary>Trigger contacts report presence only and go to <see cref="ITriggerReceiver"/>.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => m_IsTrigger;
+        set
+        {
+            if (value == m_IsTrigger) return;
+            m_IsTrigger = value;
+            StandingChanged = true;
+        }
+    }
+
+    private bool m_IsTrigger;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center

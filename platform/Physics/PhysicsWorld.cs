@@ -31,6 +31,10 @@ public sealed class PhysicsWorld : IFrameSystem
     private bool m_SortServesQueries;
     private int m_SortAxis;
     private readonly List<Collider> m_Moved = new();
+    // The last step found its pairs with nothing in motion; with nothing changed since, the next would find
+    // the same pairs and no contact would begin or end, so it is passed over.
+    private bool m_LastStepStill;
+    private bool m_RulesChanged = true;
     private readonly List<Collider> m_Added = new();
     private readonly List<Rigidbody> m_Bodies = new();
     private Proxy[] m_Proxies = new Proxy[64];
@@ -95,6 +99,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         CheckLayer(layerA, nameof(layerA));
         CheckLayer(layerB, nameof(layerB));
+        m_RulesChanged = true;
         if (ignore)
         {
             m_Collides[layerA] &= ~(1u << layerB);
@@ -167,8 +172,10 @@ public sealed class PhysicsWorld : IFrameSystem
         b.Index = -1;
     }
 
-    private void ApplyMembership()
+    /// <summary>Takes in the colliders enabled and drops those disabled since the last step; true if there were any.</summary>
+    private bool ApplyMembership()
     {
+        var changed = m_Unregistered > 0 || m_Added.Count > 0;
         if (m_Unregistered > 0)
         {
             var n = 0;
@@ -196,6 +203,7 @@ public sealed class PhysicsWorld : IFrameSystem
             c.InWorld = true;
         }
         m_Added.Clear();
+        return changed;
     }
 
     // ---- the step ----
@@ -207,8 +215,10 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void Step(float dt, float fixedStep)
     {
+        var sortServed = m_SortServesQueries;
         m_SortServesQueries = false;
-        ApplyMembership();
+        var changed = ApplyMembership() || m_RulesChanged;
+        m_RulesChanged = false;
         // A collider new to the world (or told to forget its motion) sweeps from where it is now, before
         // its body moves: a bullet shown with a speed is swept over its first step too.
         for (var i = 0; i < m_SortedCount; i++)
@@ -218,6 +228,7 @@ public sealed class PhysicsWorld : IFrameSystem
             c.ComputeShape(out var s);
             c.PrevCenter = s.Center;
             c.HasPrev = true;
+            changed = true;
         }
 
         for (var i = 0; i < m_Bodies.Count; i++)
@@ -225,6 +236,13 @@ public sealed class PhysicsWorld : IFrameSystem
             var b = m_Bodies[i];
             try { b.Integrate(Gravity, dt, fixedStep); }
             catch (Exception ex) { EngineLog.Error($"Moving the body of '{b.Name}' failed: {ex.Message}"); }
+        }
+
+        // Nothing moved or changed since a step that found its pairs at rest: the same pairs again.
+        if (m_LastStepStill && !changed && m_Moved.Count == 0)
+        {
+            m_SortServesQueries = sortServed;
+            return;
         }
 
         Refresh(dt);
@@ -253,6 +271,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         // Every collider of the step is looked at now, and its flag cleared.
         m_Moved.Clear();
+        var still = true;
         var inv = dt > 0f ? 1f / dt : 0f;
         for (var i = 0; i < m_SortedCount; i++)
         {
@@ -270,10 +289,12 @@ public sealed class PhysicsWorld : IFrameSystem
             c.StepStanding = body == null;
             if (body == null) c.PrevCenter = c.Shape.Center;
             var delta = c.Shape.Center - c.PrevCenter;
+            if (delta != Vector3.Zero) still = false;
             c.Velocity = delta * inv;
             c.SweptMin = Vector3.Min(c.Shape.Min, c.Shape.Min - delta);
             c.SweptMax = Vector3.Max(c.Shape.Max, c.Shape.Max - delta);
         }
+        m_LastStepStill = still;
     }
 
     private void SortAlongAxis()

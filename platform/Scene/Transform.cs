@@ -50,6 +50,9 @@ public sealed class Transform
 
     internal void RemoveCollider(Physics.Collider c) => m_Colliders?.Remove(c);
 
+    /// <summary>Something a collider here is matched by (the object's layer) changed.</summary>
+    internal void TellCollidersChanged() => TellColliders();
+
     private void TellColliders()
     {
         var list = m_Colliders;
