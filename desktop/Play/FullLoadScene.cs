@@ -13,7 +13,8 @@ namespace Orbline.Play;
 /// be measured in the window as the benchmark measures them headless: a full queue of 26 trains of mixed
 /// levels (the saved counts are set and the stage restarted), the first stage's obstacle groups cleared, and
 /// the boss fight with boss and head given hit points that never run out. Driven after each frame by the
-/// program; it says when the fight is in its steady state.
+/// program; it says when the fight is in its steady state. The benchmarks of the whole frame build their
+/// scene with this same class (the file is compiled into them too), so they measure what the program runs.
 /// </summary>
 public sealed class FullLoadScene
 {
@@ -33,6 +34,18 @@ public sealed class FullLoadScene
     private readonly List<BossEntity> m_Bosses = new();
 
     public bool Steady => m_Phase == Phase.Steady;
+
+    /// <summary>The boss held alive, once the fight has begun.</summary>
+    public BossEntity? Boss => m_Boss;
+
+    /// <summary>The asset names of the windows open now, for a check that the scene is the plain fight.</summary>
+    public static string OpenWindows()
+    {
+        if (!Lauch.HasApp) return "";
+        var names = new List<string>();
+        foreach (var f in Lauch.UI.Manager.GetAllLoadedUIForms()) names.Add(f.UIFormAssetName);
+        return string.Join(", ", names);
+    }
 
     public void AfterFrame(Engine engine, bool inBattle)
     {

@@ -111,7 +111,8 @@ public static class WorldTemplates
         pr.Material = new Material(Lighter(layout.Road)) { Name = name + "Pad" };
 
         var scenery = new GameObject(engine, SceneryName, go.Transform);
-        var placed = SceneryBuilder.Build(scenery.Transform, spline.Path, layout, s_SceneryMaterial);
+        // Scenery is only ever looked at: without a window nobody would.
+        var placed = engine.IsHeadless ? 0 : SceneryBuilder.Build(scenery.Transform, spline.Path, layout, s_SceneryMaterial);
         Log.Debug("{0}: path {1:0.#} units, {2} scenery things", name, spline.Length, placed);
         return go;
     }

@@ -18,6 +18,7 @@ public sealed class SplinePath
     // Cumulative length at each sample; sample k is segment k / S at parameter (k % S) / S.
     private float[] m_Table = Array.Empty<float>();
     private Vector3[] m_SamplePoints = Array.Empty<Vector3>();
+    private ChordTree? m_Chords;
     private int m_Samples = 1;
 
     public SplinePath() { }
@@ -108,6 +109,7 @@ public sealed class SplinePath
             m_Table = m_Points.Length == 1 ? new[] { 0f } : Array.Empty<float>();
             m_SamplePoints = m_Points.Length == 1 ? new[] { m_Points[0] } : Array.Empty<Vector3>();
             Length = 0f;
+            m_Chords = null;
             return;
         }
         var count = segments * m_Samples + 1;
@@ -128,6 +130,7 @@ public sealed class SplinePath
             prev = p;
         }
         Length = (float)total;
+        m_Chords = new ChordTree(m_SamplePoints, count);
     }
 
     /// <summary>The point on one segment at its own parameter <paramref name="t"/> (0..1).</summary>
@@ -188,6 +191,16 @@ public sealed class SplinePath
     /// <summary>Distance along the curve of the curve point nearest to <paramref name="point"/>.</summary>
     public float NearestDistance(Vector3 point)
     {
+        if (m_Table.Length < 2 || m_Chords is null) return 0f;
+        var k = m_Chords.Nearest(point, out var f);
+        var bestDistance = m_Table[k] + (m_Table[k + 1] - m_Table[k]) * f;
+        var span = m_Table[k + 1] - m_Table[k];
+        return Refine(point, bestDistance, m_Table[k] - span, m_Table[k + 1] + span);
+    }
+
+    /// <summary>The same answer by a scan of every chord: the reference the tree is checked against.</summary>
+    internal float NearestDistanceByScan(Vector3 point)
+    {
         var count = m_Table.Length;
         if (count < 2) return 0f;
         var best = float.MaxValue;
@@ -195,11 +208,7 @@ public sealed class SplinePath
         var bestSample = 0;
         for (var k = 0; k + 1 < count; k++)
         {
-            var a = m_SamplePoints[k];
-            var ab = m_SamplePoints[k + 1] - a;
-            var len2 = ab.LengthSquared();
-            var f = len2 > 0f ? Math.Clamp(Vector3.Dot(point - a, ab) / len2, 0f, 1f) : 0f;
-            var d2 = Vector3.DistanceSquared(point, a + ab * f);
+            var d2 = ChordTree.ChordDistanceSquared(m_SamplePoints, k, point, out var f);
             if (d2 < best)
             {
                 best = d2;

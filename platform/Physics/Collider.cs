@@ -29,7 +29,18 @@ public abstract class Collider : Behaviour
     internal readonly ReceiverCache<ICollisionReceiver> CollisionReceivers = new();
 
     /// <summary>Trigger contacts report presence only and go to <see cref="ITriggerReceiver"/>.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => m_IsTrigger;
+        set
+        {
+            if (value == m_IsTrigger) return;
+            m_IsTrigger = value;
+            StandingChanged = true;
+        }
+    }
+
+    private bool m_IsTrigger;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
@@ -146,8 +157,19 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Set whenever the shape may have moved or the body may have changed (the object or an ancestor
-    /// moved, changed parent or got or lost a body); the physics step clears it once it has looked.</summary>
-    internal bool StandingChanged = true;
+    /// moved, changed parent or got or lost a body); the physics step clears it once it has looked. A collider
+    /// of the step that is set again is listed with the world, so ray casts know which shapes left the step's sort.</summary>
+    internal bool StandingChanged
+    {
+        get => m_StandingChanged;
+        set
+        {
+            if (value && !m_StandingChanged && InWorld) World.NoteMoved(this);
+            m_StandingChanged = value;
+        }
+    }
+
+    private bool m_StandingChanged = true;
 
     /// <summary><see cref="AttachedRigidbody"/>, remembered until a body on this object or an ancestor is enabled
     /// or disabled, this object or an ancestor changes parent, or the collider is enabled again.</summary>

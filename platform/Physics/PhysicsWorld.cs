@@ -26,6 +26,15 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly uint[] m_Collides = new uint[32];
     private Collider[] m_Sorted = new Collider[64];
     private int m_SortedCount;
+    // The step's sort serves ray casts until the next step: the colliders of m_Sorted are in ascending
+    // SortKey order along m_SortAxis, and every one whose shape changed since is in m_Moved.
+    private bool m_SortServesQueries;
+    private int m_SortAxis;
+    private readonly List<Collider> m_Moved = new();
+    // The last step found its pairs with nothing in motion; with nothing changed since, the next would find
+    // the same pairs and no contact would begin or end, so it is passed over.
+    private bool m_LastStepStill;
+    private bool m_RulesChanged = true;
     private readonly List<Collider> m_Added = new();
     private readonly List<Rigidbody> m_Bodies = new();
     private Proxy[] m_Proxies = new Proxy[64];
@@ -90,6 +99,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         CheckLayer(layerA, nameof(layerA));
         CheckLayer(layerB, nameof(layerB));
+        m_RulesChanged = true;
         if (ignore)
         {
             m_Collides[layerA] &= ~(1u << layerB);
@@ -162,8 +172,10 @@ public sealed class PhysicsWorld : IFrameSystem
         b.Index = -1;
     }
 
-    private void ApplyMembership()
+    /// <summary>Takes in the colliders enabled and drops those disabled since the last step; true if there were any.</summary>
+    private bool ApplyMembership()
     {
+        var changed = m_Unregistered > 0 || m_Added.Count > 0;
         if (m_Unregistered > 0)
         {
             var n = 0;
@@ -191,15 +203,22 @@ public sealed class PhysicsWorld : IFrameSystem
             c.InWorld = true;
         }
         m_Added.Clear();
+        return changed;
     }
 
     // ---- the step ----
 
     public void OnFrame(Engine engine) => Step(engine.Time.DeltaTime, engine.Time.FixedDeltaTime);
 
+    /// <summary>A collider of the step's sort moved, or its shape or body changed.</summary>
+    internal void NoteMoved(Collider c) => m_Moved.Add(c);
+
     internal void Step(float dt, float fixedStep)
     {
-        ApplyMembership();
+        var sortServed = m_SortServesQueries;
+        m_SortServesQueries = false;
+        var changed = ApplyMembership() || m_RulesChanged;
+        m_RulesChanged = false;
         // A collider new to the world (or told to forget its motion) sweeps from where it is now, before
         // its body moves: a bullet shown with a speed is swept over its first step too.
         for (var i = 0; i < m_SortedCount; i++)
@@ -209,6 +228,7 @@ public sealed class PhysicsWorld : IFrameSystem
             c.ComputeShape(out var s);
             c.PrevCenter = s.Center;
             c.HasPrev = true;
+            changed = true;
         }
 
         for (var i = 0; i < m_Bodies.Count; i++)
@@ -216,6 +236,13 @@ public sealed class PhysicsWorld : IFrameSystem
             var b = m_Bodies[i];
             try { b.Integrate(Gravity, dt, fixedStep); }
             catch (Exception ex) { EngineLog.Error($"Moving the body of '{b.Name}' failed: {ex.Message}"); }
+        }
+
+        // Nothing moved or changed since a step that found its pairs at rest: the same pairs again.
+        if (m_LastStepStill && !changed && m_Moved.Count == 0)
+        {
+            m_SortServesQueries = sortServed;
+            return;
         }
 
         Refresh(dt);
@@ -242,6 +269,9 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void Refresh(float dt)
     {
+        // Every collider of the step is looked at now, and its flag cleared.
+        m_Moved.Clear();
+        var still = true;
         var inv = dt > 0f ? 1f / dt : 0f;
         for (var i = 0; i < m_SortedCount; i++)
         {
@@ -259,10 +289,12 @@ public sealed class PhysicsWorld : IFrameSystem
             c.StepStanding = body == null;
             if (body == null) c.PrevCenter = c.Shape.Center;
             var delta = c.Shape.Center - c.PrevCenter;
+            if (delta != Vector3.Zero) still = false;
             c.Velocity = delta * inv;
             c.SweptMin = Vector3.Min(c.Shape.Min, c.Shape.Min - delta);
             c.SweptMax = Vector3.Max(c.Shape.Max, c.Shape.Max - delta);
         }
+        m_LastStepStill = still;
     }
 
     private void SortAlongAxis()
@@ -285,7 +317,13 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         var axis = m_Axis;
         var a = m_Sorted;
-        for (var i = 0; i < n; i++) a[i].SortKey = Pick(a[i].SweptMin, axis);
+        var ordered = true;
+        for (var i = 0; i < n; i++)
+        {
+            var k = a[i].SortKey = Pick(a[i].SweptMin, axis);
+            // A key that is not a number has no place in the order: ray casts then test everything.
+            if (float.IsNaN(k)) ordered = false;
+        }
         // Insertion sort: the order barely changes from one step to the next.
         for (var i = 1; i < n; i++)
         {
@@ -300,6 +338,8 @@ public sealed class PhysicsWorld : IFrameSystem
             }
             a[j + 1] = c;
         }
+        m_SortServesQueries = ordered;
+        m_SortAxis = axis;
     }
 
     private void FindPairs()
@@ -522,23 +562,70 @@ public sealed class PhysicsWorld : IFrameSystem
         var best = float.PositiveInfinity;
         var bestId = int.MaxValue;
         RayBounds(origin, direction, maxDistance, out var rayMin, out var rayMax);
-        var count = QueryCount;
-        for (var i = 0; i < count; i++)
+        if (!m_SortServesQueries)
         {
-            var c = QueryAt(i);
-            if (c == null || !Accepts(c, layerMask, triggers)) continue;
-            ref readonly var s = ref c.CurrentShape;
-            if (!BoundsMeet(s, rayMin, rayMax)) continue;
-            if (!Geometry.Ray(s, origin, direction, maxDistance, out var d, out var n)) continue;
-            if (d < best || (d == best && c.Id < bestId))
-            {
-                best = d;
-                bestId = c.Id;
-                hit = new RaycastHit(c, origin + direction * d, n, d);
-                found = true;
-            }
+            var count = QueryCount;
+            for (var i = 0; i < count; i++) RayTest(QueryAt(i), origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+            return found;
         }
+        // The step's sort: past the first collider that starts beyond the ray's far end along the sort axis,
+        // none that stayed where the step saw it can meet the ray. Those moved since and those added since
+        // are tested on their own; the nearest hit (then the lowest id) is the same as a test of them all.
+        var limit = Pick(rayMax, m_SortAxis);
+        var cut = SortedUpTo(limit);
+        for (var i = 0; i < cut; i++) RayTest(m_Sorted[i], origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+        for (var i = 0; i < m_Moved.Count; i++)
+        {
+            var c = m_Moved[i];
+            // Those before the cut were just tested; one no longer in the world fails the layer test anyway.
+            if (c.InWorld && !(c.SortKey <= limit)) RayTest(c, origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+        }
+        for (var i = m_SortedCount; i < QueryCount; i++) RayTest(QueryAt(i), origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
         return found;
+    }
+
+    /// <summary>The same answer from a test of every collider: the reference the sorted search is checked against.</summary>
+    internal bool RaycastByScan(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        hit = default;
+        if (!PrepareRay(ref direction, maxDistance)) return false;
+        var found = false;
+        var best = float.PositiveInfinity;
+        var bestId = int.MaxValue;
+        RayBounds(origin, direction, maxDistance, out var rayMin, out var rayMax);
+        var count = QueryCount;
+        for (var i = 0; i < count; i++) RayTest(QueryAt(i), origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+        return found;
+    }
+
+    // The number of sorted colliders whose key is at most limit (keys ascend; none is NaN while the sort serves).
+    private int SortedUpTo(float limit)
+    {
+        if (!(limit < float.PositiveInfinity)) return m_SortedCount;
+        int lo = 0, hi = m_SortedCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (m_Sorted[mid].SortKey <= limit) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private void RayTest(Collider? c, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, Vector3 rayMin, Vector3 rayMax,
+        ref RaycastHit hit, ref float best, ref int bestId, ref bool found)
+    {
+        if (c == null || !Accepts(c, layerMask, triggers)) return;
+        ref readonly var s = ref c.CurrentShape;
+        if (!BoundsMeet(s, rayMin, rayMax)) return;
+        if (!Geometry.Ray(s, origin, direction, maxDistance, out var d, out var n)) return;
+        if (d < best || (d == best && c.Id < bestId))
+        {
+            best = d;
+            bestId = c.Id;
+            hit = new RaycastHit(c, origin + direction * d, n, d);
+            found = true;
+        }
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)

@@ -43,7 +43,10 @@ public sealed class GameObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
+            if (value == m_Layer) return;
             m_Layer = value;
+            // What a collider here meets depends on the layer: the physics step must look again.
+            Transform.TellCollidersChanged();
         }
     }
 

@@ -50,6 +50,9 @@ public sealed class Transform
 
     internal void RemoveCollider(Physics.Collider c) => m_Colliders?.Remove(c);
 
+    /// <summary>Something a collider here is matched by (the object's layer) changed.</summary>
+    internal void TellCollidersChanged() => TellColliders();
+
     private void TellColliders()
     {
         var list = m_Colliders;
@@ -74,23 +77,53 @@ public sealed class Transform
         }
     }
 
+    // Storing the value already held marks nothing dirty: many objects are placed every frame where they
+    // already stand, and a dirty mark costs their matrices, their children's and their colliders' shapes.
+    // The comparison is of the bits, so a -0 over a 0 (or a NaN) is stored as before.
     public Vector3 LocalPosition
     {
         get => m_LocalPosition;
-        set { m_LocalPosition = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, m_LocalPosition)) return;
+            m_LocalPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => m_LocalRotation;
-        set { m_LocalRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (SameBits(q, m_LocalRotation)) return;
+            m_LocalRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => m_LocalScale;
-        set { m_LocalScale = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, m_LocalScale)) return;
+            m_LocalScale = value;
+            MarkDirty();
+        }
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public Vector3 LocalEulerAngles
     {

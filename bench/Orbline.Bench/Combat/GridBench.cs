@@ -6,11 +6,14 @@ using Orbline.Game.Combat.Search;
 namespace Orbline.Bench.Combat;
 
 /// <summary>
-/// The target grid against a linear scan that gives the same answers by the same cell rules, for a cloud of
-/// targets in a cube of side 100 at the game's resolution of 5: building alone, a batch of queries alone
-/// (256 nearest-target queries, the trains' question, and 256 radius-10 queries), and both together. The
-/// threaded build and queries (threads forced at every size) are measured beside the sequential ones to
-/// show where threads pay.
+/// The target grid against a linear scan that gives the same answers by the same cell rules, at the game's
+/// resolution of 5, for two layouts: a cloud in a cube of side 100, and a stage's path (about 1,000 long,
+/// winding, 3 high), where a dense cell table would have been 200³ cells. Building alone, a batch of queries
+/// alone (256 nearest-target queries, the trains' question, and 256 radius-10 queries), both together, and
+/// the game's frame after a change (a rebuild, then one nearest query per train of a full queue). Every call
+/// takes the next of <see cref="Sets"/> different point and query sets, so no call sorts or searches what
+/// the one before it did. The threaded build and queries (threads forced at every size) are measured beside
+/// the sequential ones to show where threads pay. Where a row's ratio to the scan is above 1, the grid loses.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -18,39 +21,70 @@ namespace Orbline.Bench.Combat;
 public class GridBench
 {
     private const int QueryCount = 256;
+    private const int Trains = 26;
     private const float Radius = 10f;
+    private const int Sets = 16;
     // Room for every find, so both sides give the whole set in range (the setup checks that none fills up).
-    private const int MaxFound = 128;
+    private const int MaxFound = 512;
 
-    [Params(100, 1000, 10000)]
+    public enum Shape { Cube, Path }
+
+    [Params(30, 200, 1000, 10000)]
     public int Targets;
 
-    private Vector3[] m_Points = null!;
-    private Vector3[] m_Queries = null!;
+    [Params(Shape.Cube, Shape.Path)]
+    public Shape Layout;
+
+    private Vector3[][] m_Points = null!;
+    private Vector3[][] m_Queries = null!;
+    private int m_Next;
     private GridSearchTool m_Grid = null!;
     private GridSearchTool m_ThreadedGrid = null!;
     private LinearScan m_Scan = null!;
     private readonly int[] m_Closest = new int[QueryCount];
     private readonly int[] m_Within = new int[QueryCount * MaxFound];
 
+    private Vector3 Place(Random rng) => Layout == Shape.Cube
+        ? new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * 100f
+        : PathPoint(rng.NextSingle() * 1000f, rng);
+
+    private static Vector3 PathPoint(float along, Random rng) =>
+        new(along, rng.NextSingle() * 3f, 40f * MathF.Sin(along / 80f) + rng.NextSingle() * 4f);
+
     [GlobalSetup]
     public void Setup()
     {
         var rng = new Random(42);
-        m_Points = new Vector3[Targets];
-        for (var i = 0; i < Targets; i++) m_Points[i] = new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * 100f;
-        m_Queries = new Vector3[QueryCount];
-        for (var i = 0; i < QueryCount; i++) m_Queries[i] = new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * 110f - new Vector3(5f);
+        m_Points = new Vector3[Sets][];
+        m_Queries = new Vector3[Sets][];
+        for (var s = 0; s < Sets; s++)
+        {
+            var pts = m_Points[s] = new Vector3[Targets];
+            for (var i = 0; i < Targets; i++) pts[i] = Place(rng);
+            var q = m_Queries[s] = new Vector3[QueryCount];
+            for (var i = 0; i < QueryCount; i++)
+            {
+                // Queries where the trains are: around the targets, a little beyond their box.
+                q[i] = Layout == Shape.Cube
+                    ? new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * 110f - new Vector3(5f)
+                    : PathPoint(rng.NextSingle() * 1040f - 20f, rng) + new Vector3(0, 1, 0);
+            }
+        }
         m_Grid = new GridSearchTool(5, 32) { ParallelPoints = int.MaxValue, ParallelQueries = int.MaxValue, ParallelClosestQueries = int.MaxValue, ParallelSortLength = int.MaxValue };
         m_ThreadedGrid = new GridSearchTool(5, 32)
         {
             ParallelPoints = 1, ParallelQueries = 1, ParallelClosestQueries = 1, ParallelSortLength = MultithreadedSort.QUICKSORT_THRESHOLD_LENGTH + 1,
         };
         m_Scan = new LinearScan(5f, Targets);
-        m_Grid.initGrid(m_Points);
-        m_ThreadedGrid.initGrid(m_Points);
-        m_Scan.Build(m_Points);
-        CheckSameAnswers();
+        for (var s = 0; s < Sets; s++)
+        {
+            m_Grid.clean();
+            m_Grid.initGrid(m_Points[s]);
+            m_ThreadedGrid.clean();
+            m_ThreadedGrid.initGrid(m_Points[s]);
+            m_Scan.Build(m_Points[s]);
+            CheckSameAnswers(m_Queries[s]);
+        }
     }
 
     [GlobalCleanup]
@@ -60,14 +94,14 @@ public class GridBench
         m_ThreadedGrid.Dispose();
     }
 
-    private void CheckSameAnswers()
+    private void CheckSameAnswers(Vector3[] queries)
     {
         var many = Targets;
         var gridWithin = new int[many];
         var scanWithin = new int[many];
         for (var i = 0; i < QueryCount; i++)
         {
-            var q = m_Queries[i];
+            var q = queries[i];
             var g = m_Grid.searchClosestPoint(new[] { q }, false, 0.001f)[0];
             var s = m_Scan.Closest(q);
             if (g != s) throw new InvalidOperationException($"nearest to {q}: grid {g}, scan {s}");
@@ -80,10 +114,12 @@ public class GridBench
         if (!m_Grid.HashIndex.SequenceEqual(m_ThreadedGrid.HashIndex)) throw new InvalidOperationException("the threaded build differs");
     }
 
+    private int Next() => m_Next = (m_Next + 1) % Sets;
+
     [Benchmark(Baseline = true), BenchmarkCategory("Build")]
     public int ScanBuild()
     {
-        m_Scan.Build(m_Points);
+        m_Scan.Build(m_Points[Next()]);
         return m_Scan.Count;
     }
 
@@ -91,7 +127,7 @@ public class GridBench
     public int GridBuild()
     {
         m_Grid.clean();
-        m_Grid.initGrid(m_Points);
+        m_Grid.initGrid(m_Points[Next()]);
         return m_Grid.PositionsLength;
     }
 
@@ -99,55 +135,78 @@ public class GridBench
     public int GridBuildThreaded()
     {
         m_ThreadedGrid.clean();
-        m_ThreadedGrid.initGrid(m_Points);
+        m_ThreadedGrid.initGrid(m_Points[Next()]);
         return m_ThreadedGrid.PositionsLength;
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Query")]
-    public int ScanQuery() => ScanQueries();
+    public int ScanQuery() => ScanQueries(m_Queries[Next()]);
 
     [Benchmark, BenchmarkCategory("Query")]
-    public int GridQuery() => GridQueries();
+    public int GridQuery() => GridQueries(m_Queries[Next()]);
 
     [Benchmark, BenchmarkCategory("Query")]
     public int GridQueryThreaded()
     {
-        m_ThreadedGrid.searchClosestPoint(m_Queries, false, 0.001f, m_Closest);
-        m_ThreadedGrid.searchWithin(m_Queries, Radius, MaxFound, m_Within);
+        var q = m_Queries[Next()];
+        m_ThreadedGrid.searchClosestPoint(q, false, 0.001f, m_Closest);
+        m_ThreadedGrid.searchWithin(q, Radius, MaxFound, m_Within);
         return m_Closest[0];
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("BuildAndQuery")]
     public int ScanBuildAndQuery()
     {
-        m_Scan.Build(m_Points);
-        return ScanQueries();
+        var s = Next();
+        m_Scan.Build(m_Points[s]);
+        return ScanQueries(m_Queries[s]);
     }
 
     [Benchmark, BenchmarkCategory("BuildAndQuery")]
     public int GridBuildAndQuery()
     {
+        var s = Next();
         m_Grid.clean();
-        m_Grid.initGrid(m_Points);
-        return GridQueries();
+        m_Grid.initGrid(m_Points[s]);
+        return GridQueries(m_Queries[s]);
     }
 
-    private int ScanQueries()
+    [Benchmark(Baseline = true), BenchmarkCategory("FrameAfterChange")]
+    public int ScanFrameAfterChange()
+    {
+        var s = Next();
+        m_Scan.Build(m_Points[s]);
+        var sum = 0;
+        for (var i = 0; i < Trains; i++) sum += m_Scan.Closest(m_Queries[s][i]);
+        return sum;
+    }
+
+    [Benchmark, BenchmarkCategory("FrameAfterChange")]
+    public int GridFrameAfterChange()
+    {
+        var s = Next();
+        m_Grid.clean();
+        m_Grid.initGrid(m_Points[s]);
+        m_Grid.searchClosestPoint(m_Queries[s].AsSpan(0, Trains), false, 0.001f, m_Closest);
+        return m_Closest[0];
+    }
+
+    private int ScanQueries(Vector3[] queries)
     {
         var sum = 0;
         for (var i = 0; i < QueryCount; i++)
         {
-            sum += m_Scan.Closest(m_Queries[i]);
-            sum += m_Scan.Within(m_Queries[i], Radius, m_Within.AsSpan(0, MaxFound));
+            sum += m_Scan.Closest(queries[i]);
+            sum += m_Scan.Within(queries[i], Radius, m_Within.AsSpan(0, MaxFound));
         }
         return sum;
     }
 
-    private int GridQueries()
+    private int GridQueries(Vector3[] queries)
     {
         var sum = 0;
-        m_Grid.searchClosestPoint(m_Queries, false, 0.001f, m_Closest);
-        m_Grid.searchWithin(m_Queries, Radius, MaxFound, m_Within);
+        m_Grid.searchClosestPoint(queries, false, 0.001f, m_Closest);
+        m_Grid.searchWithin(queries, Radius, MaxFound, m_Within);
         for (var i = 0; i < QueryCount; i++) sum += m_Closest[i];
         return sum;
     }

@@ -9,7 +9,9 @@ namespace Orbline.Bench.Whole;
 /// The whole game's frame at full load (the scene of <see cref="BattleFrameBench"/>: 26 trains, a boss fight
 /// that never ends, bullets and labels in the air), measured against what the game needs: the share of the
 /// 60 FPS budget, managed bytes per frame, and the speed of a headless run at the usual time step and at
-/// coarser ones, watched and unwatched. The baseline is the same scene with game time stopped.
+/// coarser ones, watched and unwatched. The baseline is the same scene with game time stopped. The kernel row
+/// is the same frame's arithmetic alone (<see cref="BattleKernel"/>): the battle frame's ratio to it is the
+/// engine's overhead.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Config))]
@@ -26,6 +28,7 @@ public class WholeFrameBench
     }
 
     private readonly BattleFrameBench m_Scene = new();
+    private readonly BattleKernel m_Kernel = new();
     private Engine m_Engine = null!;
 
     /// <summary>The headless time step: the game's 1/60 s, and the coarser steps a fast simulation may take.</summary>
@@ -60,5 +63,12 @@ public class WholeFrameBench
     public void BattleFrame()
     {
         for (var i = 0; i < Frames; i++) m_Engine.Step(Dt);
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public int KernelFrame()
+    {
+        for (var i = 0; i < Frames; i++) m_Kernel.Step(Dt);
+        return m_Kernel.Pairs;
     }
 }

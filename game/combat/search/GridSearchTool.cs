@@ -4,18 +4,15 @@ using Orbline.Platform.Physics;
 namespace Orbline.Game.Combat.Search;
 
 /// <summary>
-/// A uniform point grid: points hashed to cubic cells, sorted by cell, with each cell's range of sorted
-/// slots. Answers the nearest point (own cell first), up to N points within a radius and up to N points
+/// A uniform point grid: points hashed to cubic cells, sorted by cell, with each occupied cell's range of
+/// sorted slots in a <see cref="CellTable"/> (empty cells take no room, so memory and rebuild time follow the
+/// points, not the cube of the extent; searches skip the cells outside the points' box). Answers the nearest point (own cell first), up to N points within a radius and up to N points
 /// inside a box. Buffers are kept between builds so a rebuild of the same size allocates nothing.
 /// Large builds and batches of queries spread over threads; the results never depend on it.
 /// </summary>
 public sealed class GridSearchTool : IDisposable
 {
     public const int MAXGRIDSIZE = 256;
-
-    /// <summary>Start and end of an empty cell; any start above <see cref="EmptyAbove"/> counts as empty.</summary>
-    public const int EmptyCell = 2147483646;
-    private const int EmptyAbove = 2147483645;
 
     // Measured on 15 cores: the hash pass is too cheap to split below about 100,000 points; radius queries
     // gain about five times from 64 queries on; nearest-point queries mostly stop in their own cell and
@@ -34,10 +31,11 @@ public sealed class GridSearchTool : IDisposable
     private Vector3[] positions = Array.Empty<Vector3>();
     private Vector3[] sortedPos = Array.Empty<Vector3>();
     private Int2[] hashIndex = Array.Empty<Int2>();
-    private Int2[] cellStartEnd = Array.Empty<Int2>();
     private Int2[] sortScratch = Array.Empty<Int2>();
+    private readonly CellTable cells = new();
     private int count;
-    private int cellCount;
+    // The last cell on each axis that can hold a point: the cell of the box's far corner.
+    private Int3 lastOccupied;
     private bool allocated;
 
     public Vector3 minValue;
@@ -79,8 +77,14 @@ public sealed class GridSearchTool : IDisposable
     /// <summary>Per sorted slot: (cell hash, input index).</summary>
     public ReadOnlySpan<Int2> HashIndex => hashIndex.AsSpan(0, count);
 
-    /// <summary>Per cell: (first sorted slot, one past the last).</summary>
-    public ReadOnlySpan<Int2> CellStartEnd => cellStartEnd.AsSpan(0, cellCount);
+    /// <summary>Per occupied cell, in cell order: (first sorted slot, one past the last).</summary>
+    public ReadOnlySpan<Int2> CellStartEnd => cells.Ranges;
+
+    /// <summary>The occupied cells' hashes, in cell order.</summary>
+    public ReadOnlySpan<int> CellHashes => cells.Keys;
+
+    /// <summary>Cells holding at least one point.</summary>
+    public int OccupiedCells => cells.Count;
 
     public void initGrid(Vector3[] positions) => initGrid((ReadOnlySpan<Vector3>)positions);
 
@@ -97,11 +101,9 @@ public sealed class GridSearchTool : IDisposable
         var dim = DimFor(extent);
         if (dim > MAXGRIDSIZE) Fail();
         gridDim = new Int3(dim, dim, dim);
-        cellCount = dim * dim * dim;
         EnsureCapacity(ref hashIndex, count);
         EnsureCapacity(ref sortedPos, count);
         EnsureCapacity(ref sortScratch, count);
-        EnsureCapacity(ref cellStartEnd, cellCount);
         allocated = true;
         Build();
     }
@@ -121,12 +123,6 @@ public sealed class GridSearchTool : IDisposable
         var dim = DimFor(extent);
         if (dim > MAXGRIDSIZE) Fail();
         gridDim = new Int3(dim, dim, dim);
-        var cells = dim * dim * dim;
-        if (cells != cellCount)
-        {
-            cellCount = cells;
-            EnsureCapacity(ref cellStartEnd, cellCount);
-        }
         Build();
     }
 
@@ -136,7 +132,7 @@ public sealed class GridSearchTool : IDisposable
     public void clean()
     {
         count = 0;
-        cellCount = 0;
+        cells.Clear();
         allocated = false;
         gridDim = default;
         minValue = maxValue = Vector3.Zero;
@@ -147,7 +143,8 @@ public sealed class GridSearchTool : IDisposable
     {
         clean();
         positions = sortedPos = Array.Empty<Vector3>();
-        hashIndex = cellStartEnd = sortScratch = Array.Empty<Int2>();
+        hashIndex = sortScratch = Array.Empty<Int2>();
+        cells.Release();
     }
 
     private static void Fail() => throw new InvalidOperationException("Grid is to large, adjust the resolution");
@@ -194,24 +191,9 @@ public sealed class GridSearchTool : IDisposable
         else for (var i = 0; i < count; i++) hashIndex[i] = new Int2(HashOf(positions[i], invReso), i);
 
         MultithreadedSort.Sort(hashIndex, count, sortScratch, ParallelSortLength);
-        cellStartEnd.AsSpan(0, cellCount).Fill(new Int2(EmptyCell, EmptyCell));
-
-        // Start and end per cell, and the points in sorted order.
-        var cells = cellStartEnd;
-        var previous = 0;
-        for (var i = 0; i < count; i++)
-        {
-            var h = hashIndex[i].x;
-            if (i == 0) cells[h] = new Int2(0, cells[h].y);
-            else if (h != previous)
-            {
-                cells[h] = new Int2(i, cells[h].y);
-                cells[previous] = new Int2(cells[previous].x, i);
-            }
-            if (i == count - 1) cells[h] = new Int2(cells[h].x, count);
-            sortedPos[i] = positions[hashIndex[i].y];
-            previous = h;
-        }
+        cells.Build(hashIndex, count);
+        for (var i = 0; i < count; i++) sortedPos[i] = positions[hashIndex[i].y];
+        lastOccupied = ClampCell(spaceToGrid(maxValue, minValue, invReso), gridDim.x);
     }
 
     // Apart from Build so that the sequential path allocates no closure.
@@ -229,8 +211,7 @@ public sealed class GridSearchTool : IDisposable
     {
         var dim = gridDim.x;
         var c = ClampCell(spaceToGrid(p, minValue, invReso), dim);
-        var hash = flatten3DTo1D(c, gridDim);
-        return Math.Clamp(hash, 0, cellCount - 1);
+        return flatten3DTo1D(c, gridDim);
     }
 
     private static Int3 ClampCell(Int3 c, int dim) =>
@@ -310,24 +291,25 @@ public sealed class GridSearchTool : IDisposable
     {
         var best = float.MaxValue;
         var found = -1;
-        var dim = gridDim.x;
         var cell = QueryCell(q);
         ScanCell(flatten3DTo1D(cell, gridDim), q, checkSelf, epsSq, within, center, radiusSq, ref best, ref found);
         if (found >= 0) return hashIndex[found].y;
 
-        // The 3 × 3 × 3 block; the own cell was just found empty of candidates.
+        // The 3 × 3 × 3 block; the own cell was just found empty of candidates. Cells past the points' box
+        // are empty, so they are not looked up.
+        var last = lastOccupied;
         for (var ox = -1; ox <= 1; ox++)
         {
             var x = cell.x + ox;
-            if ((uint)x >= (uint)dim) continue;
+            if ((uint)x > (uint)last.x) continue;
             for (var oy = -1; oy <= 1; oy++)
             {
                 var y = cell.y + oy;
-                if ((uint)y >= (uint)dim) continue;
+                if ((uint)y > (uint)last.y) continue;
                 for (var oz = -1; oz <= 1; oz++)
                 {
                     var z = cell.z + oz;
-                    if ((uint)z >= (uint)dim || (ox | oy | oz) == 0) continue;
+                    if ((uint)z > (uint)last.z || (ox | oy | oz) == 0) continue;
                     ScanCell(flatten3DTo1D(new Int3(x, y, z), gridDim), q, checkSelf, epsSq, within, center, radiusSq, ref best, ref found);
                 }
             }
@@ -340,8 +322,7 @@ public sealed class GridSearchTool : IDisposable
 
     private void ScanCell(int hash, Vector3 q, bool checkSelf, float epsSq, bool within, Vector3 center, float radiusSq, ref float best, ref int found)
     {
-        var range = cellStartEnd[hash];
-        if (range.x > EmptyAbove) return;
+        if (!cells.TryGet(hash, out var range)) return;
         for (var s = range.x; s < range.y; s++)
         {
             if (within && DistSq(sortedPos[s], center) > radiusSq) continue;
@@ -424,18 +405,19 @@ public sealed class GridSearchTool : IDisposable
 
     private void FindWithin(Vector3 q, int cellsToLoop, float radSq, Bounds box, bool inBox, Span<int> slots)
     {
-        var dim = gridDim.x;
         var cell = QueryCell(q);
         var next = 0;
         if (FillFrom(flatten3DTo1D(cell, gridDim), q, radSq, box, inBox, slots, ref next)) return;
 
-        // Offsets beyond the grid only name skipped cells, so the loops start and stop at its border.
+        // Offsets beyond the points' box only name empty cells, so the loops start and stop at its border
+        // (the order of the cells they do visit is the same).
+        var last = lastOccupied;
         var loX = -Math.Min(cellsToLoop, cell.x);
-        var hiX = Math.Min(cellsToLoop, dim - 1 - cell.x);
+        var hiX = Math.Min(cellsToLoop, last.x - cell.x);
         var loY = -Math.Min(cellsToLoop, cell.y);
-        var hiY = Math.Min(cellsToLoop, dim - 1 - cell.y);
+        var hiY = Math.Min(cellsToLoop, last.y - cell.y);
         var loZ = -Math.Min(cellsToLoop, cell.z);
-        var hiZ = Math.Min(cellsToLoop, dim - 1 - cell.z);
+        var hiZ = Math.Min(cellsToLoop, last.z - cell.z);
         for (var ox = loX; ox <= hiX; ox++)
         {
             for (var oy = loY; oy <= hiY; oy++)
@@ -453,8 +435,7 @@ public sealed class GridSearchTool : IDisposable
     /// <summary>Adds the cell's qualifying points to the free slots; true once every slot is taken.</summary>
     private bool FillFrom(int hash, Vector3 q, float radSq, Bounds box, bool inBox, Span<int> slots, ref int next)
     {
-        var range = cellStartEnd[hash];
-        if (range.x > EmptyAbove) return false;
+        if (!cells.TryGet(hash, out var range)) return false;
         for (var s = range.x; s < range.y; s++)
         {
             var p = sortedPos[s];

@@ -68,6 +68,41 @@ internal sealed class GridReference
         return own >= 0 ? own : block >= 0 ? block : all;
     }
 
+    /// <summary>
+    /// The nearest point with ties settled as the grid's scan meets them: the first of the equally near in
+    /// visiting order (own cell, then the block's cells in scan order, then everything), points of one cell in
+    /// the order <paramref name="slotOf"/> gives (a point's sorted slot, which the grid's sort decides).
+    /// </summary>
+    public int ClosestInOrder(Vector3 q, int[] slotOf, bool checkSelf = false, float epsilon = 0.001f)
+    {
+        var epsSq = epsilon * epsilon;
+        int Best(IEnumerable<(int index, long rank)> candidates)
+        {
+            var best = -1;
+            var bestD = float.MaxValue;
+            foreach (var (i, _) in candidates.OrderBy(c => c.rank).ThenBy(c => slotOf[c.index]))
+            {
+                var d = DistSq(points[i], q);
+                if (d < bestD && (!checkSelf || d > epsSq)) (bestD, best) = (d, i);
+            }
+            return best;
+        }
+        var ranked = Ranked(q, 1).ToList();
+        var own = Best(ranked.Where(r => r.rank == 0));
+        if (own >= 0) return own;
+        var block = Best(ranked);
+        if (block >= 0) return block;
+        return Best(Enumerable.Range(0, points.Length).Select(i => (i, 0L)));
+    }
+
+    /// <summary>Every point within <paramref name="rad"/> in the grid's order: by cell in scan order, then by sorted slot.</summary>
+    public List<int> WithinInOrder(Vector3 q, float rad, int[] slotOf) =>
+        Within(q, rad).OrderBy(f => f.rank).ThenBy(f => slotOf[f.index]).Select(f => f.index).ToList();
+
+    /// <summary>Every point inside the box in the grid's order.</summary>
+    public List<int> WithinBoundsInOrder(Bounds box, int[] slotOf) =>
+        WithinBounds(box).OrderBy(f => f.rank).ThenBy(f => slotOf[f.index]).Select(f => f.index).ToList();
+
     /// <summary>Every point within <paramref name="rad"/> with the rank of its cell in the grid's scan order (own cell 0).</summary>
     public List<(int index, long rank)> Within(Vector3 q, float rad)
     {

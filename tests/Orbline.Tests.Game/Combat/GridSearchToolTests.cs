@@ -82,6 +82,90 @@ public class GridSearchToolTests
         }
     }
 
+    public static TheoryData<int, int, float, float, float, bool> Layouts => new()
+    {
+        // seed, points, size x, y, z, snapped to a 2.5 lattice (equal distances everywhere)
+        { 21, 1, 0, 0, 0, false },
+        { 22, 7, 30, 30, 30, false },
+        { 23, 200, 1000, 3, 40, false },   // a stage: about 200 groups along a path 1,000 long
+        { 24, 200, 900, 600, 5, false },   // a winding path that fills the widest grid there is
+        { 25, 1200, 120, 120, 120, false },
+        { 26, 600, 200, 10, 200, true },
+        { 27, 40, 1270, 1270, 1270, false }, // 254 cells a side, nearly all empty
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Answers_come_in_the_brute_force_order_exactly(int seed, int n, float sx, float sy, float sz, bool snapped)
+    {
+        var size = new Vector3(sx, sy, sz);
+        var pts = Cloud(seed, n, size);
+        if (snapped) for (var i = 0; i < n; i++) pts[i] = new Vector3(MathF.Round(pts[i].X / 2.5f), MathF.Round(pts[i].Y / 2.5f), MathF.Round(pts[i].Z / 2.5f)) * 2.5f;
+        using var tool = new GridSearchTool(5, 32);
+        tool.initGrid(pts);
+        var reference = new GridReference(pts, tool.gridReso);
+        var slotOf = new int[n];
+        var sorted = tool.HashIndex.ToArray();
+        for (var s = 0; s < n; s++) slotOf[sorted[s].y] = s;
+        var queries = Queries(seed, 200, size);
+        // Queries at the points themselves meet the equal distances of the snapped layout.
+        var all = queries.Concat(pts.Take(60)).ToArray();
+
+        var closest = tool.searchClosestPoint(all, false, 0.001f);
+        var self = tool.searchClosestPoint(all, true, 0.001f);
+        for (var i = 0; i < all.Length; i++)
+        {
+            Assert.Equal(reference.ClosestInOrder(all[i], slotOf), closest[i]);
+            Assert.Equal(reference.ClosestInOrder(all[i], slotOf, checkSelf: true), self[i]);
+        }
+        foreach (var rad in new[] { 0f, 4f, 10f, 26f })
+        {
+            foreach (var max in new[] { 1, 3, n })
+            {
+                var slots = tool.searchWithin(all, rad, max);
+                for (var i = 0; i < all.Length; i++)
+                {
+                    var expected = reference.WithinInOrder(all[i], rad, slotOf).Take(max).ToList();
+                    Assert.Equal(expected, slots.Skip(i * max).Take(max).Where(x => x >= 0));
+                }
+            }
+        }
+        for (var i = 0; i < 50; i++)
+        {
+            var c = all[i];
+            var box = new Bounds(c - new Vector3(6, 9, 2), c + new Vector3(11, 3, 8));
+            Assert.Equal(reference.WithinBoundsInOrder(box, slotOf).Take(5), tool.searchWithinBounds(box, 5).Where(x => x >= 0));
+        }
+    }
+
+    [Fact]
+    public void The_cell_table_holds_the_occupied_cells_only()
+    {
+        // About 200 targets along 1,000: a cube of cells would be 200³ = 8 million entries.
+        var pts = Cloud(31, 200, new Vector3(1000, 3, 40));
+        using var tool = new GridSearchTool(5, 32);
+        tool.initGrid(pts);
+        Assert.InRange(tool.gridDim.x, 190, 200);
+        Assert.InRange(tool.OccupiedCells, 1, pts.Length);
+        Assert.Equal(tool.OccupiedCells, tool.CellStartEnd.Length);
+        // Each occupied cell's range holds exactly its points, and the ranges tile the sorted slots.
+        var next = 0;
+        for (var c = 0; c < tool.OccupiedCells; c++)
+        {
+            var r = tool.CellStartEnd[c];
+            Assert.Equal(next, r.x);
+            Assert.True(r.y > r.x);
+            for (var s = r.x; s < r.y; s++) Assert.Equal(tool.CellHashes[c], tool.HashIndex[s].x);
+            next = r.y;
+        }
+        Assert.Equal(pts.Length, next);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var fresh = new GridSearchTool(5, 32);
+        fresh.initGrid(pts);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
+    }
+
     /// <summary>
     /// The grid's finds are the reference's in cell scan order: every slot a distinct qualifying point,
     /// filled from the front, and cell by cell the same as the reference's first finds.

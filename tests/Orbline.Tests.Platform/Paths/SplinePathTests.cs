@@ -187,6 +187,43 @@ public sealed class SplinePathTests
         }
     }
 
+    public static TheoryData<int, int, bool, int> RandomPaths => new()
+    {
+        // seed, control points, closed, samples per segment
+        { 1, 2, false, 24 },
+        { 2, 7, false, 1 },
+        { 3, 40, false, 24 },
+        { 4, 30, true, 24 },
+        { 5, 120, false, 24 },  // a stage's path: hundreds of units, thousands of chords
+        { 6, 12, true, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RandomPaths))]
+    public void Nearest_distance_is_the_scan_of_every_chord_exactly(int seed, int count, bool closed, int samples)
+    {
+        var rng = new Random(seed);
+        var pts = new Vector3[count];
+        var at = Vector3.Zero;
+        for (var i = 0; i < count; i++)
+        {
+            pts[i] = at;
+            // A wandering road that doubles back now and then, so far parts of it come near each other.
+            at += new Vector3(rng.NextSingle() * 30f - 15f, rng.NextSingle() * 2f - 1f, rng.NextSingle() * -20f + 6f);
+        }
+        var path = new SplinePath(pts, closed, samples);
+        var lo = pts.Aggregate(Vector3.Min) - new Vector3(30);
+        var hi = pts.Aggregate(Vector3.Max) + new Vector3(30);
+        var queries = new List<Vector3>();
+        for (var i = 0; i < 300; i++) queries.Add(lo + new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * (hi - lo));
+        // On the curve, on its samples (equally near chords meet there) and far away.
+        for (var i = 0; i <= 50; i++) queries.Add(path.PointAt(path.Length * i / 50f));
+        queries.AddRange(pts);
+        queries.Add(new Vector3(1e5f, -3e4f, 2e5f));
+        queries.Add(new Vector3(float.NaN, 0, 0));
+        foreach (var q in queries) Assert.Equal(path.NearestDistanceByScan(q), path.NearestDistance(q));
+    }
+
     [Fact]
     public void Degenerate_point_lists_give_finite_answers()
     {

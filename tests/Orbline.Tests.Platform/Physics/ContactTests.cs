@@ -302,4 +302,53 @@ public sealed class ContactTests
     {
         public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken receiver");
     }
+
+    /// <summary>
+    /// A world at rest is passed over by the step; every kind of change that can start or end a contact must
+    /// still show at the very next step, however many steps were passed over before it.
+    /// </summary>
+    [Theory]
+    [InlineData("teleport the ball away", "exit")]
+    [InlineData("move the far gate onto the ball", "enter far")]
+    [InlineData("turn the bullet into a solid", "exit+collision")]
+    [InlineData("put the ball on another layer", "exit")]
+    [InlineData("ignore the layers", "exit")]
+    [InlineData("disable the gate", "exit")]
+    [InlineData("grow the ball onto the far gate", "enter far")]
+    [InlineData("nothing", "")]
+    public void A_world_at_rest_still_sees_every_change_at_the_next_step(string change, string expected)
+    {
+        using var f = new PhysicsFixture();
+        var gate = f.Box("gate", Vector3.Zero, new Vector3(2, 2, 2), Obstacle, trigger: true);
+        var far = f.Box("far", new Vector3(4, 0, 0), new Vector3(1, 1, 1), Obstacle, trigger: true);
+        var ball = f.Sphere("ball", new Vector3(0.5f, 0, 0), 0.5f, ClientBullet, trigger: true, body: true);
+        f.World.IgnoreLayerCollision(Boss, Obstacle);
+        f.Steps(1);
+        Assert.Equal(new[] { "gate:TriggerEnter:ball", "ball:TriggerEnter:gate" }, f.Calls);
+        // Resting steps: no contact begins or ends.
+        f.Steps(20);
+        Assert.Equal(2, f.Calls.Count);
+        Assert.Equal(1, f.World.ContactCount);
+        f.Calls.Clear();
+
+        switch (change)
+        {
+            case "teleport the ball away": ball.GetComponent<Rigidbody>()!.Teleport(new Vector3(-9, 0, 0)); break;
+            case "move the far gate onto the ball": far.Transform.Position = new Vector3(1.2f, 0, 0); break;
+            case "turn the bullet into a solid": ball.GetComponent<SphereCollider>()!.IsTrigger = false; gate.GetComponent<BoxCollider>()!.IsTrigger = false; break;
+            case "put the ball on another layer": ball.Layer = Boss; break;
+            case "ignore the layers": f.World.IgnoreLayerCollision(ClientBullet, Obstacle); break;
+            case "disable the gate": gate.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "grow the ball onto the far gate": ball.GetComponent<SphereCollider>()!.Radius = 3.2f; break;
+        }
+        f.Steps(1);
+        var calls = string.Join(" ", f.Calls);
+        switch (expected)
+        {
+            case "exit": Assert.Equal("gate:TriggerExit:ball ball:TriggerExit:gate", calls); break;
+            case "exit+collision": Assert.Equal("gate:TriggerExit:ball ball:TriggerExit:gate gate:CollisionEnter:ball ball:CollisionEnter:gate", calls); break;
+            case "enter far": Assert.Equal("far:TriggerEnter:ball ball:TriggerEnter:far", calls); break;
+            default: Assert.Equal("", calls); break;
+        }
+    }
 }

@@ -212,4 +212,81 @@ public sealed class QueryTests
         Assert.Throws<ArgumentOutOfRangeException>(() => sphere.Radius = -1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => box.Size = new Vector3(1, float.NaN, 1));
     }
+
+    public static TheoryData<int, int, bool> RayScenes => new()
+    {
+        // seed, colliders, with moving bodies
+        { 1, 5, false },
+        { 2, 80, false },
+        { 3, 300, true },
+        { 4, 40, true },
+    };
+
+    /// <summary>
+    /// Ray casts search the physics step's sort, with what moved, was added, removed or changed since; the
+    /// answer is always the one a test of every collider gives, in every state between and after steps.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RayScenes))]
+    public void A_ray_finds_what_a_test_of_every_collider_finds(int seed, int count, bool bodies)
+    {
+        using var f = new PhysicsFixture();
+        var rng = new Random(seed);
+        Vector3 Anywhere() => new(rng.NextSingle() * 200f - 100f, rng.NextSingle() * 6f - 3f, rng.NextSingle() * 30f - 15f);
+        var all = new List<GameObject>();
+        for (var i = 0; i < count; i++)
+        {
+            var layer = rng.Next(3) switch { 0 => Obstacle, 1 => Boss, _ => Train };
+            var body = bodies && rng.Next(4) == 0;
+            var go = rng.Next(2) == 0
+                ? f.Box("b" + i, Anywhere(), new Vector3(1 + rng.NextSingle() * 4, 1 + rng.NextSingle() * 3, 1 + rng.NextSingle() * 4), layer, trigger: rng.Next(8) == 0, body: body, record: false)
+                : f.Sphere("s" + i, Anywhere(), 0.3f + rng.NextSingle() * 2f, layer, trigger: rng.Next(8) == 0, body: body, record: false);
+            if (body) go.GetComponent<Rigidbody>()!.Velocity = new Vector3(rng.NextSingle() * 40f - 20f, 0, rng.NextSingle() * 4f - 2f);
+            all.Add(go);
+        }
+
+        void SameAsScan()
+        {
+            for (var r = 0; r < 60; r++)
+            {
+                var origin = Anywhere();
+                var dir = new Vector3(rng.NextSingle() * 2f - 1f, rng.NextSingle() * 0.4f - 0.2f, rng.NextSingle() * 2f - 1f);
+                var length = r % 10 == 0 ? float.PositiveInfinity : rng.NextSingle() * 120f;
+                var mask = r % 3 == 0 ? Layers.Everything : (1 << Obstacle) | (1 << Boss);
+                var triggers = r % 2 == 0 ? QueryTriggers.Ignore : QueryTriggers.Collide;
+                var got = f.World.Raycast(origin, dir, length, mask, out var hit, triggers);
+                var want = f.World.RaycastByScan(origin, dir, length, mask, out var scan, triggers);
+                Assert.Equal(want, got);
+                Assert.Same(scan.Collider, hit.Collider);
+                Assert.Equal(scan.Distance, hit.Distance);
+                Assert.Equal(scan.Point, hit.Point);
+                Assert.Equal(scan.Normal, hit.Normal);
+            }
+        }
+
+        SameAsScan();
+        for (var round = 0; round < 6; round++)
+        {
+            f.Steps(1);
+            SameAsScan();
+            // Between steps: moves, turns, resizes, removals, new colliders and ones enabled again.
+            for (var k = 0; k < count / 5 + 1; k++)
+            {
+                var go = all[rng.Next(all.Count)];
+                switch (rng.Next(6))
+                {
+                    case 0: go.Transform.Position = Anywhere(); break;
+                    case 1: go.Transform.LocalEulerAngles = new Vector3(0, rng.NextSingle() * 360f, 0); break;
+                    case 2:
+                        if (go.GetComponent<BoxCollider>() is { } b) b.Size *= 1.5f;
+                        else go.GetComponent<SphereCollider>()!.Radius *= 1.5f;
+                        break;
+                    case 3: go.SetActive(!go.ActiveSelf); break;
+                    case 4: all.Add(f.Sphere("n" + all.Count, Anywhere(), 1f, Obstacle, record: false)); break;
+                    default: go.Transform.LocalScale = new Vector3(1f + rng.NextSingle()); break;
+                }
+            }
+            SameAsScan();
+        }
+    }
 }
