@@ -289,10 +289,13 @@ public sealed class RunTracker : IDisposable
             ["groups"] = groups,
             ["bounded"] = bounded,
             ["heapSlope"] = Math.Round(heapSlope),
-            // Flat: at the second half's slope, the whole run would add under a tenth of the heap.
-            ["heapFlat"] = m_Memory.Count < 4 || Math.Abs(heapSlope) * Math.Max(hours, 1.0 / 60) < 0.1 * heapMean,
+            // Flat: at the second half's slope, the whole run would add under a tenth of the heap, or under 1 MB
+            // for a heap of a few MB, which moves by that much when a later world's longer road is built.
+            ["heapFlat"] = m_Memory.Count < 4 || Math.Abs(heapSlope) * Math.Max(hours, 1.0 / 60) < Math.Max(0.1 * heapMean, FlatHeapFloorBytes),
         };
     }
+
+    private const double FlatHeapFloorBytes = 1 << 20;
 
     private (long first, long second) HalfMaxima(Func<MemorySample, long> value)
     {

@@ -32,10 +32,10 @@ public sealed class GridSearchTool : IDisposable
     private Vector3[] sortedPos = Array.Empty<Vector3>();
     private Int2[] hashIndex = Array.Empty<Int2>();
     private Int2[] sortScratch = Array.Empty<Int2>();
-    private readonly CellTable cells = new();
+    private readonly CellTable m_Cells = new();
     private int count;
     // The last cell on each axis that can hold a point: the cell of the box's far corner.
-    private Int3 lastOccupied;
+    private Int3 m_LastOccupied;
     private bool allocated;
 
     public Vector3 minValue;
@@ -78,13 +78,13 @@ public sealed class GridSearchTool : IDisposable
     public ReadOnlySpan<Int2> HashIndex => hashIndex.AsSpan(0, count);
 
     /// <summary>Per occupied cell, in cell order: (first sorted slot, one past the last).</summary>
-    public ReadOnlySpan<Int2> CellStartEnd => cells.Ranges;
+    public ReadOnlySpan<Int2> CellStartEnd => m_Cells.Ranges;
 
     /// <summary>The occupied cells' hashes, in cell order.</summary>
-    public ReadOnlySpan<int> CellHashes => cells.Keys;
+    public ReadOnlySpan<int> CellHashes => m_Cells.Keys;
 
     /// <summary>Cells holding at least one point.</summary>
-    public int OccupiedCells => cells.Count;
+    public int OccupiedCells => m_Cells.Count;
 
     public void initGrid(Vector3[] positions) => initGrid((ReadOnlySpan<Vector3>)positions);
 
@@ -132,7 +132,7 @@ public sealed class GridSearchTool : IDisposable
     public void clean()
     {
         count = 0;
-        cells.Clear();
+        m_Cells.Clear();
         allocated = false;
         gridDim = default;
         minValue = maxValue = Vector3.Zero;
@@ -144,7 +144,7 @@ public sealed class GridSearchTool : IDisposable
         clean();
         positions = sortedPos = Array.Empty<Vector3>();
         hashIndex = sortScratch = Array.Empty<Int2>();
-        cells.Release();
+        m_Cells.Release();
     }
 
     private static void Fail() => throw new InvalidOperationException("Grid is to large, adjust the resolution");
@@ -191,9 +191,9 @@ public sealed class GridSearchTool : IDisposable
         else for (var i = 0; i < count; i++) hashIndex[i] = new Int2(HashOf(positions[i], invReso), i);
 
         MultithreadedSort.Sort(hashIndex, count, sortScratch, ParallelSortLength);
-        cells.Build(hashIndex, count);
+        m_Cells.Build(hashIndex, count);
         for (var i = 0; i < count; i++) sortedPos[i] = positions[hashIndex[i].y];
-        lastOccupied = ClampCell(spaceToGrid(maxValue, minValue, invReso), gridDim.x);
+        m_LastOccupied = ClampCell(spaceToGrid(maxValue, minValue, invReso), gridDim.x);
     }
 
     // Apart from Build so that the sequential path allocates no closure.
@@ -297,7 +297,7 @@ public sealed class GridSearchTool : IDisposable
 
         // The 3 × 3 × 3 block; the own cell was just found empty of candidates. Cells past the points' box
         // are empty, so they are not looked up.
-        var last = lastOccupied;
+        var last = m_LastOccupied;
         for (var ox = -1; ox <= 1; ox++)
         {
             var x = cell.x + ox;
@@ -322,7 +322,7 @@ public sealed class GridSearchTool : IDisposable
 
     private void ScanCell(int hash, Vector3 q, bool checkSelf, float epsSq, bool within, Vector3 center, float radiusSq, ref float best, ref int found)
     {
-        if (!cells.TryGet(hash, out var range)) return;
+        if (!m_Cells.TryGet(hash, out var range)) return;
         for (var s = range.x; s < range.y; s++)
         {
             if (within && DistSq(sortedPos[s], center) > radiusSq) continue;
@@ -411,7 +411,7 @@ public sealed class GridSearchTool : IDisposable
 
         // Offsets beyond the points' box only name empty cells, so the loops start and stop at its border
         // (the order of the cells they do visit is the same).
-        var last = lastOccupied;
+        var last = m_LastOccupied;
         var loX = -Math.Min(cellsToLoop, cell.x);
         var hiX = Math.Min(cellsToLoop, last.x - cell.x);
         var loY = -Math.Min(cellsToLoop, cell.y);
@@ -435,7 +435,7 @@ public sealed class GridSearchTool : IDisposable
     /// <summary>Adds the cell's qualifying points to the free slots; true once every slot is taken.</summary>
     private bool FillFrom(int hash, Vector3 q, float radSq, Bounds box, bool inBox, Span<int> slots, ref int next)
     {
-        if (!cells.TryGet(hash, out var range)) return false;
+        if (!m_Cells.TryGet(hash, out var range)) return false;
         for (var s = range.x; s < range.y; s++)
         {
             var p = sortedPos[s];
