@@ -63,6 +63,10 @@ public sealed class WindowBackend : IBackend, IAudioBackend
         // Frames are paced by the game (see EndFrame), to deadlines rather than by the library's per-frame wait.
         RL.SetTargetFPS(0);
         LoadFont(engine);
+        // Every press counts, however short: keys from the library's press queue, the button from its events.
+        engine.Input.KeyPressesQueued = true;
+        if (!ButtonEventHook.Install(engine.Input))
+            EngineLog.Info("Mouse button events are polled once a frame here; a click shorter than a frame may be missed.");
         m_Scene3D = new SceneRenderer3D();
         engine.Painter.Measure = MeasureText;
         m_Sprites = new SpriteTextures();
@@ -89,8 +93,23 @@ public sealed class WindowBackend : IBackend, IAudioBackend
     public void PollInput(Engine engine)
     {
         for (var i = 0; i < m_Keys.Length; i++) m_Keys[i] = RL.IsKeyDown(Map((Key)i));
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+            if (code > 0 && code < s_FromKeyboard.Length) engine.Input.QueueKeyPress(s_FromKeyboard[code]);
         var mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
         engine.Input.BeginFrame(RL.GetMousePosition(), mouseDown, RL.GetMouseWheelMove(), m_Keys);
+    }
+
+    private static readonly Key[] s_FromKeyboard = BuildReverseMap();
+
+    private static Key[] BuildReverseMap()
+    {
+        var map = new Key[512];
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            var code = (int)Map(k);
+            if (code > 0 && code < map.Length) map[code] = k;
+        }
+        return map;
     }
 
     private static KeyboardKey Map(Key k) => k switch
@@ -263,6 +282,7 @@ public sealed class WindowBackend : IBackend, IAudioBackend
         m_Text = null;
         m_Sprites?.Dispose();
         m_Sprites = null;
+        ButtonEventHook.Detach();
         RL.CloseWindow();
         m_Open = false;
     }
