@@ -27,12 +27,6 @@ public static class TrainTemplates
     /// <summary>Barrels of the level-5 volley launcher (one missile each per volley).</summary>
     public const int VolleyBarrels = 5;
 
-    private static readonly Color32[] s_Colors =
-    {
-        new(79, 195, 247), new(102, 199, 106), new(255, 213, 79), new(255, 138, 76), new(240, 98, 146),
-        new(171, 99, 219), new(38, 182, 166), new(229, 57, 53), new(57, 73, 171), new(255, 179, 0),
-    };
-
     private static readonly Lazy<Mesh> s_Ball = new(() => Meshes.Sphere(0.5f, 8, 12, "TrainBall"));
     private static readonly Lazy<Mesh> s_Band = new(() => Meshes.Cylinder(0.5f, 1f, 12, "TrainBand"));
     private static readonly Lazy<Mesh> s_Barrel = new(() => Meshes.Box(new Vector3(0.16f, 0.16f, 0.5f), "TrainBarrel"));
@@ -42,15 +36,22 @@ public static class TrainTemplates
     private static readonly Lazy<Mesh> s_Chimney = new(() => Meshes.Cylinder(0.5f, 1f, 8, "EngineChimney"));
     private static readonly Lazy<Mesh> s_Cone = new(() => Meshes.Cone(0.5f, 1f, 10, "EngineCone"));
 
-    private static readonly Material[] s_BallMaterials = Array.ConvertAll(s_Colors, c => new Material(c) { Name = "Train" });
+    private static readonly Material[] s_BallMaterials = BuildBallMaterials();
     private static readonly Material s_BandMaterial = new(new Color32(250, 248, 240)) { Name = "TrainBand" };
     private static readonly Material s_DarkMaterial = new(new Color32(58, 62, 76)) { Name = "TrainDark" };
     private static readonly Material s_TopMaterial = new(new Color32(255, 214, 90)) { Name = "TrainTop", Emission = new Color32(70, 50, 0) };
     private static readonly Material s_EngineMaterial = new(new Color32(236, 72, 64)) { Name = "Engine" };
     private static readonly Material s_EngineTrim = new(new Color32(250, 246, 236)) { Name = "EngineTrim" };
 
-    /// <summary>The colour of a train level (1 to 10).</summary>
-    public static Color32 LevelColor(int level) => s_Colors[Math.Clamp(level, 1, LevelCount) - 1];
+    /// <summary>The colour of a train level (1 to 10), the same as its icons'.</summary>
+    public static Color32 LevelColor(int level) => BallPalette.Color(level);
+
+    private static Material[] BuildBallMaterials()
+    {
+        var m = new Material[LevelCount];
+        for (var i = 0; i < m.Length; i++) m[i] = new Material(BallPalette.Color(i + 1)) { Name = "Train" };
+        return m;
+    }
 
     /// <summary>Ball diameter of a level: higher levels are bigger, all within the queue's spacing.</summary>
     public static float Diameter(int level) => 0.9f + 0.035f * (Math.Clamp(level, 1, LevelCount) - 1);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbline.Game.World;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.UI;
@@ -33,13 +34,6 @@ public static class GameSprites
 
     private const int Size = 128;
 
-    /// <summary>Colours of the balls by level (1-based, wrapping after the last).</summary>
-    public static readonly Color32[] BallColors =
-    {
-        new(255, 214, 64), new(255, 148, 52), new(242, 82, 82), new(236, 84, 170), new(168, 92, 232),
-        new(92, 112, 240), new(52, 168, 240), new(40, 200, 180), new(96, 204, 88), new(190, 210, 60),
-    };
-
     public static string Ball(int level) => "icon/ball" + level;
 
     /// <summary>Registers the generic UI sprites and every game icon. Calling it again replaces them.</summary>
@@ -66,9 +60,9 @@ public static class GameSprites
         Add(s, AddBall, DrawAdd);
         Add(s, Sound, DrawSound);
         Add(s, Vibration, DrawVibration);
-        for (var level = 1; level <= BallColors.Length; level++)
+        for (var level = 1; level <= BallPalette.LevelCount; level++)
         {
-            var color = BallColors[level - 1];
+            var color = BallPalette.Color(level);
             Add(s, Ball(level), c => DrawBall(c, color));
         }
     }
