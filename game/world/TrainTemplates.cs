@@ -21,6 +21,7 @@ public static class TrainTemplates
     public const string BodyName = "Body";
     public const string LabelName = "Level";
     public const string BoomEffectName = "BoomEffect";
+    public const string MergeEffectName = "MergeEffect";
     public const string TrainShowEffect = "Effect_TrainShow";
     public const string TrainBreakEffect = "Effect_TrainBreak";
     public const int LevelCount = 10;
@@ -125,6 +126,7 @@ public static class TrainTemplates
         bind.FireType = fireType;
         bind.BulletTemplate = BulletTemplates.ForFireType(fireType);
         bind.BoomEffect = AddEffect(go, TrainShowEffect);
+        bind.MergeEffect = AddEffect(go, EffectTemplates.Merge, MergeEffectName);
         AddCollider(go, new Vector3(d, d, d), new Vector3(0f, r, 0f));
         AddLabel(body, level.ToString(CultureInfo.InvariantCulture), r * 0.9f, LevelColor(level));
         return go;
@@ -154,9 +156,9 @@ public static class TrainTemplates
         return go;
     }
 
-    private static ShowEffectComponent AddEffect(GameObject train, string effect)
+    private static ShowEffectComponent AddEffect(GameObject train, string effect, string nodeName = BoomEffectName)
     {
-        var node = new GameObject(train.Engine, BoomEffectName, train.Transform);
+        var node = new GameObject(train.Engine, nodeName, train.Transform);
         node.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
         var spawner = node.AddComponent<ShowEffectComponent>();
         spawner.ShowEffect = effect;

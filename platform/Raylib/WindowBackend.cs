@@ -288,6 +288,7 @@ public sealed class WindowBackend : IBackend, IAudioBackend
         m_Sprites?.Dispose();
         m_Sprites = null;
         ButtonEventHook.Detach();
+        ParticleDrawing.Unload();
         RL.CloseWindow();
         m_Open = false;
     }

@@ -53,6 +53,8 @@ public sealed partial class Win_MainWindow
         BuffView(engine, root.Transform, nameof(Win_MainWindowBind.mProfitTopBuffView), GameSprites.Boost, new Color32(255, 196, 40), 0);
         BuffView(engine, root.Transform, nameof(Win_MainWindowBind.mSpeedTopBuffView), GameSprites.Speed, new Color32(64, 196, 255), 1);
         BuffView(engine, root.Transform, nameof(Win_MainWindowBind.mAttackTopBuffView), GameSprites.Auto, new Color32(255, 96, 96), 2);
+        TutorialHand.BuildTemplate(engine, root);
+        root.GameObject.AddComponent<NewWorldNotice>();
         return root.GameObject;
     }
 
