@@ -88,7 +88,8 @@ public sealed class CommandLine
 
         Developer options:
           --ui-demo NAME      keep one shared form on screen for screenshots:
-                              settings, toast, coins or transition, or a window:
+                              settings, toast, coins or transition, a moment:
+                              victory, merge or newworld, or a window:
                               coin, path, boss, fail, offline, newball, balls or rate,
                               or reward flights: flygold or flyreward
           --full-load         hold the heaviest boss fight (26 trains, boss and head that

@@ -24,7 +24,8 @@ public sealed class TutorialHand : Behaviour
 
     public enum Step { None, Add, Merge }
 
-    private const float CaptionWidth = 330f, CaptionMargin = 10f;
+    // The right margin keeps the caption clear of the round "Balls" button above "Add Ball".
+    private const float CaptionWidth = 330f, CaptionMargin = 10f, CaptionRightMargin = 150f;
 
     private RectTransform? m_Root, m_Node, m_Ring, m_Hand, m_CaptionBox;
     private Text? m_Caption;
@@ -114,8 +115,9 @@ public sealed class TutorialHand : Behaviour
         if (m_CaptionBox != null)
         {
             // Over the button, but slid inwards so it stays on the screen at the edges.
-            var half = m_Root.Rect.Width / 2f - CaptionWidth / 2f - CaptionMargin;
-            var x = half > 0f ? Math.Clamp(0f, -half - local.X, half - local.X) : -local.X;
+            var half = m_Root.Rect.Width / 2f - CaptionWidth / 2f;
+            float min = -half + CaptionMargin - local.X, max = half - CaptionRightMargin - local.X;
+            var x = min <= max ? Math.Clamp(0f, min, max) : -local.X;
             m_CaptionBox.AnchoredPosition = new Vector2(x, m_CaptionBox.AnchoredPosition.Y);
         }
         m_Clock += Engine.Time.UnscaledDeltaTime;

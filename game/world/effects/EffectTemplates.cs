@@ -49,9 +49,9 @@ public static class EffectTemplates
         [Hit] = new(10, 8f, 0.25f, new Color32(255, 248, 180), new Color32(255, 130, 30, 0), 0.3f, 0.05f, 6f, 90f, Up, ParticleShape.Spark, Drag: 0.1f),
         [BossHit] = new(16, 9f, 0.35f, new Color32(255, 150, 210), new Color32(255, 210, 90, 0), 0.35f, 0.06f, 6f, 90f, Up, ParticleShape.Spark, Drag: 0.1f),
         // A ring of light where three trains become one, slowing as it spreads.
-        [Merge] = new(28, 7f, 0.5f, new Color32(255, 255, 255), new Color32(90, 190, 255, 0), 0.5f, 0.12f, 0f, 90f, Up, ParticleShape.Glow, Drag: 0.05f),
+        [Merge] = new(28, 9f, 0.5f, new Color32(255, 255, 255), new Color32(90, 190, 255, 0), 0.8f, 0.2f, 0f, 90f, Up, ParticleShape.Glow, Drag: 0.05f),
         // The boss's gold: a fountain of coins that falls back round it.
-        [BossFall] = new(40, 12f, 1.3f, new Color32(255, 224, 70), new Color32(255, 190, 40, 0), 0.7f, 0.5f, 16f, 45f, Up),
+        [BossFall] = new(40, 14f, 1.3f, new Color32(255, 224, 70), new Color32(255, 190, 40, 0), 1.1f, 0.8f, 16f, 45f, Up),
     };
 
     /// <summary>The layers thrown out with each main burst.</summary>
@@ -73,12 +73,12 @@ public static class EffectTemplates
         [BossHit] = new[] { Flash(0.2f, new Color32(255, 200, 240, 230), new Color32(255, 90, 180, 0), 0.4f, 1.6f) },
         [Merge] = new[]
         {
-            Flash(0.45f, new Color32(255, 255, 255), new Color32(120, 200, 255, 0), 0.8f, 4f),
+            Flash(0.45f, new Color32(255, 255, 255), new Color32(120, 200, 255, 0), 1f, 6f),
             new BurstLook(12, 8f, 0.4f, new Color32(255, 255, 220), new Color32(255, 220, 120, 0), 0.3f, 0.05f, -4f, 30f, Up, ParticleShape.Spark, Drag: 0.2f),
         },
         [BossFall] = new[]
         {
-            Flash(0.6f, new Color32(255, 250, 220), new Color32(255, 200, 60, 0), 1f, 7f),
+            Flash(0.6f, new Color32(255, 250, 220), new Color32(255, 200, 60, 0), 1f, 9f),
             new BurstLook(30, 15f, 0.7f, new Color32(255, 250, 200), new Color32(255, 180, 40, 0), 0.4f, 0.08f, 6f, 80f, Up, ParticleShape.Spark, Drag: 0.2f),
             new BurstLook(24, 6f, 1.1f, new Color32(255, 255, 240), new Color32(255, 230, 120, 0), 0.35f, 0.1f, -1.5f, 90f, Up, ParticleShape.Glow, Drag: 0.3f),
         },
