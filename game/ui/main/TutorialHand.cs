@@ -29,6 +29,7 @@ public sealed class TutorialHand : Behaviour
 
     private RectTransform? m_Root, m_Node, m_Ring, m_Hand, m_CaptionBox;
     private Text? m_Caption;
+    private Main_btn? m_Add, m_Merge;
     private Step m_Shown = Step.None;
     private bool m_Done;
     private float m_Clock;
@@ -47,6 +48,8 @@ public sealed class TutorialHand : Behaviour
         m_Hand = m_Node?.Transform.Find("hand")?.GameObject.GetComponent<RectTransform>();
         m_Caption = m_Node?.Transform.Find("caption/text")?.GameObject.GetComponent<Text>();
         m_CaptionBox = m_Node?.Transform.Find("caption")?.GameObject.GetComponent<RectTransform>();
+        m_Add = Find(Win_MainWindow.AddButton);
+        m_Merge = Find(Win_MainWindow.MergeButton);
         m_Done = Engine.Settings.GetInt(DoneKey) == 1;
         Show(Step.None);
     }
@@ -63,7 +66,7 @@ public sealed class TutorialHand : Behaviour
             return;
         }
         // The merge is led only when it can be made; until then there is nothing to point at.
-        var target = Find(step == Step.Add ? Win_MainWindow.AddButton : Win_MainWindow.MergeButton);
+        var target = step == Step.Add ? m_Add : m_Merge;
         if (target?.btnMain == null || !target.btnMain.interactable || !target.IsActiveAndEnabled) { Show(Step.None); return; }
         Show(step);
         Follow(target.GetComponent<RectTransform>()!);
