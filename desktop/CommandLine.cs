@@ -13,8 +13,12 @@ public sealed class CommandLine
     public int? Stages { get; private set; }
     public float Dt { get; private set; } = 1f / 60f;
     public string? DataDir { get; private set; }
-    public int Width { get; private set; } = 540;
-    public int Height { get; private set; } = 960;
+    private int? m_Width, m_Height;
+    /// <summary>Whether --width or --height chose the window's size (else it fits the screen or comes back as left).</summary>
+    public bool SizeGiven => m_Width != null || m_Height != null;
+    /// <summary>The size asked for; one of the two alone gives the other at 9:16.</summary>
+    public int Width => m_Width ?? (m_Height is { } h ? Math.Max(1, h * 9 / 16) : 540);
+    public int Height => m_Height ?? (m_Width is { } w ? w * 16 / 9 : 960);
     public string? Screenshot { get; private set; }
     public string? Report { get; private set; }
     /// <summary>Game seconds between the report's timeline points.</summary>
@@ -61,8 +65,10 @@ public sealed class CommandLine
           --dt S              headless time step in seconds (default 0.016667)
           --data-dir DIR      folder for the save file and logs
                               (default: $XDG_DATA_HOME/orbline, or ~/.local/share/orbline)
-          --width W           window width in pixels (default 540)
-          --height H          window height in pixels (default 960)
+          --width W           window width in pixels (default: the largest 9:16
+                              window up to 540x960 that fits the screen, or the
+                              size it was left at; one of the two alone keeps 9:16)
+          --height H          window height in pixels
           --screenshot FILE   write a PNG of the last frame (window only)
           --report FILE       write a JSON report at exit
           --sample-every S    game seconds between the report's timeline points (default 60)
@@ -94,7 +100,8 @@ public sealed class CommandLine
 
         Developer options:
           --ui-demo NAME      keep one shared form on screen for screenshots:
-                              settings, toast, coins or transition, or a window:
+                              settings, toast, coins or transition, a moment:
+                              victory, merge or newworld, or a window:
                               coin, path, boss, fail, offline, newball, balls or rate,
                               or reward flights: flygold or flyreward
           --full-load         hold the heaviest boss fight (26 trains, boss and head that
@@ -136,8 +143,8 @@ public sealed class CommandLine
                     c.Dt = (float)dt;
                     break;
                 case "--data-dir": c.DataDir = Value(); break;
-                case "--width": c.Width = Size(a, Value()); break;
-                case "--height": c.Height = Size(a, Value()); break;
+                case "--width": c.m_Width = Size(a, Value()); break;
+                case "--height": c.m_Height = Size(a, Value()); break;
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--report": c.Report = Value(); break;
                 case "--sample-every": c.SampleEvery = PositiveDouble(a, Value()); break;

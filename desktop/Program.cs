@@ -81,6 +81,7 @@ public static class Program
         {
             Width = options.Width,
             Height = options.Height,
+            FitToScreen = !options.SizeGiven,
             FixedDeltaTime = options.Dt,
         };
         IBackend backend = options.Headless ? new HeadlessBackend(backendOptions) : new WindowBackend(backendOptions);

@@ -40,6 +40,7 @@ public sealed class BuiltinForms : Behaviour
         UiKit.RegisterOnce(engine, UIEffect.CoinTemplate, e => UIEffect.BuildPiece(e, UIEffect.CoinTemplate, null, gold: true));
         UiKit.RegisterOnce(engine, UIEffect.DiamondTemplate, e => UIEffect.BuildPiece(e, UIEffect.DiamondTemplate, null, gold: false));
         UiKit.RegisterOnce(engine, UIMessage.TemplateName, UIMessage.BuildTemplate);
+        UiKit.RegisterOnce(engine, UIBanner.TemplateName, UIBanner.BuildTemplate);
         UiKit.RegisterOnce(engine, UITransition.TemplateName, UITransition.BuildTemplate);
         UiKit.RegisterOnce(engine, UISetting.TemplateName, UISetting.BuildTemplate);
         UiKit.RegisterOnce(engine, Win_MainWindow.TemplateName, Win_MainWindow.BuildTemplate);

@@ -14,7 +14,7 @@ namespace Orbline.Game.Ui;
 /// </summary>
 public sealed class UiDemo : Behaviour
 {
-    public static readonly string[] Names = { "settings", "toast", "coins", "transition" };
+    public static readonly string[] Names = { "settings", "toast", "coins", "transition", "victory", "merge", "newworld" };
 
     /// <summary>Which demo runs; null runs none.</summary>
     public static string? Mode { get; set; }
@@ -55,6 +55,25 @@ public sealed class UiDemo : Behaviour
                     Lauch.Event.Fire(this, ShowFlyGoodEffectEventArg.Create(GoodType.Diamond, new Vector2(w * 0.3f, h * 0.7f), counter, 6));
                     yield return new WaitForSecondsRealtime(0.45f);
                 }
+            case "victory":
+                while (true)
+                {
+                    Burst(Orbline.Game.World.Effects.EffectTemplates.BossFall, 0f);
+                    UIBanner.ShowBossDefeated(3);
+                    yield return new WaitForSecondsRealtime(2.6f);
+                }
+            case "merge":
+                while (true)
+                {
+                    Burst(Orbline.Game.World.Effects.EffectTemplates.Merge, 0f);
+                    yield return new WaitForSecondsRealtime(0.8f);
+                }
+            case "newworld":
+                while (true)
+                {
+                    UIBanner.ShowNewWorld(2);
+                    yield return new WaitForSecondsRealtime(UIBanner.NewWorldSeconds + 1f);
+                }
             case "transition":
                 while (true)
                 {
@@ -62,6 +81,17 @@ public sealed class UiDemo : Behaviour
                     yield return new WaitForSecondsRealtime(2f);
                 }
         }
+    }
+
+    /// <summary>An effect ahead of the queue's head by <paramref name="ahead"/> units, where the camera looks.</summary>
+    private void Burst(string effect, float ahead)
+    {
+        var follow = Lauch.App.WorldFollowNode;
+        if (follow == null) return;
+        Orbline.Game.World.Effects.EffectTemplates.Register(Engine);
+        var at = follow.Position + follow.Forward * ahead + Vector3.UnitY * 0.5f;
+        Lauch.Entity.ShowEntity<Orbline.Game.World.Effects.EffectEntity>(effect, effect,
+            Orbline.Game.World.Effects.EffectData.Create(at, Vector3.Zero, Vector3.One));
     }
 
     private static IEnumerator Hold(float seconds)

@@ -20,6 +20,8 @@ public sealed class TrainBind : Behaviour
     public Transform? AttackRotateNode;
     /// <summary>Played when the train appears or breaks.</summary>
     public ShowEffectComponent? BoomEffect;
+    /// <summary>Played when the train is made by a merge: a swelling flash and a ring of light.</summary>
+    public ShowEffectComponent? MergeEffect;
     /// <summary>The visible body, hidden while the train appears or after it broke.</summary>
     public GameObject? HideObj;
 }

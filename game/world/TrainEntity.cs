@@ -5,6 +5,7 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Combat;
 using Orbline.Game.Economy;
+using Orbline.Game.World.Effects;
 using Orbline.Game.World.Train;
 using Orbline.Platform.Physics;
 using Orbline.Platform.Scene;
@@ -253,6 +254,14 @@ public sealed class TrainEntity : EntiyLogicBindBehaviour<TrainBind>, IQueueTrai
     {
         var boom = BindBehaviour?.BoomEffect;
         if (boom != null && boom.IsActiveAndEnabled) boom.ShowEffectEntity();
+    }
+
+    /// <summary>The merge's flash and its sound, where the merged train appears.</summary>
+    public void PlayMergeEffect()
+    {
+        var merge = BindBehaviour?.MergeEffect;
+        if (merge != null && merge.IsActiveAndEnabled) merge.ShowEffectEntity();
+        EffectSounds.Play(Engine, EffectSounds.Merge);
     }
 
     public void SetBodyVisible(bool visible)

@@ -22,17 +22,12 @@ public static class TrainTemplates
     public const string BodyName = "Body";
     public const string LabelName = "Level";
     public const string BoomEffectName = "BoomEffect";
+    public const string MergeEffectName = "MergeEffect";
     public const string TrainShowEffect = "Effect_TrainShow";
     public const string TrainBreakEffect = "Effect_TrainBreak";
     public const int LevelCount = 10;
     /// <summary>Barrels of the level-5 volley launcher (one missile each per volley).</summary>
     public const int VolleyBarrels = 5;
-
-    private static readonly Color32[] s_Colors =
-    {
-        new(79, 195, 247), new(102, 199, 106), new(255, 213, 79), new(255, 138, 76), new(240, 98, 146),
-        new(171, 99, 219), new(38, 182, 166), new(229, 57, 53), new(57, 73, 171), new(255, 179, 0),
-    };
 
     private static readonly Lazy<Mesh> s_Ball = new(() => Meshes.Sphere(0.5f, 8, 12, "TrainBall"));
     private static readonly Lazy<Mesh> s_Band = new(() => Meshes.Cylinder(0.5f, 1f, 12, "TrainBand"));
@@ -43,15 +38,22 @@ public static class TrainTemplates
     private static readonly Lazy<Mesh> s_Chimney = new(() => Meshes.Cylinder(0.5f, 1f, 8, "EngineChimney"));
     private static readonly Lazy<Mesh> s_Cone = new(() => Meshes.Cone(0.5f, 1f, 10, "EngineCone"));
 
-    private static readonly Material[] s_BallMaterials = Array.ConvertAll(s_Colors, c => new Material(c) { Name = "Train" });
+    private static readonly Material[] s_BallMaterials = BuildBallMaterials();
     private static readonly Material s_BandMaterial = new(new Color32(250, 248, 240)) { Name = "TrainBand" };
     private static readonly Material s_DarkMaterial = new(new Color32(58, 62, 76)) { Name = "TrainDark" };
     private static readonly Material s_TopMaterial = new(new Color32(255, 214, 90)) { Name = "TrainTop", Emission = new Color32(70, 50, 0) };
     private static readonly Material s_EngineMaterial = new(new Color32(236, 72, 64)) { Name = "Engine" };
     private static readonly Material s_EngineTrim = new(new Color32(250, 246, 236)) { Name = "EngineTrim" };
 
-    /// <summary>The colour of a train level (1 to 10).</summary>
-    public static Color32 LevelColor(int level) => s_Colors[Math.Clamp(level, 1, LevelCount) - 1];
+    /// <summary>The colour of a train level (1 to 10), the same as its icons'.</summary>
+    public static Color32 LevelColor(int level) => BallPalette.Color(level);
+
+    private static Material[] BuildBallMaterials()
+    {
+        var m = new Material[LevelCount];
+        for (var i = 0; i < m.Length; i++) m[i] = new Material(BallPalette.Color(i + 1)) { Name = "Train" };
+        return m;
+    }
 
     /// <summary>Ball diameter of a level: higher levels are bigger, all within the queue's spacing.</summary>
     public static float Diameter(int level) => 0.9f + 0.035f * (Math.Clamp(level, 1, LevelCount) - 1);
@@ -128,6 +130,7 @@ public static class TrainTemplates
         // The turret's shot leaves on its firing clip's event, and the beam holds its pose on the clip's bool;
         // without an animator those states would fire at once.
         if (fireType is ConstClassValue.FireType.NormalAnimation or ConstClassValue.FireType.Train8) TrainFireAnimator.AddTo(body);
+        bind.MergeEffect = AddEffect(go, EffectTemplates.Merge, MergeEffectName);
         AddCollider(go, new Vector3(d, d, d), new Vector3(0f, r, 0f));
         AddLabel(body, level.ToString(CultureInfo.InvariantCulture), r * 0.9f, LevelColor(level));
         return go;
@@ -157,9 +160,9 @@ public static class TrainTemplates
         return go;
     }
 
-    private static ShowEffectComponent AddEffect(GameObject train, string effect)
+    private static ShowEffectComponent AddEffect(GameObject train, string effect, string nodeName = BoomEffectName)
     {
-        var node = new GameObject(train.Engine, BoomEffectName, train.Transform);
+        var node = new GameObject(train.Engine, nodeName, train.Transform);
         node.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
         var spawner = node.AddComponent<ShowEffectComponent>();
         spawner.ShowEffect = effect;

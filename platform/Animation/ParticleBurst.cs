@@ -65,6 +65,14 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>Axis of the cone in the object's local space.</summary>
     public Vector3 Direction { get; set; } = Vector3.UnitY;
 
+    public ParticleShape Shape { get; set; } = ParticleShape.Square;
+
+    /// <summary>Size and colour move fast at first and settle (ease-out), as a flash swells and fades.</summary>
+    public bool EaseOut { get; set; }
+
+    /// <summary>Each second the particles keep this share of their speed (1: no drag; 0.1: they stop quickly).</summary>
+    public float Drag { get; set; } = 1f;
+
     public bool PlayOnEnable { get; set; }
     public bool UseUnscaledTime { get; set; }
 
@@ -151,6 +159,7 @@ public sealed class ParticleBurst : Behaviour
         m_Elapsed += dt;
         var age = (float)m_Elapsed;
         var pull = new Vector3(0f, -Gravity * dt, 0f);
+        var keep = Drag >= 1f ? 1f : MathF.Pow(Math.Clamp(Drag, 0f, 1f), dt);
         var n = m_Alive;
         for (var i = 0; i < n;)
         {
@@ -160,9 +169,10 @@ public sealed class ParticleBurst : Behaviour
                 p = m_Particles[--n];
                 continue;
             }
-            p.Velocity += pull;
+            p.Velocity = (p.Velocity + pull) * keep;
             p.Position += p.Velocity * dt;
             var t = p.Lifetime > 0f ? age / p.Lifetime : 1f;
+            if (EaseOut) t = 1f - (1f - t) * (1f - t) * (1f - t);
             p.Size = StartSize + (EndSize - StartSize) * t;
             p.Color = Color32.Lerp(StartColor, EndColor, t);
             i++;

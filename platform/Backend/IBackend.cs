@@ -36,6 +36,9 @@ public sealed record BackendOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Orbline";
+    /// <summary>The window picks its own size (fits the screen, or comes back as it was left) and remembers its
+    /// size, position and full screen in the settings; <see cref="Width"/>/<see cref="Height"/> are only used when false.</summary>
+    public bool FitToScreen { get; init; }
     /// <summary>Headless fixed step in seconds.</summary>
     public float FixedDeltaTime { get; init; } = 1f / 60f;
     public int TargetFrameRate { get; init; } = 60;

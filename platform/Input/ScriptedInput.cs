@@ -13,6 +13,7 @@ public sealed class ScriptedInput
     private readonly Frame m_Frame;
     private Vector2 m_Mouse;
     private bool m_Button;
+    private readonly List<Action<InputState>> m_Queued = new();
 
     public ScriptedInput() => m_Frame = new Frame(this);
 
@@ -34,6 +35,12 @@ public sealed class ScriptedInput
         At(frame + 1, f => f.SetKey(key, false));
     }
 
+    /// <summary>A click whose down and up both come between two frames, as a quick tap on a touchpad does.</summary>
+    public void QuickClick(long frame, Vector2 point) => At(frame, f => f.QuickClick(point));
+
+    /// <summary>A key pressed and let go between two frames.</summary>
+    public void QuickTap(long frame, Key key) => At(frame, f => f.QuickTap(key));
+
     internal void Apply(long frame, InputState state)
     {
         while (m_Steps.Count > 0)
@@ -43,6 +50,8 @@ public sealed class ScriptedInput
             m_Steps.Remove(first.Key);
             foreach (var s in first.Value) s(m_Frame);
         }
+        foreach (var e in m_Queued) e(state);
+        m_Queued.Clear();
         state.BeginFrame(m_Mouse, m_Button, 0f, m_Keys);
     }
 
@@ -53,5 +62,14 @@ public sealed class ScriptedInput
         public void MoveMouse(Vector2 p) => m_Owner.m_Mouse = p;
         public void SetButton(bool down) => m_Owner.m_Button = down;
         public void SetKey(Key k, bool down) => m_Owner.m_Keys[(int)k] = down;
+
+        /// <summary>Down and up at a point, both queued for this frame; the polled button stays as it was.</summary>
+        public void QuickClick(Vector2 p)
+        {
+            m_Owner.m_Mouse = p;
+            m_Owner.m_Queued.Add(s => { s.QueueButton(true, p); s.QueueButton(false, p); });
+        }
+
+        public void QuickTap(Key k) => m_Owner.m_Queued.Add(s => s.QueueKeyPress(k));
     }
 }

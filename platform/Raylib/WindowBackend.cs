@@ -28,6 +28,7 @@ public sealed class WindowBackend : IBackend, IAudioBackend
     private string? m_PendingScreenshot;
     private IAudioDevice? m_Audio;
     private readonly FramePacer m_Pacer = new();
+    private WindowPlacement? m_Placement;
 
     public WindowBackend(BackendOptions? options = null)
     {
@@ -54,15 +55,21 @@ public sealed class WindowBackend : IBackend, IAudioBackend
     public void Open(Engine engine)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // A window that places itself opens hidden, so it is never seen at a size that runs off the screen.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (m_Options.FitToScreen ? ConfigFlags.HiddenWindow : 0));
         RL.InitWindow(m_Options.Width, m_Options.Height, m_Options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? try --headless).");
         m_Open = true;
-        RL.SetWindowMinSize(270, 480);
+        RL.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
+        if (m_Options.FitToScreen) m_Placement = WindowPlacement.Place(engine.Settings, this);
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (close the top form)
         // Frames are paced by the game (see EndFrame), to deadlines rather than by the library's per-frame wait.
         RL.SetTargetFPS(0);
         LoadFont(engine);
+        // Every press counts, however short: keys from the library's press queue, the button from its events.
+        engine.Input.KeyPressesQueued = true;
+        if (!ButtonEventHook.Install(engine.Input))
+            EngineLog.Info("Mouse button events are polled once a frame here; a click shorter than a frame may be missed.");
         m_Scene3D = new SceneRenderer3D();
         engine.Painter.Measure = MeasureText;
         m_Sprites = new SpriteTextures();
@@ -88,9 +95,25 @@ public sealed class WindowBackend : IBackend, IAudioBackend
 
     public void PollInput(Engine engine)
     {
+        m_Placement?.Remember(m_Fullscreen);
         for (var i = 0; i < m_Keys.Length; i++) m_Keys[i] = RL.IsKeyDown(Map((Key)i));
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+            if (code > 0 && code < s_FromKeyboard.Length) engine.Input.QueueKeyPress(s_FromKeyboard[code]);
         var mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
         engine.Input.BeginFrame(RL.GetMousePosition(), mouseDown, RL.GetMouseWheelMove(), m_Keys);
+    }
+
+    private static readonly Key[] s_FromKeyboard = BuildReverseMap();
+
+    private static Key[] BuildReverseMap()
+    {
+        var map = new Key[512];
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            var code = (int)Map(k);
+            if (code > 0 && code < map.Length) map[code] = k;
+        }
+        return map;
     }
 
     private static KeyboardKey Map(Key k) => k switch
@@ -230,6 +253,7 @@ public sealed class WindowBackend : IBackend, IAudioBackend
             RL.SetWindowSize(m_WindowedWidth, m_WindowedHeight);
         }
         m_Fullscreen = fullscreen;
+        m_Placement?.Remember(m_Fullscreen);
     }
 
     public void SetWindowSize(int width, int height)
@@ -263,6 +287,8 @@ public sealed class WindowBackend : IBackend, IAudioBackend
         m_Text = null;
         m_Sprites?.Dispose();
         m_Sprites = null;
+        ButtonEventHook.Detach();
+        ParticleDrawing.Unload();
         RL.CloseWindow();
         m_Open = false;
     }

@@ -270,6 +270,12 @@ public sealed class BossEntity : EntiyLogicBindBehaviour<BossBind>, IBeAttackInt
         if (boxCollider != null) boxCollider.Enabled = false;
         var die = BindBehaviour?.dieEffect;
         if (die != null) die.ShowEffectEntity();
+        // The victory moment: the coins burst above, its sound, the banner. Only ever seen.
+        if (!Engine.Unwatched)
+        {
+            EffectSounds.Play(Engine, EffectSounds.Win);
+            if (Lauch.HasApp && Lauch.World?.WorldInfo is { } world) Orbline.Game.Ui.UIBanner.ShowBossDefeated(world.CapacityData.CurrentLevel.Value + 1);
+        }
         IBeAttackInterface.ShowGoldEffect(getGold, showGoldPosition, null);
         getGold = 0;
         if (Available) Lauch.Entity.HideEntity(this);

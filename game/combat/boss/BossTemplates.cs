@@ -220,7 +220,7 @@ public static class BossTemplates
         var die = new GameObject(engine, DieEffectName, go.Transform);
         die.Transform.LocalPosition = new Vector3(0f, Height * 0.5f, 0f);
         var dieFx = die.AddComponent<ShowEffectComponent>();
-        dieFx.ShowEffect = EffectTemplates.TrainBreak;
+        dieFx.ShowEffect = EffectTemplates.BossFall;
         bind.dieEffect = dieFx;
 
         var animator = body.GameObject.AddComponent<Animator>();

@@ -11,15 +11,15 @@ public sealed class TimeProgressArtView : Behaviour
 
     private long m_ShownSeconds = -1;
 
-    /// <summary>Writes the time left as "{minutes}m{seconds}s" (hours are not shown) and the bar's fill; the
-    /// text is only rebuilt when the shown second changes.</summary>
+    /// <summary>Writes the time left (<see cref="TimeLeftText"/>) and the bar's fill; the text is only rebuilt
+    /// when the shown second changes.</summary>
     public void Show(TimeSpan left)
     {
         var whole = (long)left.TotalSeconds;
         if (whole != m_ShownSeconds && txtLeftTime != null)
         {
             m_ShownSeconds = whole;
-            txtLeftTime.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}m{1}s", left.Minutes, left.Seconds);
+            txtLeftTime.Value = TimeLeftText.Format(left);
         }
         if (imgProgress != null) imgProgress.FillAmount = (float)(left.TotalSeconds / 60.0);
     }

@@ -53,6 +53,8 @@ public sealed partial class Win_MainWindow
         BuffView(engine, root.Transform, nameof(Win_MainWindowBind.mProfitTopBuffView), GameSprites.Boost, new Color32(255, 196, 40), 0);
         BuffView(engine, root.Transform, nameof(Win_MainWindowBind.mSpeedTopBuffView), GameSprites.Speed, new Color32(64, 196, 255), 1);
         BuffView(engine, root.Transform, nameof(Win_MainWindowBind.mAttackTopBuffView), GameSprites.Auto, new Color32(255, 96, 96), 2);
+        TutorialHand.BuildTemplate(engine, root);
+        root.GameObject.AddComponent<NewWorldNotice>();
         return root.GameObject;
     }
 
@@ -158,7 +160,11 @@ public sealed partial class Win_MainWindow
         glyph.RaycastTarget = false;
         if (key == null || fallback == null) return;
         var label = UiKit.Label(engine, "lb_name", button.Transform, UiKit.Localized(key, fallback), 24f, Color32.White);
-        label.RectTransform.Anchored(new(0.5f, 0f), new(170f, 32f), new(0f, -20f));
+        // No wider than twice the button's distance from the screen's edge, so the caption's box stays on screen.
+        label.RectTransform.Anchored(new(0.5f, 0f), new(140f, 32f), new(0f, -20f));
+        label.BestFit = true;
+        label.MaxSize = 24f;
+        label.MinSize = 14f;
         label.ShadowColor = new Color32(0, 0, 0, 170);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbline.Game.World;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.UI;
@@ -30,15 +31,9 @@ public static class GameSprites
     public const string AddBall = "icon/add";
     public const string Sound = "icon/sound";
     public const string Vibration = "icon/vibration";
+    public const string Hand = "icon/hand";
 
     private const int Size = 128;
-
-    /// <summary>Colours of the balls by level (1-based, wrapping after the last).</summary>
-    public static readonly Color32[] BallColors =
-    {
-        new(255, 214, 64), new(255, 148, 52), new(242, 82, 82), new(236, 84, 170), new(168, 92, 232),
-        new(92, 112, 240), new(52, 168, 240), new(40, 200, 180), new(96, 204, 88), new(190, 210, 60),
-    };
 
     public static string Ball(int level) => "icon/ball" + level;
 
@@ -66,9 +61,10 @@ public static class GameSprites
         Add(s, AddBall, DrawAdd);
         Add(s, Sound, DrawSound);
         Add(s, Vibration, DrawVibration);
-        for (var level = 1; level <= BallColors.Length; level++)
+        Add(s, Hand, DrawHand);
+        for (var level = 1; level <= BallPalette.LevelCount; level++)
         {
-            var color = BallColors[level - 1];
+            var color = BallPalette.Color(level);
             Add(s, Ball(level), c => DrawBall(c, color));
         }
     }
@@ -175,15 +171,43 @@ public static class GameSprites
         TimesTwo(c);
     }
 
+    /// <summary>The damage boost: a red badge with a sword striking a burst, and "×2".</summary>
     private static void DrawAuto(SpriteCanvas c)
     {
-        Badge(c, new Color32(130, 230, 120), new Color32(40, 160, 70));
-        var arcs = Shapes.Union(
-            Shapes.Arc(Mid, 30f, 11f, 200f, 320f),
-            Shapes.Arc(Mid, 30f, 11f, 20f, 140f),
-            Shapes.Polygon(V(82f, 24f), V(100f, 50f), V(70f, 50f)),
-            Shapes.Polygon(V(46f, 104f), V(28f, 78f), V(58f, 78f)));
-        Glyph(c, arcs);
+        Badge(c, new Color32(255, 120, 100), new Color32(200, 40, 50));
+        var burst = Shapes.Star(V(74f, 52f), 26f, 12f, 8, 1f);
+        c.Fill(Shapes.Grow(burst, 2.5f), Outline);
+        c.Fill(burst, Paint.Vertical(26f, new Color32(255, 250, 180), 78f, new Color32(255, 170, 40)));
+        // The sword from the lower left up into the burst: blade, guard, grip and pommel.
+        var blade = Shapes.Polygon(V(30f, 86f), V(76f, 40f), V(82f, 34f), V(80f, 44f), V(36f, 92f));
+        var guard = Shapes.Line(V(24f, 78f), V(44f, 98f), 9f);
+        var grip = Shapes.Line(V(30f, 92f), V(20f, 102f), 8f);
+        var pommel = Shapes.Circle(V(17f, 105f), 6f);
+        var sword = Shapes.Union(blade, guard, grip, pommel);
+        c.Fill(Shapes.Offset(sword, V(0f, 3f)), new Color32(0, 0, 0, 60), 3f);
+        c.Fill(Shapes.Grow(sword, 2.5f), Outline);
+        c.Fill(Shapes.Union(blade), Paint.Vertical(34f, new Color32(250, 252, 255), 92f, new Color32(170, 186, 210)));
+        c.Fill(Shapes.Union(guard, pommel), new Color32(255, 206, 70));
+        c.Fill(grip, new Color32(120, 70, 40));
+        TimesTwo(c);
+    }
+
+    /// <summary>A white-gloved hand pointing up with its index finger (its tip near the top left).</summary>
+    private static void DrawHand(SpriteCanvas c)
+    {
+        var finger = Shapes.RoundedRect(38f, 6f, 24f, 64f, 12f);
+        var palm = Shapes.RoundedRect(34f, 50f, 62f, 54f, 20f);
+        var knuckles = Shapes.Union(Shapes.Circle(V(70f, 56f), 12f), Shapes.Circle(V(86f, 62f), 11f));
+        var thumb = Shapes.Line(V(40f, 74f), V(22f, 58f), 18f);
+        var cuff = Shapes.RoundedRect(42f, 98f, 52f, 24f, 6f);
+        var hand = Shapes.Union(finger, palm, knuckles, thumb);
+        c.Shadow(Shapes.Union(hand, cuff), V(3f, 5f), 6f, ShadowColor);
+        c.Fill(Shapes.Grow(Shapes.Union(hand, cuff), 4f), Outline);
+        c.Fill(hand, Paint.Vertical(6f, Color32.White, 104f, new Color32(226, 230, 242)));
+        c.Fill(cuff, new Color32(90, 170, 255));
+        // Creases that show the folded fingers.
+        c.Fill(Shapes.Line(V(62f, 60f), V(62f, 72f), 2.5f), new Color32(150, 150, 175));
+        c.Fill(Shapes.Line(V(78f, 66f), V(78f, 76f), 2.5f), new Color32(150, 150, 175));
     }
 
     private static void DrawBoost(SpriteCanvas c)

@@ -82,7 +82,8 @@ public sealed class Win_CoinWindow : UIFormLogicBindBehaviour<Win_CoinWindowBind
         rim.RectTransform.Stretch();
         var icon = WindowLook.Icon(engine, "img_jinbi", pill.Transform, GameSprites.Coin, new(92f, 92f), new(10f, 2f), new Vector2(0f, 0.5f));
         var label = UiKit.Label(engine, "TxtCoin", pill.Transform, "0", 44f, WindowLook.Gold, TextAnchor.MiddleLeft);
-        label.RectTransform.Anchored(new(0f, 0.5f), new(200f, 70f), new(162f, 0f));
+        // From just right of the coin to the pill's end: a long amount shrinks rather than run under the coin.
+        label.RectTransform.Anchored(new(0f, 0.5f), new(168f, 70f), new(106f + 84f, 0f));
         label.OutlineColor = new Color32(60, 30, 0, 200);
         label.OutlineWidth = 2.5f;
         label.ShadowColor = new Color32(0, 0, 0, 120);

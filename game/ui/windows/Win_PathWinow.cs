@@ -96,7 +96,7 @@ public sealed class Win_PathWinow : UIFormLogicBindBehaviour<Win_PathWinowBind>
         label.OutlineColor = new Color32(30, 20, 60, 200);
         label.ShadowColor = new Color32(0, 0, 0, 110);
         var caption = WindowLook.Label(engine, "lb_stage", holder.Transform, UiKit.Localized("Path_Stage", "Stage"), 26f,
-            new Color32(255, 255, 255, 220), new(200f, 40f), new(-96f, -30f));
+            new Color32(255, 255, 255, 220), new(200f, 40f), new(-108f, -30f)); // a word's space before the count
         caption.Alignment = TextAnchor.MiddleRight;
         caption.OutlineColor = new Color32(30, 20, 60, 160);
         UiKit.PassClicksThrough(root.GameObject);

@@ -16,6 +16,7 @@ public sealed class EffectEntity : EntityLogic
     private const float SameAngleSquared = 1e-10f;
 
     private ParticleBurst? m_ParticleSystem;
+    private readonly List<ParticleBurst> m_Layers = new(); // the bursts thrown out with the main one
     private EffectData? m_EffectData;
     private bool isStop;
 
@@ -27,6 +28,8 @@ public sealed class EffectEntity : EntityLogic
     {
         base.OnInit(userData);
         m_ParticleSystem = GameObject.GetComponentInChildren<ParticleBurst>(includeInactive: true);
+        GameObject.GetComponentsInChildren(m_Layers, includeInactive: true);
+        m_Layers.Remove(m_ParticleSystem!);
     }
 
     protected override void OnShow(object? userData)
@@ -43,7 +46,12 @@ public sealed class EffectEntity : EntityLogic
             if (m_EffectData.Angle.LengthSquared() >= SameAngleSquared) t.Rotation = Transform.FromEuler(m_EffectData.Angle);
         }
         // Under an inactive parent a burst cannot play; the update below then hides the effect.
-        if (m_ParticleSystem is { IsActiveAndEnabled: true } burst) burst.Play();
+        if (m_ParticleSystem is { IsActiveAndEnabled: true } burst)
+        {
+            burst.Play();
+            for (var i = 0; i < m_Layers.Count; i++)
+                if (m_Layers[i].IsActiveAndEnabled) m_Layers[i].Play();
+        }
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -71,6 +79,9 @@ public sealed class EffectEntity : EntityLogic
             m_EffectData = null;
         }
         if (!isShutdown && m_ParticleSystem is { IsPlaying: true } burst) burst.Stop();
+        if (!isShutdown)
+            for (var i = 0; i < m_Layers.Count; i++)
+                if (m_Layers[i].IsPlaying) m_Layers[i].Stop();
         base.OnHide(isShutdown, userData);
     }
 }

@@ -18,7 +18,11 @@ public sealed class CompoundingState : SubscriberBase
 
     public CompoundingState()
     {
-        m_PlayBoom = () => fsm?.Owner.PlayBoomEffect();
+        m_PlayBoom = () =>
+        {
+            fsm?.Owner.PlayBoomEffect();
+            fsm?.Owner.PlayMergeEffect();
+        };
         m_ShowBody = () => fsm?.Owner.SetBodyVisible(true);
         m_ToAttack = () =>
         {

@@ -66,6 +66,39 @@ public sealed class BossFightTests : IDisposable
         Assert.True(world.CurrentPosition > before);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_falling_boss_throws_out_its_coins_and_a_victory_banner_which_an_unwatched_run_leaves_out(bool unwatched)
+    {
+        var run = m_Run;
+        var boss = RunToFight();
+        run.Engine.Unwatched = unwatched;
+        boss.BeAttack(boss.Data!.AllHp * 2, boss.GetAttackPos(), out _);
+        run.Step(2);
+        var effects = new List<Orbline.Game.World.Effects.EffectEntity>();
+        Lauch.Entity.GetEntities(Orbline.Game.World.Effects.EffectTemplates.BossFall, effects);
+        var banner = Lauch.UI.GetUIForm<Orbline.Game.Ui.UIBanner>();
+        if (unwatched)
+        {
+            Assert.Empty(effects);
+            Assert.True(banner is not { Visible: true });
+            return;
+        }
+        var fall = Assert.Single(effects);
+        var bursts = new List<Orbline.Platform.Animation.ParticleBurst>();
+        fall.GameObject.GetComponentsInChildren(bursts);
+        Assert.True(bursts.Count > 1, "the coins come with their flash and sparks");
+        Assert.All(bursts, b => Assert.True(b.IsPlaying));
+        Assert.True(banner is { Visible: true });
+        Assert.Equal("Boss defeated!", banner!.lb_title!.Value);
+        Assert.Equal("Stage 1 cleared", banner.lb_line!.Value);
+        // The moment passes: the banner closes and the effect goes back to its pool.
+        run.Wait(Orbline.Game.Ui.UIBanner.InTime + Orbline.Game.Ui.UIBanner.VictorySeconds + Orbline.Game.Ui.UIBanner.OutTime + 0.3f);
+        Assert.False(banner.Visible);
+        Assert.False(fall.Available);
+    }
+
     [Fact]
     public void A_fallen_head_fails_the_stage_and_the_fail_windows_restart_rebuilds_it_from_its_birth_place()
     {

@@ -43,6 +43,22 @@ public sealed class EffectEntityTests : IDisposable
     }
 
     [Fact]
+    public void Every_effects_layers_play_with_it_and_end_no_later_than_its_main_burst()
+    {
+        foreach (var template in EffectTemplates.Looks.Keys)
+        {
+            var effect = Show(template, EffectData.Create(ObstacleRun.Far));
+            var bursts = new List<Orbline.Platform.Animation.ParticleBurst>();
+            effect.GameObject.GetComponentsInChildren(bursts);
+            Assert.Equal(1 + (EffectTemplates.Layers.TryGetValue(template, out var layers) ? layers.Length : 0), bursts.Count);
+            Assert.All(bursts, b => Assert.True(b.IsPlaying, template));
+            m_Run.Wait(effect.Particles!.Duration + 3 * ObstacleRun.Dt);
+            Assert.All(bursts, b => Assert.False(b.IsPlaying, template));
+            Assert.False(effect.Available, template);
+        }
+    }
+
+    [Fact]
     public void Angles_turn_the_effect_and_no_angles_keep_the_templates_turn()
     {
         var turned = Show(EffectTemplates.Fire, EffectData.Create(ObstacleRun.Far, new Vector3(0f, 90f, 0f), new Vector3(3f)));

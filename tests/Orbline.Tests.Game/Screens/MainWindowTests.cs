@@ -179,10 +179,10 @@ public sealed class MainWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(BuffType.Boost, 3900, "5m0s", 1f)]
+    [InlineData(BuffType.Boost, 3900, "1h05m00s", 1f)]
     [InlineData(BuffType.Speed, 30, "0m30s", 0.5f)]
     [InlineData(BuffType.Auto, 90.5, "1m30s", 1f)]
-    public void A_running_boost_shows_minutes_and_seconds_and_a_bar_of_the_last_minute(BuffType type, double seconds, string text, float fill)
+    public void A_running_boost_shows_its_time_left_and_a_bar_of_the_last_minute(BuffType type, double seconds, string text, float fill)
     {
         var views = new Dictionary<BuffType, TimeProgressArtView>
         {

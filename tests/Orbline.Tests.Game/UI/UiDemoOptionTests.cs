@@ -16,11 +16,11 @@ public sealed class UiDemoOptionTests
     public void An_unknown_demo_is_a_usage_error_and_help_lists_the_option_as_a_developer_one()
     {
         var ex = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(new[] { "--ui-demo", "bosses" }));
-        Assert.Equal("option --ui-demo needs one of settings, toast, coins, transition, coin, path, boss, fail, offline, newball, balls, rate, flygold, flyreward, got 'bosses'",
+        Assert.Equal("option --ui-demo needs one of settings, toast, coins, transition, victory, merge, newworld, coin, path, boss, fail, offline, newball, balls, rate, flygold, flyreward, got 'bosses'",
             ex.Message);
         Assert.Null(CommandLine.Parse(Array.Empty<string>()).UiDemo);
         Assert.True(CommandLine.Usage.IndexOf("Developer options:", StringComparison.Ordinal)
                     < CommandLine.Usage.IndexOf("--ui-demo", StringComparison.Ordinal));
-        Assert.Equal(4, UiDemo.Names.Length);
+        Assert.Equal(7, UiDemo.Names.Length);
     }
 }

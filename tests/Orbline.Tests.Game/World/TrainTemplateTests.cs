@@ -35,6 +35,39 @@ public class TrainTemplateTests
     }
 
     [Fact]
+    public void A_level_has_one_colour_on_the_track_and_in_every_ball_icon()
+    {
+        using var run = new WorldRun();
+        for (var level = 1; level <= BallPalette.LevelCount; level++)
+        {
+            var go = run.Engine.Templates.Instantiate(ConstClassValue.GetTrainStr(level));
+            var ball = go.GetComponent<TrainBind>()!.HideObj!.Transform.Find("Ball")!.GameObject.GetComponent<MeshRenderer>()!;
+            Assert.Equal(BallPalette.Color(level), ball.DrawColor);
+            Orbline.Platform.Scene.GameObject.DestroyImmediate(go);
+
+            // The icon is shaded towards white and black, which keeps the hue: its body's hue is nearest its own level's.
+            var icon = run.Engine.Sprites.Find(Orbline.Game.Ui.Sprites.GameSprites.Ball(level))!;
+            var body = icon.Pixels[90 * icon.Width + 64];
+            var nearest = Enumerable.Range(1, BallPalette.LevelCount).MinBy(l => Distance(BallPalette.Color(l), body));
+            Assert.Equal(level, nearest);
+        }
+    }
+
+    private static float Distance(Color32 a, Color32 b)
+    {
+        var d = MathF.Abs(Hue(a) - Hue(b));
+        return MathF.Min(d, 360f - d);
+    }
+
+    private static float Hue(Color32 c)
+    {
+        float r = c.R, g = c.G, b = c.B, max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b));
+        if (max == min) return 0f;
+        var h = max == r ? (g - b) / (max - min) : max == g ? 2f + (b - r) / (max - min) : 4f + (r - g) / (max - min);
+        return (h * 60f + 360f) % 360f;
+    }
+
+    [Fact]
     public void A_showcase_train_stands_on_its_parent_and_never_rides_the_path()
     {
         using var run = new WorldRun();
