@@ -71,9 +71,9 @@ internal static unsafe class GlfwInternals
             var path = LoadedLibraryPath("libraylib");
             if (path == null) { Missing = "the window library is not loaded"; return; }
             var syms = ElfSymbols.Find(path, Names);
-            if (!syms.ContainsKey("InitWindow")) { Missing = "the window library names no symbols"; return; }
+            if (!syms.TryGetValue("InitWindow", out var initWindow)) { Missing = "the window library names no symbols"; return; }
             var handle = NativeLibrary.Load(path);
-            s_Base = (ulong)NativeLibrary.GetExport(handle, "InitWindow") - syms["InitWindow"];
+            s_Base = (ulong)NativeLibrary.GetExport(handle, "InitWindow") - initWindow;
             s_Symbols = syms;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException

@@ -22,7 +22,7 @@ public sealed class WindowPlacementTests : IDisposable
         args.AddRange(size);
         var (code, _, err) = ProgramTests.RunProgram(TimeSpan.FromMinutes(2), args.ToArray());
         Assert.True(code == 0, err);
-        var img = PngProbe.Read(shot);
+        var img = PngImage.Read(shot);
         return (img.Width, img.Height);
     }
 
