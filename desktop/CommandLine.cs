@@ -9,6 +9,9 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public long? Frames { get; private set; }
     public double? Seconds { get; private set; }
+    /// <summary>Stop after this much of the player's time: game time plus the time full-screen ads and dialogs
+    /// held it. The run's report then times its stages and timeline on that clock too.</summary>
+    public double? PlaySeconds { get; private set; }
     /// <summary>Stop once this many stages are beaten in the run.</summary>
     public int? Stages { get; private set; }
     public float Dt { get; private set; } = 1f / 60f;
@@ -61,6 +64,8 @@ public sealed class CommandLine
           --frames N          stop after N frames (headless default: 600, unless
                               --seconds or --stages is given)
           --seconds S         stop after S seconds of game time
+          --play-seconds S    stop after S seconds of the player's time (game time plus the time
+                              full-screen ads held it); the report's stage times use that clock
           --stages N          stop once N stages have been beaten in this run
           --dt S              headless time step in seconds (default 0.016667)
           --data-dir DIR      folder for the save file and logs
@@ -135,6 +140,7 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--frames": c.Frames = PositiveLong(a, Value()); break;
                 case "--seconds": c.Seconds = PositiveDouble(a, Value()); break;
+                case "--play-seconds": c.PlaySeconds = PositiveDouble(a, Value()); break;
                 case "--stages": c.Stages = (int)Math.Min(int.MaxValue, PositiveLong(a, Value())); break;
                 case "--dt":
                     var dt = PositiveDouble(a, Value());

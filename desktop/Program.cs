@@ -105,7 +105,7 @@ public static class Program
 
         if (options.Fps is { } fps) engine.TargetFrameRate = fps;
         Orbline.Game.Ui.PlayReport.Begin(engine);
-        long frameLimit = options.Frames ?? (options.Headless && options.Seconds == null && options.Stages == null ? 600 : long.MaxValue);
+        long frameLimit = options.Frames ?? (options.Headless && options.Seconds == null && options.PlaySeconds == null && options.Stages == null ? 600 : long.MaxValue);
         // Fixed memory however long the run: the heap it reports on must not grow with its own bookkeeping.
         var frameStats = new Play.FrameStats();
         // Frames of the battle once it is under way (full load: once the fight is steady).
@@ -114,7 +114,7 @@ public static class Program
         double? battleSince = null;
         using var watchdog = options.WatchdogOn ? new Orbline.Game.Watchdog.RuleWatchdog(engine) : null;
         var ruleBroken = false;
-        using var tracker = new Play.RunTracker(options.SampleEvery, Math.Max(options.SampleEvery, Play.RunTracker.DefaultMemoryEvery));
+        using var tracker = new Play.RunTracker(options.SampleEvery, Math.Max(options.SampleEvery, Play.RunTracker.DefaultMemoryEvery), playClock: options.PlaySeconds != null);
         var sw = new Stopwatch();
         var loopClock = Stopwatch.StartNew();
         double? firstBattleMs = null;
@@ -139,6 +139,7 @@ public static class Program
             if (options.Strict && watchdog!.BrokenCount > 0) { ruleBroken = true; break; }
             if (!go || engine.Time.FrameCount >= frameLimit) break;
             if (options.Seconds is { } s && engine.Time.Time >= s - 1e-9) break;
+            if (options.PlaySeconds is { } ps && engine.Time.UnscaledTime >= ps - 1e-9) break;
             if (options.Stages is { } n && tracker.Stages.Count >= n) break;
         }
         var loopSeconds = loopClock.Elapsed.TotalSeconds;
@@ -161,6 +162,8 @@ public static class Program
             ["backend"] = backend.Name,
             ["frames"] = frames,
             ["gameSeconds"] = Math.Round(engine.Time.Time, 4),
+            // The player's time: game time plus the time full-screen ads and dialogs held it.
+            ["playSeconds"] = Math.Round(engine.Time.UnscaledTime, 4),
             ["procedure"] = host.CurrentProcedureName,
             ["frameMs"] = frameStats.Percentiles(),
             ["allocBytesPerFrame"] = Math.Round(allocPerFrame, 1),

@@ -189,7 +189,8 @@ public static class BalanceCommand
         foreach (var a in new[]
         {
             "--headless", "--autoplay", "--autoplay-ads", StrategyName(strategy),
-            "--seconds", options.Seconds.ToString("R", inv),
+            // Hours of the player's time: an ad holds game time, so an every-ad player's hours include its ads.
+            "--play-seconds", options.Seconds.ToString("R", inv),
             "--dt", options.Dt.ToString("R", inv),
             "--sample-every", options.SampleSeconds.ToString("R", inv),
             "--data-dir", dir,

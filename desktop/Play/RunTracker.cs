@@ -30,6 +30,7 @@ public sealed class RunTracker : IDisposable
     private readonly List<Sample> m_Timeline = new();
     private readonly List<MemorySample> m_Memory = new();
     private readonly List<StageBeaten> m_Stages = new();
+    private readonly bool m_PlayClock;
     private readonly Dictionary<int, double> m_WorldUnlockedAt = new();
     private readonly List<IEntityGroup> m_Groups = new();
     private readonly List<string> m_GroupNames = new();
@@ -49,8 +50,11 @@ public sealed class RunTracker : IDisposable
     public const double DefaultSampleEvery = 60;
     public const double DefaultMemoryEvery = 300;
 
-    public RunTracker(double sampleEvery = DefaultSampleEvery, double memoryEvery = DefaultMemoryEvery)
+    /// <param name="playClock">Time stages and the timeline on the player's clock (game time plus the time ads
+    /// held it) instead of game time.</param>
+    public RunTracker(double sampleEvery = DefaultSampleEvery, double memoryEvery = DefaultMemoryEvery, bool playClock = false)
     {
+        m_PlayClock = playClock;
         m_SampleEvery = Math.Max(0.01, sampleEvery);
         m_MemoryEvery = Math.Max(0.01, memoryEvery);
         EngineLog.Logged += OnLog;
@@ -90,7 +94,7 @@ public sealed class RunTracker : IDisposable
     {
         if (!m_Started && !inBattle) return;
         if (!TryRead(out var world, out var stage, out var info)) return;
-        var t = engine.Time.Time;
+        var t = Now(engine);
         if (!m_Started)
         {
             m_Started = true;
@@ -126,12 +130,14 @@ public sealed class RunTracker : IDisposable
         }
     }
 
+    private double Now(Engine engine) => m_PlayClock ? engine.Time.UnscaledTime : engine.Time.Time;
+
     /// <summary>The last points, taken at the end of the run.</summary>
     public void Finish(Engine engine)
     {
         if (m_Started && TryRead(out var world, out var stage, out var info))
         {
-            var t = engine.Time.Time;
+            var t = Now(engine);
             if (m_Timeline.Count == 0 || m_Timeline[^1].T < t)
                 m_Timeline.Add(new Sample(t, world, stage, info.GoldData.Count, info.GetProduceSpeedSec()));
         }
@@ -195,6 +201,7 @@ public sealed class RunTracker : IDisposable
         foreach (var (world, t) in m_WorldUnlockedAt) unlocked[world.ToString(inv)] = Math.Round(t, 2);
         var report = new Dictionary<string, object?>
         {
+            ["clock"] = m_PlayClock ? "play" : "game",
             ["stageSeconds"] = m_Stages.Select(s => Math.Round(s.Seconds, 2)).ToArray(),
             ["stagesBeaten"] = m_Stages.Select(s => new Dictionary<string, object> { ["world"] = s.World, ["stage"] = s.Stage, ["at"] = Math.Round(s.At, 2) }).ToArray(),
             ["worldUnlockedAt"] = unlocked,

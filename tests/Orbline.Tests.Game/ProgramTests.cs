@@ -48,6 +48,29 @@ public sealed class ProgramTests : IDisposable
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(m_Dir.FullName, "logs"), "*.log"));
     }
 
+    [Fact]
+    public void A_run_bounded_by_the_players_time_counts_the_ads_that_held_game_time()
+    {
+        // Watching every ad: each full-screen ad holds game time, so the player's hour holds less game time.
+        var report = Path.Combine(m_Dir.FullName, "play.json");
+        var (code, _, err) = RunProgram(TimeSpan.FromMinutes(2), "--headless", "--autoplay", "--autoplay-ads", "all", "--dt", "0.25",
+            "--play-seconds", "900", "--seed", "5", "--report", report, "--data-dir", m_Dir.FullName);
+        Assert.True(code == 0, err);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        Assert.Equal("play", r.GetProperty("clock").GetString());
+        Assert.Equal(900, r.GetProperty("playSeconds").GetDouble(), 0);
+        Assert.True(r.GetProperty("adsShown").GetInt32() > 0);
+        var ads = r.GetProperty("adsShown").GetInt32();
+        var game = r.GetProperty("gameSeconds").GetDouble();
+        // The rewarded ads alone hold game time for several seconds each.
+        Assert.True(game + ads < 900, $"game {game} s, {ads} ads");
+        // Stages are timed on the player's clock: the last one beaten fell within the player's 900 s.
+        var stages = r.GetProperty("stagesBeaten");
+        Assert.True(stages.GetArrayLength() > 0);
+        Assert.InRange(stages[stages.GetArrayLength() - 1].GetProperty("at").GetDouble(), 0, 900);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "abc")]
