@@ -74,7 +74,7 @@ public static class Program
         Orbline.Sdk.Ads.AdsOption.Current = options.Ads;
         var savePath = Path.Combine(dataDir, "save.db");
         // Before the store opens: back up a sound save, or put the newest good backup in place of a damaged one.
-        var backups = SaveBackups.Prepare(savePath, EngineLog.Warning);
+        var backups = SaveBackups.Prepare(savePath, EngineLog.Warning, DataFolders.HasProgress);
         var settings = OpenSettings(savePath, out var notSaved);
 
         var backendOptions = new BackendOptions

@@ -13,6 +13,7 @@ public sealed class BackupTests : IDisposable
     private string Save => m_Files.DbPath;
     private string Folder => Path.GetDirectoryName(Save)!;
     private string Bak(int i) => SaveBackups.BackupPath(Save, i);
+    private string Daily => SaveBackups.DailyPath(Save, DateTime.Now);
 
     /// <summary>One play session: the launch step, then the store opened, a value set and the store closed.</summary>
     private SaveBackupResult Launch(int? play = null)
@@ -52,9 +53,11 @@ public sealed class BackupTests : IDisposable
         Assert.Equal(5, SessionIn(Save));
         Assert.Empty(m_Files.Warnings);
 
-        // Stand-alone copies (no -wal or -shm of their own), and no temp file left behind.
+        // Stand-alone copies (no -wal or -shm of their own), and no temp file left behind; the day's first
+        // backup (session 1, copied at the second launch) stays beside them.
+        Assert.Equal(1, SessionIn(SaveBackups.DailyPath(Save, DateTime.Now)));
         Assert.Equal(
-            new[] { "save.db.bak1", "save.db.bak2", "save.db.bak3" },
+            new[] { "save.db.bak1", "save.db.bak2", "save.db.bak3", Path.GetFileName(SaveBackups.DailyPath(Save, DateTime.Now)) },
             Directory.GetFiles(Folder).Select(f => Path.GetFileName(f)!).Where(n => n.StartsWith("save.db.", StringComparison.Ordinal)).Order());
     }
 
@@ -115,6 +118,7 @@ public sealed class BackupTests : IDisposable
     [InlineData("bak1 missing", 2)]
     [InlineData("all damaged", null)]
     [InlineData("none", null)]
+    [InlineData("rotated damaged", SaveBackups.Count + 1)]
     public void A_damaged_save_falls_back_to_the_next_good_backup_or_to_empty_settings(string backups, int? restored)
     {
         for (var session = 1; session <= 4; session++) Launch(play: session);
@@ -123,8 +127,9 @@ public sealed class BackupTests : IDisposable
             case "bak1 damaged": Wreck(Bak(1)); break;
             case "bak1 and bak2 damaged": Wreck(Bak(1)); Wreck(Bak(2)); break;
             case "bak1 missing": File.Delete(Bak(1)); break;
-            case "all damaged": for (var i = 1; i <= 3; i++) Wreck(Bak(i)); break;
-            case "none": for (var i = 1; i <= 3; i++) File.Delete(Bak(i)); break;
+            case "all damaged": for (var i = 1; i <= 3; i++) Wreck(Bak(i)); Wreck(Daily); break;
+            case "none": for (var i = 1; i <= 3; i++) File.Delete(Bak(i)); File.Delete(Daily); break;
+            case "rotated damaged": for (var i = 1; i <= 3; i++) Wreck(Bak(i)); break;
         }
         Wreck(Save);
         m_Files.Warnings.Clear();
@@ -136,8 +141,8 @@ public sealed class BackupTests : IDisposable
         using var store = SettingsStore.Open(Save, m_Files.Warn);
         if (restored is { } index)
         {
-            // bak1 holds session 3, bak2 session 2, bak3 session 1.
-            Assert.Equal(4 - index, store.GetInt("session"));
+            // bak1 holds session 3, bak2 session 2, bak3 session 1, and the day's first backup session 1.
+            Assert.Equal(index > SaveBackups.Count ? 1 : 4 - index, store.GetInt("session"));
         }
         else
         {
