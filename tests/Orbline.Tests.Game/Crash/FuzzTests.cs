@@ -158,6 +158,7 @@ public sealed class FuzzTests
                     // What a launch does: the backup step, then the store.
                     SaveBackups.Prepare(save, warnings.Add);
                     using var store = SettingsStore.Open(save, warnings.Add);
+                    var atOpen = warnings.Count; // reads under other kinds below say so, which is no damage
                     foreach (var key in store.GetAllKeys())
                     {
                         store.GetInt(key);
@@ -168,6 +169,7 @@ public sealed class FuzzTests
                     store.SetString("long", "replaced");
                     store.Save();
                     if (store.LastSaveError is { } error) throw new InvalidOperationException("a file taken as sound cannot be saved: " + error);
+                    warnings.RemoveRange(atOpen, warnings.Count - atOpen);
                     if (warnings.Any(w => w.Contains("damaged", StringComparison.Ordinal))) damaged++;
                     else if (warnings.Count > 0) throw new InvalidOperationException("warned without moving the file aside: " + string.Join(" | ", warnings));
                 }

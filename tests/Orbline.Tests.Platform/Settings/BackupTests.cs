@@ -188,6 +188,32 @@ public sealed class BackupTests : IDisposable
     private void WriteSample()
     {
         using var store = SettingsStore.Open(Save, m_Files.Warn);
+        FillSample(store);
+    }
+
+    /// <summary>The same sample as a build before row checks wrote it (three columns, no checks).</summary>
+    private void WriteSampleWithoutChecks()
+    {
+        Directory.CreateDirectory(Folder);
+        var values = new List<string>();
+        using (var store = SettingsStore.InMemory())
+        {
+            FillSample(store);
+            foreach (var key in store.GetAllKeys())
+            {
+                var k = "'" + key + "'";
+                if (key is "gamePlayTime") values.Add($"INSERT INTO settings VALUES({k}, 2, {((double)49.99f).ToString("R", System.Globalization.CultureInfo.InvariantCulture)})");
+                else if (key is "nan") values.Add($"INSERT INTO settings VALUES({k}, 2, NULL)");
+                else if (key.Contains("Count")) values.Add($"INSERT INTO settings VALUES({k}, 1, {store.GetInt(key)})");
+                else values.Add($"INSERT INTO settings VALUES({k}, 3, '{store.GetString(key)}')");
+            }
+        }
+        SettingsTestFiles.Execute(Save, "PRAGMA journal_mode=WAL; CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); PRAGMA user_version = 1");
+        SettingsTestFiles.Execute(Save, "BEGIN; " + string.Join("; ", values) + "; COMMIT");
+    }
+
+    private static void FillSample(SettingsStore store)
+    {
         for (var i = 0; i < 40; i++)
         {
             store.SetInt("<Root>.Adverstising_K418_Count" + i, i * 37);
@@ -246,7 +272,8 @@ public sealed class BackupTests : IDisposable
     [Fact]
     public void Damage_that_only_a_write_finds_moves_the_file_aside_and_saves_the_whole_table_to_a_new_one()
     {
-        WriteSample();
+        // A file from before row checks, whose pages these flips damage where only a write looks.
+        WriteSampleWithoutChecks();
         Flip((15919, 2), (84, 3), (19402, 5));
 
         using var store = SettingsStore.Open(Save, m_Files.Warn);
