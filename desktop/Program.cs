@@ -66,6 +66,12 @@ public static class Program
     {
         var startClock = Stopwatch.StartNew();
         var dataDir = DataFolders.DataDir(options.DataDir);
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var refusal);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine("orbline: " + refusal);
+            return 2;
+        }
         EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
         Orbline.Sdk.Analytics.AnalyticsJournal.Open(DataFolders.LogDir(options.DataDir));
         // The autoplay is a player who accepts the privacy dialog, unless told otherwise.
