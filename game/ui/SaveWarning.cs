@@ -69,12 +69,13 @@ public sealed class SaveWarning : IFrameSystem
 
     public void OnFrame(Engine engine)
     {
-        var failing = m_Engine.Settings.LastSaveError != null;
+        // One warning for the disk, whichever file finds it first: the save, the log or the analytics journal.
+        var failing = m_Engine.Settings.LastSaveError != null || Platform.Logging.EngineLog.FileFailing || Sdk.Analytics.AnalyticsJournal.Failing;
         if (failing != m_Failing)
         {
             m_Failing = failing;
             Notify(failing ? FailingText : ResumedText);
-            if (!failing) Log.Info("Settings are being saved again to '{0}'.", m_Engine.Settings.Path);
+            if (!failing) Log.Info("Settings, log and analytics are being written again ('{0}').", m_Engine.Settings.Path);
         }
 
         if (m_Pending.Count == 0 || !UiIsUp()) return;
