@@ -204,8 +204,13 @@ public static class Program
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = full + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+        // Beside the final name and renamed over it, synced first: a reader sees the old report or the new one, whole.
+        var tmp = $"{full}.tmp-{Environment.ProcessId}";
+        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            JsonSerializer.Serialize(stream, report, new JsonSerializerOptions { WriteIndented = true });
+            stream.Flush(flushToDisk: true);
+        }
         File.Move(tmp, full, overwrite: true);
     }
 
