@@ -72,6 +72,11 @@ public sealed class CommandLine
           --version           print the version and exit
           --help              print this help and exit
 
+        orbline save export FILE [--data-dir DIR]
+        orbline save import FILE [--data-dir DIR]
+                              copy the save out, or check a copy and put it in place
+                              (the replaced save is kept; see orbline save --help)
+
         orbline balance --hours H --out DIR [options]
                               autoplay headless under each ad strategy; writes a chart
                               and a table of time per stage (see orbline balance --help)

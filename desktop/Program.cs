@@ -17,6 +17,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == Balance.BalanceCommand.Name) return Balance.BalanceCommand.Execute(args[1..]);
+        if (args.Length > 0 && args[0] == SaveCommand.Name) return SaveCommand.Execute(args[1..]);
         CommandLine options;
         try
         {

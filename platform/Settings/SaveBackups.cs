@@ -69,6 +69,7 @@ public static class SaveBackups
         var result = new SaveBackupResult { SavePath = path };
         try
         {
+            result.Imported = SaveTransfer.ApplyPending(path, warn) is not null;
             var info = new FileInfo(path);
             // Nothing saved yet (or the player removed it on purpose): nothing to copy and nothing to restore.
             if (!info.Exists) return result;
@@ -253,7 +254,7 @@ public static class SaveBackups
     /// <paramref name="target"/> in rollback-journal mode and flushed to disk: the caller renames it into
     /// place, so a copy cut short by a crash is only ever a stray temp file.
     /// </summary>
-    private static void Snapshot(string source, string target)
+    internal static void Snapshot(string source, string target)
     {
         TryDelete(target);
         TryDelete(target + "-journal");
@@ -320,6 +321,9 @@ public sealed class SaveBackupResult
 
     /// <summary>True when the save was rebuilt from its write-ahead log (an empty file with a full log).</summary>
     public bool RestoredFromWal { get; set; }
+
+    /// <summary>True when an import staged by the running game was put in place of the save.</summary>
+    public bool Imported { get; set; }
 
     /// <summary>True when the save held no progress, so it was not copied over the backups.</summary>
     public bool NoProgress { get; set; }

@@ -258,6 +258,9 @@ internal sealed class SettingsDatabase : IDisposable
         if (version > SchemaVersion)
             throw new DamagedFileException($"schema version {version} is newer than this build's {SchemaVersion}");
         if (version != SchemaVersion) Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
+        // Marks the file as this game's save, for an import to tell it from any other database.
+        if (Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture) != SaveTransfer.ApplicationId)
+            Execute(connection, $"PRAGMA application_id = {SaveTransfer.ApplicationId}");
     }
 
     /// <summary>Throws unless the table is (key, kind, value) with or without the check column; true when it has it.</summary>
