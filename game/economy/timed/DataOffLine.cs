@@ -111,8 +111,8 @@ public sealed class DataOffLine : DataModule
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         if (!isStartRefreshLoginTime || m_OfflineTime == null || !m_IsStartTime()) return;
-        // The save keeps the value as text: writing it every frame made a new string each frame. Twice a
-        // second keeps a killed game's last-seen time well within the save's own second behind.
+        // Ten times a second (the text is made only when saved, so a write costs no garbage): a killed
+        // game's last-seen time is at most the save's own second behind, plus a tenth.
         var now = TimedClock.NowTicks;
         var step = now / WriteStepTicks;
         if (step == m_WrittenStep) return;
@@ -121,7 +121,7 @@ public sealed class DataOffLine : DataModule
         m_OfflineOffset!.Value = TimedClock.OffsetMinutes;
     }
 
-    private const long WriteStepTicks = TimeSpan.TicksPerSecond / 2;
+    private const long WriteStepTicks = TimeSpan.TicksPerSecond / 10;
     private long m_WrittenStep = long.MinValue;
 
     public override void Shutdown()
