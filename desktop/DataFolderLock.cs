@@ -12,10 +12,10 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "orbline.lock";
 
-    private readonly FileStream m_Stream;
+    private readonly FileStream? m_Stream;
     private readonly string m_PidPath;
 
-    private DataFolderLock(FileStream stream, string pidPath)
+    private DataFolderLock(FileStream? stream, string pidPath)
     {
         m_Stream = stream;
         m_PidPath = pidPath;
@@ -24,19 +24,26 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>Takes the folder's lock, or returns null with <paramref name="refusal"/> saying who holds it.</summary>
     public static DataFolderLock? TryAcquire(string dataDir, out string refusal)
     {
-        Directory.CreateDirectory(dataDir);
         var path = Path.Combine(dataDir, FileName);
         var pidPath = path + ".pid";
         refusal = "";
         FileStream stream;
         try
         {
+            Directory.CreateDirectory(dataDir);
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException) when (File.Exists(path))
         {
             refusal = $"the data folder '{dataDir}' is in use by {Holder(pidPath)}; one game per data folder (close it, or pass another --data-dir)";
             return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that takes no files takes no save either: the game plays on what it can read and
+            // saves nothing, so another game on it loses nothing to this one.
+            Orbline.Platform.Logging.EngineLog.Warning($"The data folder '{dataDir}' cannot hold its lock file ({ex.Message}); playing without it.");
+            return new DataFolderLock(null, pidPath);
         }
         var pid = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
@@ -83,6 +90,7 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
+        if (m_Stream is null) return;
         try
         {
             File.Delete(m_PidPath);
@@ -90,6 +98,6 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
         }
-        m_Stream.Dispose();
+        m_Stream?.Dispose();
     }
 }

@@ -59,4 +59,16 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Null(DataFolderLock.TryAcquire(m_Dir.FullName, out var refusal));
         Assert.Contains($"process {Environment.ProcessId}", refusal);
     }
+
+    [Fact]
+    public void A_folder_that_cannot_hold_the_lock_still_plays_as_before_unsaved()
+    {
+        var blocker = Path.Combine(m_Dir.FullName, "a-file");
+        File.WriteAllText(blocker, "x");
+
+        var (code, _, stderr) = ProgramTests.RunProgram(TimeSpan.FromMinutes(1), "--headless", "--frames", "30", "--data-dir", Path.Combine(blocker, "data"));
+
+        Assert.True(code == 0, stderr);
+        Assert.Contains("cannot hold its lock file", stderr);
+    }
 }
