@@ -18,6 +18,7 @@ public sealed class SaveWarning : IFrameSystem
     public const string NotSavedText = "Your save cannot be opened: this session will not be saved.";
     public const string NoBackupText = "Your save was damaged and no backup could be used: a new game starts. The damaged file was kept.";
 
+    public const string ImportedText = "Your imported save is in place; the save it replaced was kept.";
     public const string WalRestoredText = "Your save file was found empty: it was rebuilt from its last writes. The empty file was kept.";
 
     /// <summary>Time between two toasts: one toast's whole show.</summary>
@@ -58,6 +59,7 @@ public sealed class SaveWarning : IFrameSystem
     public static string? DescribeLaunch(SaveBackupResult result)
     {
         ArgumentNullException.ThrowIfNull(result);
+        if (result.Imported && !result.WasDamaged) return ImportedText;
         if (!result.WasDamaged) return null;
         if (result.RestoredFromWal) return WalRestoredText;
         if (result.RestoredIndex is not { } index) return NoBackupText;
