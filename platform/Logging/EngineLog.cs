@@ -17,6 +17,7 @@ public static class EngineLog
     private static long? s_FileFailingSince;
     private static int s_LinesLost;
     private const long RetryMilliseconds = 5000;
+    private static long s_CheckedAt;
     private const int TimeLength = 12; // "HH:mm:ss.fff"
     private static char[] s_Line = new char[256];
 
@@ -148,6 +149,17 @@ public static class EngineLog
             if (Environment.TickCount64 - since < RetryMilliseconds || !TryReopen()) return;
         }
         if (s_File is null) return;
+        if (Environment.TickCount64 - s_CheckedAt >= RetryMilliseconds)
+        {
+            // A folder removed under the open file takes every later line to a file nobody can see.
+            s_CheckedAt = Environment.TickCount64;
+            if (!File.Exists(FilePath))
+            {
+                Release();
+                s_LinesLost = 1;
+                if (!TryReopen()) return;
+            }
+        }
         try
         {
             AppendToFile(line);
@@ -181,7 +193,9 @@ public static class EngineLog
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath!)!);
             s_File = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
             // Starts on a line of its own, whatever the disk cut short.
-            AppendToFile($"\n{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [WARN] {s_LinesLost - 1} log lines were not written here while the disk took no writes.");
+            var lost = s_LinesLost - 1;
+            AppendToFile($"\n{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [WARN] " +
+                         (lost > 0 ? $"{lost} log lines were not written here while the disk took no writes." : "The log file was gone; it goes on here."));
             s_FileFailingSince = null;
             return true;
         }

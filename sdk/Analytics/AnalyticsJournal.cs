@@ -202,6 +202,19 @@ public static class AnalyticsJournal
             if (Environment.TickCount64 - since >= RetryMilliseconds) TryResume();
             return;
         }
+        if (Environment.TickCount64 - s_CheckedAt >= RetryMilliseconds)
+        {
+            // The folder removed under the open file: lines would go where nobody can read them.
+            s_CheckedAt = Environment.TickCount64;
+            if (!File.Exists(FilePath))
+            {
+                Keep(s_Buffer.WrittenSpan);
+                StartFailing();
+                s_FailingSince = 0; // try again at once
+                TryResume();
+                return;
+            }
+        }
         try
         {
             AppendLine(s_File!, s_Buffer.WrittenSpan);
@@ -218,6 +231,7 @@ public static class AnalyticsJournal
     private const int MaxWaiting = 10000;
     private static readonly Queue<byte[]> s_Waiting = new();
     private static long? s_FailingSince;
+    private static long s_CheckedAt;
     private static int s_Dropped;
 
     private static void AppendLine(FileStream file, ReadOnlySpan<byte> line)

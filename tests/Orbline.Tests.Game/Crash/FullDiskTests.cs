@@ -113,6 +113,36 @@ public sealed class FullDiskTests
         Assert.Contains("cannot be written", err);
     }
 
+    [Fact]
+    public void A_log_folder_removed_during_play_is_made_again_and_written_on()
+    {
+        var root = Directory.CreateTempSubdirectory("orbline-vanish-").FullName;
+        var logs = Path.Combine(root, "logs");
+        try
+        {
+            EngineLog.OpenFile(logs);
+            AnalyticsJournal.Open(logs);
+            EngineLog.Info("before the folder went");
+            AnalyticsJournal.Write(Event("before the folder went"));
+            Directory.Delete(logs, recursive: true);
+
+            Thread.Sleep(5100); // the files are looked for every few seconds
+            EngineLog.Info("after the folder went");
+            AnalyticsJournal.Write(Event("after the folder went"));
+
+            Assert.Contains("after the folder went", File.ReadAllText(EngineLog.FilePath!));
+            Assert.Contains("after the folder went", File.ReadAllText(Path.Combine(logs, AnalyticsJournal.FileName)));
+            Assert.False(EngineLog.FileFailing);
+            Assert.False(AnalyticsJournal.Failing);
+        }
+        finally
+        {
+            AnalyticsJournal.Close();
+            EngineLog.CloseFile();
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     private static AnalyticsEvent Event(string name) => new(DateTime.UtcNow, "analytics", "design", name, Array.Empty<KeyValuePair<string, object?>>());
 
     private static void StepUntilBattle(GameHost host)
