@@ -95,6 +95,11 @@ public sealed class CommandLine
           --version           print the version and exit
           --help              print this help and exit
 
+        orbline save export FILE [--data-dir DIR]
+        orbline save import FILE [--data-dir DIR]
+                              copy the save out, or check a copy and put it in place
+                              (the replaced save is kept; see orbline save --help)
+
         orbline balance --hours H --out DIR [options]
                               autoplay headless under each ad strategy; writes a chart
                               and a table of time per stage (see orbline balance --help)
@@ -123,6 +128,9 @@ public sealed class CommandLine
     /// <summary>The longest headless step: the engine's longest frame.</summary>
     public const double MaxDt = Orbline.Platform.Core.GameTime.DefaultMaximumDeltaTime;
 
+    /// <summary>The shortest headless step: a tenth of a millisecond.</summary>
+    public const double MinDt = 1e-4;
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var c = new CommandLine();
@@ -146,13 +154,15 @@ public sealed class CommandLine
                     var dt = PositiveDouble(a, Value());
                     // The game never steps further than its longest frame: a longer --dt would run at that step unseen.
                     if (dt > MaxDt + 1e-6) throw new UsageException($"option --dt must be at most {MaxDt.ToString("0.###", CultureInfo.InvariantCulture)} s (the longest step the game takes), got {dt.ToString(CultureInfo.InvariantCulture)}");
+                    // The step is a float: a tiny --dt rounds to 0 (or so near it) and the game time never moves.
+                    if (dt < MinDt) throw new UsageException($"option --dt must be at least {MinDt.ToString(CultureInfo.InvariantCulture)} s, got {dt.ToString(CultureInfo.InvariantCulture)}");
                     c.Dt = (float)dt;
                     break;
-                case "--data-dir": c.DataDir = Value(); break;
+                case "--data-dir": c.DataDir = OutputPaths.CheckFolder(a, Value()); break;
                 case "--width": c.m_Width = Size(a, Value()); break;
                 case "--height": c.m_Height = Size(a, Value()); break;
-                case "--screenshot": c.Screenshot = Value(); break;
-                case "--report": c.Report = Value(); break;
+                case "--screenshot": c.Screenshot = OutputPaths.CheckFile(a, Value()); break;
+                case "--report": c.Report = OutputPaths.CheckFile(a, Value()); break;
                 case "--sample-every": c.SampleEvery = PositiveDouble(a, Value()); break;
                 case "--language": c.Language = LanguageName(Value()); break;
                 case "--ui-demo": c.UiDemo = DemoName(Value()); break;

@@ -15,6 +15,16 @@ public static class DataFolders
         return Path.Combine(Xdg("XDG_STATE_HOME", Path.Combine(".local", "state")), "orbline", "logs");
     }
 
+    /// <summary>Whether a save's rows hold play worth backing up: time played or a world begun. A fresh
+    /// game's save must never rotate the player's older backups out.</summary>
+    public static bool HasProgress(IReadOnlyDictionary<string, object?> rows)
+    {
+        if (rows.TryGetValue("gamePlayTime", out var played) && played is float seconds && seconds > 0f) return true;
+        foreach (var key in rows.Keys)
+            if (key.StartsWith("<Root>.World", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     private static string Xdg(string variable, string fallbackUnderHome)
     {
         var v = Environment.GetEnvironmentVariable(variable);

@@ -17,6 +17,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == Balance.BalanceCommand.Name) return Balance.BalanceCommand.Execute(args[1..]);
+        if (args.Length > 0 && args[0] == SaveCommand.Name) return SaveCommand.Execute(args[1..]);
         CommandLine options;
         try
         {
@@ -66,6 +67,12 @@ public static class Program
     {
         var startClock = Stopwatch.StartNew();
         var dataDir = DataFolders.DataDir(options.DataDir);
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var refusal);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine("orbline: " + refusal);
+            return 2;
+        }
         EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
         Orbline.Sdk.Analytics.AnalyticsJournal.Open(DataFolders.LogDir(options.DataDir));
         // The autoplay is a player who accepts the privacy dialog, unless told otherwise.
@@ -74,7 +81,7 @@ public static class Program
         Orbline.Sdk.Ads.AdsOption.Current = options.Ads;
         var savePath = Path.Combine(dataDir, "save.db");
         // Before the store opens: back up a sound save, or put the newest good backup in place of a damaged one.
-        var backups = SaveBackups.Prepare(savePath, EngineLog.Warning);
+        var backups = SaveBackups.Prepare(savePath, EngineLog.Warning, DataFolders.HasProgress);
         var settings = OpenSettings(savePath, out var notSaved);
 
         var backendOptions = new BackendOptions
@@ -214,8 +221,13 @@ public static class Program
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = full + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+        // Beside the final name and renamed over it, synced first: a reader sees the old report or the new one, whole.
+        var tmp = $"{full}.tmp-{Environment.ProcessId}";
+        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            JsonSerializer.Serialize(stream, report, new JsonSerializerOptions { WriteIndented = true });
+            stream.Flush(flushToDisk: true);
+        }
         File.Move(tmp, full, overwrite: true);
     }
 

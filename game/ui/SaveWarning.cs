@@ -18,6 +18,9 @@ public sealed class SaveWarning : IFrameSystem
     public const string NotSavedText = "Your save cannot be opened: this session will not be saved.";
     public const string NoBackupText = "Your save was damaged and no backup could be used: a new game starts. The damaged file was kept.";
 
+    public const string ImportedText = "Your imported save is in place; the save it replaced was kept.";
+    public const string WalRestoredText = "Your save file was found empty: it was rebuilt from its last writes. The empty file was kept.";
+
     /// <summary>Time between two toasts: one toast's whole show.</summary>
     public const float Spacing = UIMessage.InTime + UIMessage.StayTime + UIMessage.OutTime + 0.1f;
 
@@ -56,7 +59,9 @@ public sealed class SaveWarning : IFrameSystem
     public static string? DescribeLaunch(SaveBackupResult result)
     {
         ArgumentNullException.ThrowIfNull(result);
+        if (result.Imported && !result.WasDamaged) return ImportedText;
         if (!result.WasDamaged) return null;
+        if (result.RestoredFromWal) return WalRestoredText;
         if (result.RestoredIndex is not { } index) return NoBackupText;
         var made = result.RestoredBackupTime is { } t
             ? t.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture)
@@ -66,12 +71,13 @@ public sealed class SaveWarning : IFrameSystem
 
     public void OnFrame(Engine engine)
     {
-        var failing = m_Engine.Settings.LastSaveError != null;
+        // One warning for the disk, whichever file finds it first: the save, the log or the analytics journal.
+        var failing = m_Engine.Settings.LastSaveError != null || Platform.Logging.EngineLog.FileFailing || Sdk.Analytics.AnalyticsJournal.Failing;
         if (failing != m_Failing)
         {
             m_Failing = failing;
             Notify(failing ? FailingText : ResumedText);
-            if (!failing) Log.Info("Settings are being saved again to '{0}'.", m_Engine.Settings.Path);
+            if (!failing) Log.Info("Settings, log and analytics are being written again ('{0}').", m_Engine.Settings.Path);
         }
 
         if (m_Pending.Count == 0 || !UiIsUp()) return;

@@ -70,6 +70,7 @@ public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
                 break;
             default:
                 if (UISettingChoices.Click(Engine, buttonName, Transform)) break;
+                if (SaveTransferRow.OnClick(buttonName, Transform)) return;
                 CloseForm();
                 break;
         }
@@ -88,17 +89,19 @@ public sealed class UISetting : UIFormLogicBindBehaviour<UISettingBind>
         root.GameObject.AddComponent<UISettingBind>();
 
         var panel = UiKit.Panel(engine, "panel", root.Transform, UiKit.PanelColor);
-        panel.RectTransform.Anchored(new(0.5f, 0.5f), new(600f, 760f));
+        // Five rows of choices, then the save's export and import at the foot of the panel.
+        panel.RectTransform.Anchored(new(0.5f, 0.5f), new(600f, 930f));
         var header = UiKit.Panel(engine, "header", panel.Transform, new Color32(150, 110, 230));
         header.RectTransform.Anchored(new(0.5f, 1f), new(420f, 96f), new(0f, 0f));
         var title = UiKit.Label(engine, "lb_title", header.Transform, UiKit.Localized("Setting_Title", "Settings"), 46f, Color32.White);
         title.RectTransform.Stretch();
         title.ShadowColor = new Color32(60, 30, 110, 140);
 
-        const float top = 2 * UISettingChoices.RowStep - 20f;
+        const float top = 2 * UISettingChoices.RowStep + 65f;
         Row(engine, panel.Transform, SoundButton, "Sound", "Setting_Sound", "Sound", new Vector2(0f, top), IconKind.Sound);
         Row(engine, panel.Transform, VibrationButton, "Vibration", "Setting_Vibration", "Vibration", new Vector2(0f, top - UISettingChoices.RowStep), IconKind.Vibration);
         UISettingChoices.BuildRows(engine, panel.Transform, top - 2 * UISettingChoices.RowStep);
+        SaveTransferRow.Build(engine, panel.Transform);
 
         var close = UiKit.Button(engine, "Btn_Close", panel.Transform, Color32.White, AutoAddListenerButton.ListenerType.Close, GameSprites.Close);
         close.GetComponent<RectTransform>()!.Anchored(new(1f, 1f), new(88f, 88f), new(-14f, -14f));

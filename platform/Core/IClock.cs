@@ -21,9 +21,20 @@ public sealed class ManualClock : IClock
 
     public ManualClock(DateTime start) => m_Now = DateTime.SpecifyKind(start, DateTimeKind.Local);
 
+    private TimeSpan? m_Zone;
+
     public DateTime Now => m_Now;
-    public DateTime UtcNow => m_Now.ToUniversalTime();
+    public DateTime UtcNow => m_Zone is { } zone ? DateTime.SpecifyKind(m_Now - zone, DateTimeKind.Utc) : m_Now.ToUniversalTime();
 
     public void Set(DateTime now) => m_Now = DateTime.SpecifyKind(now, DateTimeKind.Local);
     public void Advance(TimeSpan span) => m_Now = m_Now.Add(span);
+
+    /// <summary>Moves the clock to the zone <paramref name="offset"/> from UTC, as travel or a settings change
+    /// would: the same moment, another local time.</summary>
+    public void ChangeZone(TimeSpan offset)
+    {
+        var utc = UtcNow;
+        m_Zone = offset;
+        m_Now = DateTime.SpecifyKind(utc + offset, DateTimeKind.Local);
+    }
 }

@@ -12,7 +12,12 @@ public enum LogLevel : byte { Debug = 0, Info = 1, Warning = 2, Error = 3, Fatal
 public static class EngineLog
 {
     private static readonly object s_Lock = new();
-    private static StreamWriter? s_File;
+    private static FileStream? s_File;
+    private static byte[] s_Bytes = new byte[1024];
+    private static long? s_FileFailingSince;
+    private static int s_LinesLost;
+    private const long RetryMilliseconds = 5000;
+    private static long s_CheckedAt;
     private const int TimeLength = 12; // "HH:mm:ss.fff"
     private static char[] s_Line = new char[256];
 
@@ -39,11 +44,10 @@ public static class EngineLog
                 Directory.CreateDirectory(directory);
                 var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
                 var path = Path.Combine(directory, $"orbline-{stamp}-{Environment.ProcessId}.log");
-                s_File = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                };
+                // Unbuffered, one write per line: a full disk fails that line alone and leaves nothing for closing to throw about.
+                s_File = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
                 FilePath = path;
+                s_FileFailingSince = null;
                 PruneOld(directory, keep: 10);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -59,9 +63,27 @@ public static class EngineLog
     {
         lock (s_Lock)
         {
-            s_File?.Dispose();
-            s_File = null;
+            Release();
+            s_FileFailingSince = null;
         }
+    }
+
+    /// <summary>True while the log file cannot be written (a full or vanished disk); the console still has every line.</summary>
+    public static bool FileFailing
+    {
+        get { lock (s_Lock) return s_FileFailingSince is not null; }
+    }
+
+    private static void Release()
+    {
+        try
+        {
+            s_File?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+        s_File = null;
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -131,13 +153,66 @@ public static class EngineLog
             if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
             else Console.Out.WriteLine(line);
         }
+        if (s_FileFailingSince is { } since)
+        {
+            s_LinesLost++;
+            if (Environment.TickCount64 - since < RetryMilliseconds || !TryReopen()) return;
+        }
+        if (s_File is null) return;
+        if (Environment.TickCount64 - s_CheckedAt >= RetryMilliseconds)
+        {
+            // A folder removed under the open file takes every later line to a file nobody can see.
+            s_CheckedAt = Environment.TickCount64;
+            if (!File.Exists(FilePath))
+            {
+                Release();
+                s_LinesLost = 1;
+                if (!TryReopen()) return;
+            }
+        }
         try
         {
-            s_File?.WriteLine(line);
+            AppendToFile(line);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A full disk must not take the game down with it; the console still has the line.
+            // A full or vanished disk must not take the game down with it; the console still has the line,
+            // and the file is tried again every few seconds.
+            Release();
+            s_FileFailingSince = Environment.TickCount64;
+            s_LinesLost = 1;
+            var note = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [WARN] Log file '{FilePath}' cannot be written ({ex.Message}); logging to the console and retrying.";
+            Console.Error.WriteLine(note);
+        }
+    }
+
+    private static void AppendToFile(ReadOnlySpan<char> line)
+    {
+        var length = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (s_Bytes.Length < length) s_Bytes = new byte[Math.Max(length, s_Bytes.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(line, s_Bytes);
+        s_Bytes[n++] = (byte)'\n';
+        s_File!.Write(s_Bytes, 0, n);
+    }
+
+    private static bool TryReopen()
+    {
+        s_FileFailingSince = Environment.TickCount64;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath!)!);
+            s_File = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            // Starts on a line of its own, whatever the disk cut short.
+            var lost = s_LinesLost - 1;
+            AppendToFile($"\n{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [WARN] " +
+                         (lost > 0 ? $"{lost} log lines were not written here while the disk took no writes." : "The log file was gone; it goes on here."));
+            s_FileFailingSince = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Release();
+            return false;
         }
     }
 

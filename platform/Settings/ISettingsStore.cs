@@ -2,7 +2,8 @@ namespace Orbline.Platform.Settings;
 
 /// <summary>
 /// Typed key-value settings kept in memory and written behind to disk. Every value keeps the kind it was
-/// stored with: reading a key with another kind's getter gives that getter's default.
+/// stored with: reading a key with another kind's getter converts it where nothing is lost, and otherwise
+/// gives that getter's default with a warning.
 /// </summary>
 public interface ISettingsStore : IDisposable
 {

@@ -9,7 +9,8 @@ namespace Orbline.Platform.Settings;
 /// </summary>
 internal sealed class SettingsDatabase : IDisposable
 {
-    public const int SchemaVersion = 1;
+    // 2: each row carries a check ("sum"); a version-1 file gains the column at open, its rows theirs when next written.
+    public const int SchemaVersion = 2;
 
     private const int SqlitePerm = 3;
     private const int SqliteAbort = 4;
@@ -31,6 +32,7 @@ internal sealed class SettingsDatabase : IDisposable
     private readonly SqliteParameter m_UpsertKey;
     private readonly SqliteParameter m_UpsertKind;
     private readonly SqliteParameter m_UpsertValue;
+    private readonly SqliteParameter m_UpsertSum;
     private readonly SqliteCommand m_Delete;
     private readonly SqliteParameter m_DeleteKey;
     private readonly SqliteCommand m_DeleteAll;
@@ -41,11 +43,12 @@ internal sealed class SettingsDatabase : IDisposable
 
         m_Upsert = connection.CreateCommand();
         m_Upsert.CommandText =
-            "INSERT INTO settings(key, kind, value) VALUES($key, $kind, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+            "INSERT INTO settings(key, kind, value, sum) VALUES($key, $kind, $value, $sum) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value, sum = excluded.sum";
         m_UpsertKey = m_Upsert.Parameters.Add("$key", SqliteType.Text);
         m_UpsertKind = m_Upsert.Parameters.Add("$kind", SqliteType.Integer);
         m_UpsertValue = m_Upsert.Parameters.Add("$value", SqliteType.Blob);
+        m_UpsertSum = m_Upsert.Parameters.Add("$sum", SqliteType.Integer);
 
         m_Delete = connection.CreateCommand();
         m_Delete.CommandText = "DELETE FROM settings WHERE key = $key";
@@ -61,18 +64,25 @@ internal sealed class SettingsDatabase : IDisposable
     /// used. Any other failure (permissions, locks, I/O) is thrown: the file may be fine and must not be
     /// replaced.
     /// </summary>
-    public static SettingsDatabase Open(string path, Dictionary<string, SettingEntry>? into, Action<string> warn)
+    public static SettingsDatabase Open(string path, Dictionary<string, SettingEntry>? into, Action<string> warn, LoadReport? report = null)
     {
         var directory = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
 
         var loaded = new Dictionary<string, SettingEntry>(StringComparer.Ordinal);
-        var damage = Validate(path, loaded);
+        report ??= new LoadReport();
+        var damage = Validate(path, loaded, report: report);
         if (damage is not null)
         {
             var movedTo = MoveAside(path);
             warn($"Settings file '{path}' is damaged ({damage}). It was moved to '{movedTo}' and settings start empty.");
             loaded.Clear();
+            report.Clear();
+        }
+        else if (into is not null)
+        {
+            foreach (var note in report.Notes) warn($"Settings file '{path}': {note}");
+            if (report.Failed.Count > 0) RowRepair.FromBackups(path, loaded, report, warn);
         }
 
         SettingsDatabase database;
@@ -109,7 +119,7 @@ internal sealed class SettingsDatabase : IDisposable
     /// closing, checkpoint the -wal into a damaged file and delete it, destroying what we mean to keep.
     /// Returns why the file is damaged, or null.
     /// </summary>
-    internal static string? Validate(string path, Dictionary<string, SettingEntry> loaded, bool unwritableFolder = false)
+    internal static string? Validate(string path, Dictionary<string, SettingEntry> loaded, bool unwritableFolder = false, LoadReport? report = null)
     {
         var info = new FileInfo(path);
         if (!info.Exists || info.Length == 0) return null; // new store; SQLite treats an empty file as empty
@@ -134,8 +144,8 @@ internal sealed class SettingsDatabase : IDisposable
                 return $"schema version {version} is newer than this build's {SchemaVersion}";
             if (HasSettingsTable(connection))
             {
-                CheckTableShape(connection);
-                Load(connection, loaded);
+                var hasSum = CheckTableShape(connection);
+                Load(connection, loaded, hasSum, report ?? new LoadReport());
             }
             return null;
         }
@@ -235,12 +245,12 @@ internal sealed class SettingsDatabase : IDisposable
     {
         if (HasSettingsTable(connection))
         {
-            CheckTableShape(connection);
+            if (!CheckTableShape(connection)) Execute(connection, "ALTER TABLE settings ADD COLUMN sum INTEGER");
         }
         else
         {
             using var transaction = connection.BeginTransaction();
-            Execute(connection, "CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)", transaction);
+            Execute(connection, "CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value, sum INTEGER)", transaction);
             transaction.Commit();
         }
 
@@ -248,11 +258,15 @@ internal sealed class SettingsDatabase : IDisposable
         if (version > SchemaVersion)
             throw new DamagedFileException($"schema version {version} is newer than this build's {SchemaVersion}");
         if (version != SchemaVersion) Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
+        // Marks the file as this game's save, for an import to tell it from any other database.
+        if (Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture) != SaveTransfer.ApplicationId)
+            Execute(connection, $"PRAGMA application_id = {SaveTransfer.ApplicationId}");
     }
 
-    private static void CheckTableShape(SqliteConnection connection)
+    /// <summary>Throws unless the table is (key, kind, value) with or without the check column; true when it has it.</summary>
+    private static bool CheckTableShape(SqliteConnection connection)
     {
-        string[] expected = ["key", "kind", "value"];
+        string[] expected = ["key", "kind", "value", "sum"];
         var columns = new List<(string Name, long PrimaryKey)>();
         using (var command = connection.CreateCommand())
         {
@@ -261,17 +275,23 @@ internal sealed class SettingsDatabase : IDisposable
             while (reader.Read()) columns.Add((reader.GetString(1), reader.GetInt64(5)));
         }
 
-        var shapeOk = columns.Count == expected.Length && columns[0].PrimaryKey == 1;
-        for (var i = 0; shapeOk && i < expected.Length; i++)
+        var shapeOk = columns.Count is 3 or 4 && columns[0].PrimaryKey == 1;
+        for (var i = 0; shapeOk && i < columns.Count; i++)
             shapeOk = string.Equals(columns[i].Name, expected[i], StringComparison.OrdinalIgnoreCase);
         if (!shapeOk)
-            throw new DamagedFileException($"settings table has columns ({string.Join(", ", columns.Select(c => c.Name))}), expected (key, kind, value)");
+            throw new DamagedFileException($"settings table has columns ({string.Join(", ", columns.Select(c => c.Name))}), expected (key, kind, value, sum)");
+        return columns.Count == 4;
     }
 
-    private static void Load(SqliteConnection connection, Dictionary<string, SettingEntry> into)
+    /// <summary>
+    /// Reads every row. A row whose check fails goes to <paramref name="report"/> instead of the table (the
+    /// store takes it from a backup); a row without a check (an older file) is taken as it is. A value whose
+    /// kind says otherwise is kept under the kind of what is stored, and noted.
+    /// </summary>
+    private static void Load(SqliteConnection connection, Dictionary<string, SettingEntry> into, bool hasSum, LoadReport report)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM settings";
+        command.CommandText = hasSum ? "SELECT key, kind, value, sum FROM settings" : "SELECT key, kind, value FROM settings";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
@@ -279,16 +299,29 @@ internal sealed class SettingsDatabase : IDisposable
                 throw new DamagedFileException("a row has no text key");
             var key = reader.GetString(0);
             if (key.Length == 0) throw new DamagedFileException("a row has an empty key");
-            var kind = reader.IsDBNull(1) ? 0L : reader.GetInt64(1);
+            var kind = reader.IsDBNull(1) || reader.GetFieldType(1) != typeof(long) ? 0L : reader.GetInt64(1);
             var valueType = reader.IsDBNull(2) ? null : reader.GetFieldType(2);
 
-            SettingEntry entry;
-            if (kind == (long)SettingKind.Int && valueType == typeof(long))
+            if (hasSum && !reader.IsDBNull(3))
             {
-                var value = reader.GetInt64(2);
-                if (value is < int.MinValue or > int.MaxValue)
-                    throw new DamagedFileException($"int value of '{key}' is out of range");
-                entry = SettingEntry.FromInt((int)value);
+                var stored = reader.GetFieldType(3) == typeof(long) ? reader.GetInt64(3) : (long?)null;
+                long expected = 0;
+                if (valueType == typeof(long)) expected = RowSum.OfWhole(key, kind, reader.GetInt64(2));
+                else if (valueType == typeof(double)) expected = RowSum.OfReal(key, kind, reader.GetDouble(2));
+                else if (valueType == typeof(string)) expected = RowSum.OfText(key, kind, reader.GetString(2));
+                else if (valueType is null) expected = RowSum.OfNull(key, kind);
+                else stored = null; // a blob: nothing this store writes
+                if (stored is null || stored != expected)
+                {
+                    report.Failed.Add(new RowFailure(key, "its check does not match its key and value"));
+                    continue;
+                }
+            }
+
+            SettingEntry entry;
+            if (kind == (long)SettingKind.Int && valueType == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue)
+            {
+                entry = SettingEntry.FromInt((int)reader.GetInt64(2));
             }
             else if (kind == (long)SettingKind.Float && (valueType == typeof(double) || valueType == typeof(long)))
             {
@@ -303,13 +336,38 @@ internal sealed class SettingsDatabase : IDisposable
             {
                 entry = SettingEntry.FromString(reader.GetString(2));
             }
+            else if (valueType == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue)
+            {
+                entry = Converted(key, kind, SettingEntry.FromInt((int)reader.GetInt64(2)), report);
+            }
+            else if (valueType == typeof(long))
+            {
+                entry = Converted(key, kind, SettingEntry.FromString(reader.GetInt64(2).ToString(CultureInfo.InvariantCulture)), report);
+            }
+            else if (valueType == typeof(double))
+            {
+                var d = reader.GetDouble(2);
+                entry = Converted(key, kind, (double)(float)d == d ? SettingEntry.FromFloat((float)d) : SettingEntry.FromString(d.ToString("R", CultureInfo.InvariantCulture)), report);
+            }
+            else if (valueType == typeof(string))
+            {
+                entry = Converted(key, kind, SettingEntry.FromString(reader.GetString(2)), report);
+            }
             else
             {
-                throw new DamagedFileException($"row '{key}' has kind {kind} with a value of type {valueType?.Name ?? "null"}");
+                report.Failed.Add(new RowFailure(key, $"kind {kind} with a value of type {valueType?.Name ?? "null"}"));
+                continue;
             }
 
             into[key] = entry;
         }
+    }
+
+    private static SettingEntry Converted(string key, long kind, SettingEntry entry, LoadReport report)
+    {
+        report.Notes.Add($"row '{key}' is marked kind {kind} but holds a {entry.Kind} value; it is kept as {entry.Kind} and read through conversion.");
+        report.Rewrite.Add(key);
+        return entry;
     }
 
     /// <summary>
@@ -369,6 +427,13 @@ internal sealed class SettingsDatabase : IDisposable
             SettingKind.Int => SqliteType.Integer,
             SettingKind.Float => SqliteType.Real,
             _ => SqliteType.Text,
+        };
+        m_UpsertSum.Value = m_UpsertValue.Value switch
+        {
+            long whole => RowSum.OfWhole(key, (long)entry.Kind, whole),
+            double real => RowSum.OfReal(key, (long)entry.Kind, real),
+            string text => RowSum.OfText(key, (long)entry.Kind, text),
+            _ => RowSum.OfNull(key, (long)entry.Kind),
         };
         m_Upsert.ExecuteNonQuery();
     }

@@ -29,6 +29,7 @@ public sealed class SettingsStore : ISettingsStore
     private readonly HashSet<string> m_Dirty = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_Deleted = new(StringComparer.Ordinal);
     private readonly Action<string> m_Warn;
+    private readonly HashSet<string> m_ToldKinds = new(StringComparer.Ordinal);
     private SettingsDatabase? m_Database;
     private bool m_ClearPending;
     private bool m_RewritePending;
@@ -54,7 +55,9 @@ public sealed class SettingsStore : ISettingsStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var store = new SettingsStore(System.IO.Path.GetFullPath(path), persistent: true, warn);
-        store.m_Database = SettingsDatabase.Open(store.Path, store.m_Table, store.m_Warn);
+        var report = new LoadReport();
+        store.m_Database = SettingsDatabase.Open(store.Path, store.m_Table, store.m_Warn, report);
+        store.Apply(report);
         return store;
     }
 
@@ -77,16 +80,19 @@ public sealed class SettingsStore : ISettingsStore
             var store = new SettingsStore(System.IO.Path.GetFullPath(path), persistent: true, warn);
             if (Directory.Exists(store.Path)) throw new IOException($"Settings file '{store.Path}' cannot be opened: a folder has its name.", ex);
             var loaded = new Dictionary<string, SettingEntry>(StringComparer.Ordinal);
+            var report = new LoadReport();
             string? damage;
             try
             {
-                damage = File.Exists(store.Path) ? ValidateWhereWritesFail(store.Path, loaded) : null;
+                damage = File.Exists(store.Path) ? ValidateWhereWritesFail(store.Path, loaded, report) : null;
             }
             catch (Exception readFailure) when (readFailure is IOException or UnauthorizedAccessException or SqliteException)
             {
                 throw new IOException($"Settings file '{store.Path}' cannot be opened ({ex.Message}) nor read ({readFailure.Message}).", ex);
             }
             if (damage != null) throw new IOException($"Settings file '{store.Path}' cannot be opened ({ex.Message}) and is damaged ({damage}).", ex);
+            foreach (var note in report.Notes) store.m_Warn($"Settings file '{store.Path}': {note}");
+            if (report.Failed.Count > 0) RowRepair.FromBackups(store.Path, loaded, report, store.m_Warn);
             foreach (var pair in loaded) store.m_Table.Add(pair.Key, pair.Value);
             store.m_RewritePending = true;
             store.m_Failing = true;
@@ -96,18 +102,27 @@ public sealed class SettingsStore : ISettingsStore
         }
     }
 
-    private static string? ValidateWhereWritesFail(string path, Dictionary<string, SettingEntry> loaded)
+    private static string? ValidateWhereWritesFail(string path, Dictionary<string, SettingEntry> loaded, LoadReport report)
     {
         try
         {
-            return SettingsDatabase.Validate(path, loaded);
+            return SettingsDatabase.Validate(path, loaded, report: report);
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is 8 or 14)
         {
             // Read-only or cannot-open: the folder refuses even the files a reader makes.
             loaded.Clear();
-            return SettingsDatabase.Validate(path, loaded, unwritableFolder: true);
+            report.Clear();
+            return SettingsDatabase.Validate(path, loaded, unwritableFolder: true, report: report);
         }
+    }
+
+    /// <summary>Rows taken from a backup or converted are written at the first flush; failed ones removed.</summary>
+    private void Apply(LoadReport report)
+    {
+        foreach (var key in report.Rewrite) MarkDirty(key);
+        foreach (var key in report.Drop)
+            if (!m_Table.ContainsKey(key)) m_Deleted.Add(key);
     }
 
     /// <summary>A store that never touches the disk (tests, runs without saving).</summary>
@@ -131,7 +146,8 @@ public sealed class SettingsStore : ISettingsStore
         CheckKey(key);
         lock (m_Lock)
         {
-            return m_Table.TryGetValue(key, out var entry) && entry.Kind == SettingKind.Int ? entry.Int : defaultValue;
+            if (!m_Table.TryGetValue(key, out var entry)) return defaultValue;
+            return entry.Kind == SettingKind.Int ? entry.Int : ValueConversion.ToInt(key, entry, defaultValue, Told);
         }
     }
 
@@ -140,7 +156,8 @@ public sealed class SettingsStore : ISettingsStore
         CheckKey(key);
         lock (m_Lock)
         {
-            return m_Table.TryGetValue(key, out var entry) && entry.Kind == SettingKind.Float ? entry.Float : defaultValue;
+            if (!m_Table.TryGetValue(key, out var entry)) return defaultValue;
+            return entry.Kind == SettingKind.Float ? entry.Float : ValueConversion.ToFloat(key, entry, defaultValue, Told);
         }
     }
 
@@ -150,7 +167,8 @@ public sealed class SettingsStore : ISettingsStore
         lock (m_Lock)
         {
             ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(m_Table, key);
-            if (Unsafe.IsNullRef(ref entry) || entry.Kind != SettingKind.String) return defaultValue;
+            if (Unsafe.IsNullRef(ref entry)) return defaultValue;
+            if (entry.Kind != SettingKind.String) return ValueConversion.ToText(key, entry, Told);
             if (entry.Pending != SettingEntry.NumberText.None)
             {
                 entry.Text = entry.CurrentText();
@@ -398,6 +416,12 @@ public sealed class SettingsStore : ISettingsStore
         {
             return false;
         }
+    }
+
+    /// <summary>Each key's read under another kind is told once a run: a getter may be called every frame.</summary>
+    private void Told(string key, string message)
+    {
+        if (m_ToldKinds.Add(key)) m_Warn($"Setting '{key}' {message}");
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(m_Disposed, this);

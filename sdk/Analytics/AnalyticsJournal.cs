@@ -36,7 +36,7 @@ public static class AnalyticsJournal
             try
             {
                 Directory.CreateDirectory(directory);
-                s_File = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                s_File = OpenFile(path);
                 FilePath = path;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -48,13 +48,37 @@ public static class AnalyticsJournal
         }
     }
 
+    /// <summary>True while the file cannot be written (a full or vanished disk); lines wait in memory.</summary>
+    public static bool Failing
+    {
+        get { lock (s_Lock) return s_FailingSince is not null; }
+    }
+
     public static void Close()
     {
         lock (s_Lock)
         {
-            s_File?.Dispose();
+            if (s_File is not null) TryRelease(s_File);
             s_File = null;
             FilePath = null;
+            if (s_Waiting.Count > 0)
+                EngineLog.Warning($"{s_Waiting.Count} analytics lines could not be written to the full or missing disk and are lost.");
+            s_Waiting.Clear();
+            s_FailingSince = null;
+        }
+    }
+
+    // Unbuffered: a write that fails fails at once and leaves nothing behind for Dispose to throw about.
+    private static FileStream OpenFile(string path) => new(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+
+    private static void TryRelease(FileStream file)
+    {
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -64,7 +88,7 @@ public static class AnalyticsJournal
         AnalyticsRecorder.Add(e);
         lock (s_Lock)
         {
-            if (s_File == null) return;
+            if (s_File == null && s_FailingSince == null) return;
             WriteJson(e);
             WriteLine();
         }
@@ -93,7 +117,7 @@ public static class AnalyticsJournal
         AnalyticsRecorder.AddDesign(time, eventName, value);
         lock (s_Lock)
         {
-            if (s_File == null) return;
+            if (s_File == null && s_FailingSince == null) return;
             var w = Begin(time, AnalyticsEvent.Analytics, "design", id);
             w.WriteString("event", eventName);
             w.WriteStartArray("parts");
@@ -115,7 +139,7 @@ public static class AnalyticsJournal
         AnalyticsRecorder.AddAttribution(time, name);
         lock (s_Lock)
         {
-            if (s_File == null) return;
+            if (s_File == null && s_FailingSince == null) return;
             End(Begin(time, AnalyticsEvent.Attribution, "custom", name));
             WriteLine();
         }
@@ -168,21 +192,110 @@ public static class AnalyticsJournal
         w.Flush();
     }
 
-    // Under s_Lock, the file open: s_Buffer and an end of line, flushed to the file at once.
+    // Under s_Lock, the file open: s_Buffer and an end of line, written to the file at once. On a full or
+    // vanished disk the line waits (up to a bound) and writing is tried again every few seconds.
     private static void WriteLine()
     {
+        if (s_FailingSince is { } since)
+        {
+            Keep(s_Buffer.WrittenSpan);
+            if (Environment.TickCount64 - since >= RetryMilliseconds) TryResume();
+            return;
+        }
+        if (Environment.TickCount64 - s_CheckedAt >= RetryMilliseconds)
+        {
+            // The folder removed under the open file: lines would go where nobody can read them.
+            s_CheckedAt = Environment.TickCount64;
+            if (!File.Exists(FilePath))
+            {
+                Keep(s_Buffer.WrittenSpan);
+                StartFailing();
+                s_FailingSince = 0; // try again at once
+                TryResume();
+                return;
+            }
+        }
         try
         {
-            s_File!.Write(s_Buffer.WrittenSpan);
-            s_File.WriteByte((byte)'\n');
-            s_File.Flush();
+            AppendLine(s_File!, s_Buffer.WrittenSpan);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"Writing the analytics file failed ({ex.Message}); it is closed for this session.");
-            s_File!.Dispose();
-            s_File = null;
+            EngineLog.Warning($"Writing the analytics file '{FilePath}' failed ({ex.Message}); events wait in memory and writing is retried.");
+            Keep(s_Buffer.WrittenSpan);
+            StartFailing();
         }
+    }
+
+    private const long RetryMilliseconds = 5000;
+    private const int MaxWaiting = 10000;
+    private static readonly Queue<byte[]> s_Waiting = new();
+    private static long? s_FailingSince;
+    private static long s_CheckedAt;
+    private static int s_Dropped;
+
+    private static void AppendLine(FileStream file, ReadOnlySpan<byte> line)
+    {
+        // One write per line, end of line included: a line is in the file whole or (cut by the disk) is
+        // followed by a fresh line when writing resumes.
+        Span<byte> one = line.Length < 1024 ? stackalloc byte[line.Length + 1] : new byte[line.Length + 1];
+        line.CopyTo(one);
+        one[^1] = (byte)'\n';
+        file.Write(one);
+    }
+
+    private static void Keep(ReadOnlySpan<byte> line)
+    {
+        if (s_Waiting.Count >= MaxWaiting)
+        {
+            s_Waiting.Dequeue();
+            s_Dropped++;
+        }
+        s_Waiting.Enqueue(line.ToArray());
+    }
+
+    private static void StartFailing()
+    {
+        if (s_File is not null) TryRelease(s_File);
+        s_File = null;
+        s_FailingSince = Environment.TickCount64;
+    }
+
+    private static bool TryResume()
+    {
+        s_FailingSince = Environment.TickCount64;
+        var path = FilePath!;
+        FileStream? file = null;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            file = OpenFile(path);
+            // A line the disk cut short ends here, so the next starts on its own line.
+            if (file.Length > 0 && LastByte(path) != (byte)'\n') file.Write("\n"u8);
+            while (s_Waiting.TryPeek(out var line))
+            {
+                AppendLine(file, line);
+                s_Waiting.Dequeue();
+            }
+            s_File = file;
+            s_FailingSince = null;
+            EngineLog.Info($"Analytics file '{path}' is written again{(s_Dropped > 0 ? $" ({s_Dropped} lines were dropped while it could not be)" : "")}.");
+            s_Dropped = 0;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (file is not null) TryRelease(file);
+            return false;
+        }
+    }
+
+    private static int LastByte(string path)
+    {
+        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (read.Length == 0) return -1;
+        read.Position = read.Length - 1;
+        return read.ReadByte();
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? v)

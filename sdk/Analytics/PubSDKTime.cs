@@ -21,7 +21,7 @@ public sealed class PubSDKTime : Behaviour
     public const string FIRST_TIME_KEY = "PubSDK_FIRST_TIME_KEY";
     public const string COUNT_DAY_KEY = "PubSDK_COUNT_DAY_KEY";
 
-    private static readonly CultureInfo s_EnUs = CultureInfo.GetCultureInfo("en-US");
+    private static CultureInfo s_EnUs => GameFrame.EnUsCulture.Instance;
 
     private int m_countMinutes;
     private int m_count10Minutes;
@@ -87,7 +87,7 @@ public sealed class PubSDKTime : Behaviour
         else
         {
             var text = Store.GetString(FIRST_TIME_KEY, today.ToString(s_EnUs));
-            if (!DateTime.TryParse(text, s_EnUs, DateTimeStyles.None, out var first))
+            if (!GameFrame.EnUsCulture.TryParseDate(text, out var first))
             {
                 // A damaged date would stop the counters for good; today is the safe reading, and it is kept.
                 PubLog.LogW("PubSDKTime", "The saved first start date is unreadable; counting from today.");

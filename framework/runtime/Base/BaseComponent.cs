@@ -50,7 +50,7 @@ public sealed class BaseComponent : GameFrameComponent
         base.Awake();
         GameFrameLog.SetLogHelper(new DefaultLogHelper());
         Log.Info("Game Frame Version: {0}", EngineVersion);
-        var culture = CultureInfo.GetCultureInfo("en-US");
+        var culture = GameFrame.EnUsCulture.Instance;
         CultureInfo.DefaultThreadCurrentCulture = culture;
         CultureInfo.DefaultThreadCurrentUICulture = culture;
         CultureInfo.CurrentCulture = culture;
@@ -65,11 +65,20 @@ public sealed class BaseComponent : GameFrameComponent
     protected override void Start()
     {
         gamePlayTime = BindableFloatSave.Create("gamePlayTime", 0f);
+        m_PlayTime = gamePlayTime.Value;
     }
+
+    // The sum in double: a float gaining 1/60 s a frame drifts from the first day and stops at about six
+    // days of play. The saved value stays a float, rounded from this.
+    private double m_PlayTime;
 
     protected override void Update()
     {
-        if (gamePlayTime != null) gamePlayTime.Value += Engine.Time.DeltaTime;
+        if (gamePlayTime != null)
+        {
+            m_PlayTime += Engine.Time.DeltaTime;
+            gamePlayTime.Value = (float)m_PlayTime;
+        }
         GameFrameEntry.Update(Engine.Time.DeltaTime, Engine.Time.UnscaledDeltaTime);
     }
 

@@ -7,8 +7,8 @@ using DataModule = GameFrame.Data.Data;
 namespace Orbline.Game.Economy.GameBuff;
 
 /// <summary>
-/// Timed boosts. Each registered boost keeps an absolute end time (local ticks) under
-/// &lt;Root&gt;.Buff_{name}.FinishTime, so a boost runs on while the game is closed and survives restarts.
+/// Timed boosts. Each registered boost keeps an absolute end time (local ticks, with its zone's offset
+/// beside it) under &lt;Root&gt;.Buff_{name}.FinishTime, so a boost runs on while the game is closed and survives restarts.
 /// What a boost does is up to its users; this module only answers "active?", "how strong?" and "until when?".
 /// </summary>
 public sealed class DataBuff : DataModule
@@ -27,10 +27,13 @@ public sealed class DataBuff : DataModule
     /// <summary>Real seconds between two looks at the clock while the game runs.</summary>
     private const float ClockLookInterval = 0.5f;
 
-    private long m_LastClockTicks;
+    private long m_LastUtcTicks;
     // The clock's reading at the last frame game time was held, 0 while it runs.
     private long m_HeldTicks;
+    private int m_LastOffset;
+    private long m_ClockBackAtLoad;
     private float m_SinceClockLook;
+    private Dictionary<BuffType, BindableIntSave> m_BuffOffsetDict = null!;
 
     private List<string> m_BuffList = null!;
     private Dictionary<BuffType, Func<float>> m_BuffRatioDict = null!;
@@ -45,23 +48,26 @@ public sealed class DataBuff : DataModule
         m_BuffList = new List<string>();
         m_BuffRatioDict = new Dictionary<BuffType, Func<float>>();
         m_BuffEndTimeDict = new Dictionary<BuffType, BindableLongSave>();
+        m_BuffOffsetDict = new Dictionary<BuffType, BindableIntSave>();
     }
 
     public override void Load()
     {
         Log.Info("Load DataBuff");
         IsLoaded = true;
+        // Closed with the clock later set back (the last-seen time lies ahead of now, however far): each end
+        // time follows the clock back by as much as it is read, before any check of how far ahead it lies.
+        m_ClockBackAtLoad = Lauch.OffLine?.ClockBackTicks ?? 0;
+        if (m_ClockBackAtLoad > 0)
+            Log.Info("The clock went back {0:F0} s since the last run: the boosts' end times follow it, so no boost gains time.", m_ClockBackAtLoad / (double)TimeSpan.TicksPerSecond);
         AddBuffInfo(BuffType.Boost, () => 1f);
         AddBuffInfo(BuffType.Speed, () => 1f);
         // Only its active state matters: it has no ratio.
         AddBuffInfo(BuffType.NoAD, null);
         AddBuffInfo(BuffType.Auto, () => 1f);
-        // Closed with the clock later set back: the last-seen time of the previous run lies ahead of now,
-        // and the boosts follow the clock back by as much.
-        var now = TimedClock.NowTicks;
-        var lastSeen = Lauch.OffLine?.LastSeenTicks ?? 0;
-        if (lastSeen > now) FollowClockBack(now - lastSeen, "since the last run");
-        m_LastClockTicks = now;
+        m_ClockBackAtLoad = 0;
+        m_LastUtcTicks = TimedClock.Clock.UtcNow.Ticks;
+        m_LastOffset = TimedClock.OffsetMinutes;
         m_SinceClockLook = 0f;
     }
 
@@ -71,9 +77,24 @@ public sealed class DataBuff : DataModule
         m_SinceClockLook += realElapseSeconds;
         if (m_SinceClockLook < ClockLookInterval) return;
         m_SinceClockLook = 0f;
-        var now = TimedClock.NowTicks;
-        if (now < m_LastClockTicks - BackStepTolerance) FollowClockBack(now - m_LastClockTicks, "during play");
-        m_LastClockTicks = now;
+        // In UTC, so that a zone change is not taken for the clock moving; the zone change itself moves
+        // the local end times by the change, keeping each boost's moment.
+        var utc = TimedClock.Clock.UtcNow.Ticks;
+        var offset = TimedClock.OffsetMinutes;
+        if (utc < m_LastUtcTicks - BackStepTolerance) FollowClockBack(utc - m_LastUtcTicks, "during play");
+        if (offset != m_LastOffset) MoveToZone(m_LastOffset, offset);
+        m_LastUtcTicks = utc;
+        m_LastOffset = offset;
+    }
+
+    private void MoveToZone(int from, int to)
+    {
+        foreach (var (buff, endTime) in m_BuffEndTimeDict)
+        {
+            if (endTime.Value > 0) endTime.Value = TimedClock.Rebase(endTime.Value, from, to);
+            m_BuffOffsetDict[buff].Value = to;
+        }
+        Log.Info("The time zone changed ({0} to {1} min from UTC): the boosts keep their end moments.", from, to);
     }
 
     /// <summary>
@@ -129,11 +150,17 @@ public sealed class DataBuff : DataModule
         if (buffNode.GetData() == null) buffNode.SetData(BindableProperty<string>.Create(name));
         var endNode = buffNode.GetOrAddChild(BuffEndTimeStr);
         var endTime = BindableLongSave.Create(endNode.FullName, 0);
-        var ticks = endTime.Value;
+        var offset = BindableIntSave.Create(endNode.FullName + TimedClock.OffsetSuffix, TimedClock.NoOffset);
+        var nowOffset = TimedClock.OffsetMinutes;
+        var ticks = TimedClock.Rebase(endTime.Value, offset.Value, nowOffset);
+        if (ticks > 0 && m_ClockBackAtLoad > 0) ticks = Math.Max(1, ticks - m_ClockBackAtLoad);
         // A repaired value is written back so the warning comes once, not on every start.
-        if (TimedClock.SanitizeTicks(endNode.FullName, ref ticks, TimedClock.NowTicks, MaxBuffAhead, 0)) endTime.Value = ticks;
+        TimedClock.SanitizeTicks(endNode.FullName, ref ticks, TimedClock.NowTicks, MaxBuffAhead, 0);
+        if (ticks != endTime.Value) endTime.Value = ticks;
+        offset.Value = nowOffset;
         endNode.SetData(endTime);
         m_BuffEndTimeDict[buffType] = endTime;
+        m_BuffOffsetDict[buffType] = offset;
     }
 
     public bool CheckActive(BuffType buffType)
@@ -207,6 +234,7 @@ public sealed class DataBuff : DataModule
             end = from + add;
         }
         endTime.Value = end;
+        m_BuffOffsetDict[buffType].Value = TimedClock.OffsetMinutes;
     }
 
     public override void Shutdown()

@@ -7,7 +7,8 @@ using DataModule = GameFrame.Data.Data;
 namespace Orbline.Game.Economy;
 
 /// <summary>
-/// The last-seen time and how long the player was away. The saved "OfflineTime" (local ticks) is
+/// The last-seen time and how long the player was away. The saved "OfflineTime" (local ticks, with its
+/// zone's offset beside it) is
 /// rewritten every frame while the game runs; at load, before the first rewrite, the gap from it to now
 /// becomes <see cref="OfflineSec"/>, from which the start-up offers offline earnings.
 /// </summary>
@@ -27,6 +28,11 @@ public sealed class DataOffLine : DataModule
     private Func<bool> m_IsStartTime = static () => false;
 
     private BindableLongSave? m_OfflineTime;
+    private BindableIntSave? m_OfflineOffset;
+
+    /// <summary>How far the clock was set back since the last run (0 when it was not): the saved last-seen
+    /// time, moved into this zone, lies that far ahead of now. Boosts follow it back.</summary>
+    public long ClockBackTicks;
 
     /// <summary>The saved last-seen time in local ticks (0: never seen).</summary>
     public long LastSeenTicks => m_OfflineTime?.Value ?? 0;
@@ -44,8 +50,12 @@ public sealed class DataOffLine : DataModule
         var dataNode = GameFrameEntry.GetModule<IDataNodeManager>();
         var node = dataNode.GetOrAddNode(OffLineKey);
         m_OfflineTime = BindableLongSave.Create(OffLineKey, 0);
+        m_OfflineOffset = BindableIntSave.Create(OffLineKey + TimedClock.OffsetSuffix, TimedClock.NoOffset);
         node.SetData(m_OfflineTime);
-        var ticks = m_OfflineTime.Value;
+        // Written in another zone: the same moment in this one, so a zone change is no time away (nor time lost).
+        var ticks = TimedClock.Rebase(m_OfflineTime.Value, m_OfflineOffset.Value, TimedClock.OffsetMinutes);
+        if (ticks != m_OfflineTime.Value) m_OfflineTime.SetValueWithoutEvent(ticks);
+        ClockBackTicks = ticks > TimedClock.NowTicks ? ticks - TimedClock.NowTicks : 0;
         // A repaired time counts as never seen: no earnings from a value we cannot trust.
         if (TimedClock.SanitizeTicks(OffLineKey, ref ticks, TimedClock.NowTicks, TimedClock.FutureTolerance, 0))
             m_OfflineTime.SetValueWithoutEvent(ticks);
@@ -101,21 +111,26 @@ public sealed class DataOffLine : DataModule
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         if (!isStartRefreshLoginTime || m_OfflineTime == null || !m_IsStartTime()) return;
-        // The save keeps the value as text: writing it every frame made a new string each frame. Twice a
-        // second keeps a killed game's last-seen time well within the save's own second behind.
+        // Ten times a second (the text is made only when saved, so a write costs no garbage): a killed
+        // game's last-seen time is at most the save's own second behind, plus a tenth.
         var now = TimedClock.NowTicks;
         var step = now / WriteStepTicks;
         if (step == m_WrittenStep) return;
         m_WrittenStep = step;
         m_OfflineTime.Value = now;
+        m_OfflineOffset!.Value = TimedClock.OffsetMinutes;
     }
 
-    private const long WriteStepTicks = TimeSpan.TicksPerSecond / 2;
+    private const long WriteStepTicks = TimeSpan.TicksPerSecond / 10;
     private long m_WrittenStep = long.MinValue;
 
     public override void Shutdown()
     {
         // Between the half-second writes: leave with the exact moment.
-        if (isStartRefreshLoginTime && m_OfflineTime != null && m_IsStartTime()) m_OfflineTime.Value = TimedClock.NowTicks;
+        if (isStartRefreshLoginTime && m_OfflineTime != null && m_IsStartTime())
+        {
+            m_OfflineTime.Value = TimedClock.NowTicks;
+            m_OfflineOffset!.Value = TimedClock.OffsetMinutes;
+        }
     }
 }

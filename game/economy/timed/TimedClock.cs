@@ -25,6 +25,35 @@ public static class TimedClock
     /// <summary>The current local time in ticks, as the saved times hold it.</summary>
     public static long NowTicks => Clock.Now.Ticks;
 
+    /// <summary>The saved times are local ticks; beside each, under its key plus this, the zone's offset from
+    /// UTC in minutes when it was written. A time from another zone is moved into this one before use, so a
+    /// zone change is no time passing. A time saved before offsets were kept counts as this zone's.</summary>
+    public const string OffsetSuffix = ".UtcOffset";
+
+    /// <summary>No offset saved (an older save).</summary>
+    public const int NoOffset = int.MinValue;
+
+    /// <summary>The clock's current offset from UTC in whole minutes (every zone in use is a whole number of minutes).</summary>
+    public static int OffsetMinutes
+    {
+        get
+        {
+            var clock = Clock;
+            var difference = clock.Now.Ticks - clock.UtcNow.Ticks;
+            var minutes = Math.Round(difference / (double)TimeSpan.TicksPerMinute);
+            return (int)Math.Clamp(minutes, -24 * 60, 24 * 60);
+        }
+    }
+
+    /// <summary>Local <paramref name="ticks"/> written at <paramref name="savedOffset"/> as the same moment in the
+    /// zone of <paramref name="nowOffset"/>; 0 (never) stays 0.</summary>
+    public static long Rebase(long ticks, int savedOffset, int nowOffset)
+    {
+        if (ticks <= 0 || savedOffset == NoOffset || savedOffset == nowOffset || Math.Abs(savedOffset) > 24 * 60) return ticks;
+        var moved = ticks + (nowOffset - (long)savedOffset) * TimeSpan.TicksPerMinute;
+        return IsDateTicks(moved) ? moved : ticks;
+    }
+
     /// <summary>Engine game time in seconds (scaled, stops while paused).</summary>
     public static float GameTime => (float)(CurrentEngine?.Time.Time ?? 0d);
 

@@ -14,7 +14,7 @@ namespace Orbline.Tests.Game.Crash;
 /// (a <see cref="ConfigurationException"/> naming the file) or a safe default, never another exception.
 /// Failures are gathered and reported together with the mutation that caused them.
 /// </summary>
-public sealed class FuzzTests
+public sealed class FuzzTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const int PerConfigTable = 2000;
     private const int PerWorld = 3000;
@@ -117,6 +117,23 @@ public sealed class FuzzTests
     }
 
     /// <summary>A save like the game's: ints, floats (a NaN among them), tick and list texts, one long text over a page.</summary>
+    private static Dictionary<string, string> Values(string path)
+    {
+        using var store = SettingsStore.Open(path);
+        return store.GetAllKeys().ToDictionary(k => k, k => Value(store, k));
+    }
+
+    // Each value as its own kind reads it; another kind's getter would note a conversion.
+    private static string Value(SettingsStore store, string key) => key switch
+    {
+        _ when key.Contains("Count", StringComparison.Ordinal) => store.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "gamePlayTime" or "nan" => store.GetFloat(key).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        _ => store.GetString(key),
+    };
+
+    private static bool SameValues(Dictionary<string, string> expected, SettingsStore store) =>
+        store.Count == expected.Count && expected.All(pair => store.HasKey(pair.Key) && Value(store, pair.Key) == pair.Value);
+
     private static byte[] SampleSave(string folder)
     {
         var path = Path.Combine(folder, "sample.db");
@@ -143,7 +160,9 @@ public sealed class FuzzTests
         try
         {
             var original = SampleSave(folder);
+            var expected = Values(Path.Combine(folder, "sample.db"));
             var mutator = new Mutator(1234);
+            var silent = 0;
             var failures = new Failures();
             var damaged = 0;
             var save = Path.Combine(folder, "save.db");
@@ -158,6 +177,9 @@ public sealed class FuzzTests
                     // What a launch does: the backup step, then the store.
                     SaveBackups.Prepare(save, warnings.Add);
                     using var store = SettingsStore.Open(save, warnings.Add);
+                    var atOpen = warnings.Count; // reads under other kinds below say so, which is no damage
+                    // No silent loss: a file taken without a word holds every value the game saved, unchanged.
+                    if (atOpen == 0 && !SameValues(expected, store)) silent++;
                     foreach (var key in store.GetAllKeys())
                     {
                         store.GetInt(key);
@@ -168,6 +190,7 @@ public sealed class FuzzTests
                     store.SetString("long", "replaced");
                     store.Save();
                     if (store.LastSaveError is { } error) throw new InvalidOperationException("a file taken as sound cannot be saved: " + error);
+                    warnings.RemoveRange(atOpen, warnings.Count - atOpen);
                     if (warnings.Any(w => w.Contains("damaged", StringComparison.Ordinal))) damaged++;
                     else if (warnings.Count > 0) throw new InvalidOperationException("warned without moving the file aside: " + string.Join(" | ", warnings));
                 }
@@ -177,6 +200,8 @@ public sealed class FuzzTests
                 }
             }
             failures.AssertNone("opening damaged saves");
+            output.WriteLine($"{SaveFiles} mutated saves: {damaged} reported as damaged (file or rows), the rest opened unchanged; {silent} silent losses");
+            Assert.True(silent == 0, $"{silent} of {SaveFiles} damaged files opened without a word but with values changed or gone");
             Assert.True(damaged > SaveFiles / 4, $"only {damaged} of {SaveFiles} damaged files were noticed: the mutator is too gentle");
         }
         finally

@@ -7,8 +7,8 @@ using Orbline.Platform.Settings;
 namespace Orbline.Tests.Game.Crash;
 
 /// <summary>
-/// The real program, killed with SIGKILL at twenty moments (fixed seed) of a headless run on one data
-/// folder, some during start-up and the backup step, most in battle. Every restart finds a sound save
+/// The real program, killed with SIGKILL at random moments (fixed seed) of a headless run on one data
+/// folder (and of a window run where a display is there), some during start-up and the backup step, most in battle. Every restart finds a sound save
 /// (never moved aside, never restored from a backup), the played time never goes back, and a kill in
 /// battle loses at most about the last second: the saved last-seen time (rewritten every frame) is
 /// compared with the wall clock at the kill.
@@ -19,9 +19,9 @@ public sealed class KillTests : IDisposable
     private const int Kills = 20;
     private const int Seed = 20260;
 
-    // The last-seen time is set twice a second and the store flushes a second after the one before:
-    // 1.5 s at worst; the rest is slack for a slow, shared machine.
-    private static readonly TimeSpan AllowedLoss = TimeSpan.FromSeconds(2.5);
+    // The last-seen time is set ten times a second and the store flushes a second after the one before:
+    // 1.1 s at worst; the rest is slack for a slow, shared machine.
+    private static readonly TimeSpan AllowedLoss = TimeSpan.FromSeconds(1.5);
 
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-kill-");
     private readonly Xunit.Abstractions.ITestOutputHelper m_Output;
@@ -44,7 +44,7 @@ public sealed class KillTests : IDisposable
     /// <summary>One run: started, killed after <paramref name="killAfter"/>; its output and when it reached battle.</summary>
     private sealed record Run(string Output, DateTime? BattleAt, DateTime KilledAt, bool ExitedBeforeKill);
 
-    private Run StartAndKill(TimeSpan killAfter, bool autoplay)
+    private Run StartAndKill(TimeSpan killAfter, bool autoplay, bool window)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -53,7 +53,8 @@ public sealed class KillTests : IDisposable
             UseShellExecute = false,
         };
         psi.ArgumentList.Add(ProgramTests.ProgramDll);
-        foreach (var a in new[] { "--headless", "--frames", "100000000", "--data-dir", m_Dir.FullName }) psi.ArgumentList.Add(a);
+        if (!window) psi.ArgumentList.Add("--headless");
+        foreach (var a in new[] { "--frames", "100000000", "--data-dir", m_Dir.FullName }) psi.ArgumentList.Add(a);
         if (autoplay) psi.ArgumentList.Add("--autoplay");
 
         var output = new System.Text.StringBuilder();
@@ -87,19 +88,24 @@ public sealed class KillTests : IDisposable
         return code == 0 && stdout.Contains("--autoplay", StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Killed_at_twenty_moments_the_game_restarts_on_a_sound_save_that_lost_at_most_a_second()
+    [SkippableTheory]
+    [InlineData("headless", Kills)]
+    [InlineData("window", 8)]
+    public void Killed_at_random_moments_the_game_restarts_on_a_sound_save_that_lost_at_most_a_second(string mode, int kills)
     {
+        var window = mode == "window";
+        Skip.If(window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display for the window (run under xvfb-run)");
         var autoplay = HasAutoplay();
-        var rng = new Random(Seed);
+        var rng = new Random(Seed + kills);
+        var worstLoss = TimeSpan.Zero;
         var lastPlayTime = 0f;
         var checkedLoss = 0;
 
-        for (var kill = 1; kill <= Kills; kill++)
+        for (var kill = 1; kill <= kills; kill++)
         {
             // A few early kills land in start-up (backups, opening the save); the rest in battle.
-            var after = TimeSpan.FromSeconds(kill <= 4 ? 0.15 + rng.NextDouble() * 0.5 : 0.8 + rng.NextDouble() * 2.7);
-            var run = StartAndKill(after, autoplay);
+            var after = TimeSpan.FromSeconds(kill <= kills / 5 ? 0.15 + rng.NextDouble() * 0.5 : (window ? 2.0 : 0.8) + rng.NextDouble() * 2.7);
+            var run = StartAndKill(after, autoplay, window);
             var context = $"kill {kill} after {after.TotalSeconds:F2} s:\n{run.Output}";
 
             Assert.False(run.ExitedBeforeKill, "the game stopped by itself before the kill: " + context);
@@ -122,6 +128,7 @@ public sealed class KillTests : IDisposable
                 if (run.BattleAt is { } battle && run.KilledAt - battle > TimeSpan.FromSeconds(1.0))
                 {
                     checkedLoss++;
+                    if (run.KilledAt - lastSeen > worstLoss) worstLoss = run.KilledAt - lastSeen;
                     m_Output.WriteLine($"kill {kill} after {after.TotalSeconds:F2} s, {(run.KilledAt - battle).TotalSeconds:F2} s into battle: " +
                                        $"saved {(run.KilledAt - lastSeen).TotalSeconds:F3} s before the kill, played {playTime:F1} s in all");
                     Assert.True(run.KilledAt - lastSeen <= AllowedLoss,
@@ -131,7 +138,8 @@ public sealed class KillTests : IDisposable
         }
 
         Assert.True(lastPlayTime > 0f, "no run saved any play time");
-        Assert.True(checkedLoss >= Kills / 4, $"only {checkedLoss} kills came late enough in battle to measure the loss");
+        Assert.True(checkedLoss >= kills / 4, $"only {checkedLoss} kills came late enough in battle to measure the loss");
+        m_Output.WriteLine($"{mode}: {kills} kills, {checkedLoss} in battle long enough to measure, worst loss {worstLoss.TotalSeconds:F3} s");
 
         // A last, ordinary run on the same folder: starts clean, and every backup it keeps is sound.
         var (code, stdout, stderr) = ProgramTests.RunProgram(TimeSpan.FromMinutes(1), "--headless", "--frames", "120", "--data-dir", m_Dir.FullName);

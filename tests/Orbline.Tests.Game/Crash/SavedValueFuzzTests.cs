@@ -59,17 +59,30 @@ public sealed class SavedValueFuzzTests : IDisposable
             var text = mutator.Text(seed, out var how);
             var swap = mutator.Random.Next(5);
             // One time in five the value is stored as another type than the one it is read as.
-            if (swap == 1) store.SetInt(key, mutator.Random.Next(int.MinValue, int.MaxValue));
-            else if (swap == 2) store.SetFloat(key, BitConverter.Int32BitsToSingle(mutator.Random.Next()));
+            // A number under another kind reads as its exact text (a float as the double it is).
+            var stored = text;
+            if (swap == 1)
+            {
+                var whole = mutator.Random.Next(int.MinValue, int.MaxValue);
+                store.SetInt(key, whole);
+                stored = whole.ToString(CultureInfo.InvariantCulture);
+            }
+            else if (swap == 2)
+            {
+                var single = BitConverter.Int32BitsToSingle(mutator.Random.Next());
+                store.SetFloat(key, single);
+                stored = ((double)single).ToString("R", CultureInfo.InvariantCulture);
+            }
             else store.SetString(key, text);
 
             try
             {
                 var asLong = BindableLongSave.Create(key, 7);
-                var expectLong = swap is 1 or 2 ? 7 : long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) ? l : 7;
-                if (asLong.Value != expectLong) failures.Add($"long from '{text}' ({how}): {asLong.Value}");
+                var expectLong = long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) ? l : 7;
+                if (asLong.Value != expectLong) failures.Add($"long from '{stored}' ({how}, swap {swap}): {asLong.Value}");
                 var asDouble = BindableDoubleSave.Create(key, 0.5);
-                if (swap is 1 or 2 && asDouble.Value != 0.5) failures.Add($"double from a swapped type: {asDouble.Value}");
+                var expectDouble = swap is 1 or 2 && double.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : asDouble.Value;
+                if (!asDouble.Value.Equals(expectDouble)) failures.Add($"double from a swapped type: {asDouble.Value}, stored '{stored}'");
                 var asList = BindableListSave<int>.Create(key, new List<int> { 4 });
                 Assert.NotNull(asList.Value);
                 var asDoubles = BindableListSave<double>.Create(key);

@@ -13,6 +13,7 @@ public sealed class BackupTests : IDisposable
     private string Save => m_Files.DbPath;
     private string Folder => Path.GetDirectoryName(Save)!;
     private string Bak(int i) => SaveBackups.BackupPath(Save, i);
+    private string Daily => SaveBackups.DailyPath(Save, DateTime.Now);
 
     /// <summary>One play session: the launch step, then the store opened, a value set and the store closed.</summary>
     private SaveBackupResult Launch(int? play = null)
@@ -52,9 +53,11 @@ public sealed class BackupTests : IDisposable
         Assert.Equal(5, SessionIn(Save));
         Assert.Empty(m_Files.Warnings);
 
-        // Stand-alone copies (no -wal or -shm of their own), and no temp file left behind.
+        // Stand-alone copies (no -wal or -shm of their own), and no temp file left behind; the day's first
+        // backup (session 1, copied at the second launch) stays beside them.
+        Assert.Equal(1, SessionIn(SaveBackups.DailyPath(Save, DateTime.Now)));
         Assert.Equal(
-            new[] { "save.db.bak1", "save.db.bak2", "save.db.bak3" },
+            new[] { "save.db.bak1", "save.db.bak2", "save.db.bak3", Path.GetFileName(SaveBackups.DailyPath(Save, DateTime.Now)) },
             Directory.GetFiles(Folder).Select(f => Path.GetFileName(f)!).Where(n => n.StartsWith("save.db.", StringComparison.Ordinal)).Order());
     }
 
@@ -115,6 +118,7 @@ public sealed class BackupTests : IDisposable
     [InlineData("bak1 missing", 2)]
     [InlineData("all damaged", null)]
     [InlineData("none", null)]
+    [InlineData("rotated damaged", SaveBackups.Count + 1)]
     public void A_damaged_save_falls_back_to_the_next_good_backup_or_to_empty_settings(string backups, int? restored)
     {
         for (var session = 1; session <= 4; session++) Launch(play: session);
@@ -123,8 +127,9 @@ public sealed class BackupTests : IDisposable
             case "bak1 damaged": Wreck(Bak(1)); break;
             case "bak1 and bak2 damaged": Wreck(Bak(1)); Wreck(Bak(2)); break;
             case "bak1 missing": File.Delete(Bak(1)); break;
-            case "all damaged": for (var i = 1; i <= 3; i++) Wreck(Bak(i)); break;
-            case "none": for (var i = 1; i <= 3; i++) File.Delete(Bak(i)); break;
+            case "all damaged": for (var i = 1; i <= 3; i++) Wreck(Bak(i)); Wreck(Daily); break;
+            case "none": for (var i = 1; i <= 3; i++) File.Delete(Bak(i)); File.Delete(Daily); break;
+            case "rotated damaged": for (var i = 1; i <= 3; i++) Wreck(Bak(i)); break;
         }
         Wreck(Save);
         m_Files.Warnings.Clear();
@@ -136,8 +141,8 @@ public sealed class BackupTests : IDisposable
         using var store = SettingsStore.Open(Save, m_Files.Warn);
         if (restored is { } index)
         {
-            // bak1 holds session 3, bak2 session 2, bak3 session 1.
-            Assert.Equal(4 - index, store.GetInt("session"));
+            // bak1 holds session 3, bak2 session 2, bak3 session 1, and the day's first backup session 1.
+            Assert.Equal(index > SaveBackups.Count ? 1 : 4 - index, store.GetInt("session"));
         }
         else
         {
@@ -183,6 +188,32 @@ public sealed class BackupTests : IDisposable
     private void WriteSample()
     {
         using var store = SettingsStore.Open(Save, m_Files.Warn);
+        FillSample(store);
+    }
+
+    /// <summary>The same sample as a build before row checks wrote it (three columns, no checks).</summary>
+    private void WriteSampleWithoutChecks()
+    {
+        Directory.CreateDirectory(Folder);
+        var values = new List<string>();
+        using (var store = SettingsStore.InMemory())
+        {
+            FillSample(store);
+            foreach (var key in store.GetAllKeys())
+            {
+                var k = "'" + key + "'";
+                if (key is "gamePlayTime") values.Add($"INSERT INTO settings VALUES({k}, 2, {((double)49.99f).ToString("R", System.Globalization.CultureInfo.InvariantCulture)})");
+                else if (key is "nan") values.Add($"INSERT INTO settings VALUES({k}, 2, NULL)");
+                else if (key.Contains("Count")) values.Add($"INSERT INTO settings VALUES({k}, 1, {store.GetInt(key)})");
+                else values.Add($"INSERT INTO settings VALUES({k}, 3, '{store.GetString(key)}')");
+            }
+        }
+        SettingsTestFiles.Execute(Save, "PRAGMA journal_mode=WAL; CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); PRAGMA user_version = 1");
+        SettingsTestFiles.Execute(Save, "BEGIN; " + string.Join("; ", values) + "; COMMIT");
+    }
+
+    private static void FillSample(SettingsStore store)
+    {
         for (var i = 0; i < 40; i++)
         {
             store.SetInt("<Root>.Adverstising_K418_Count" + i, i * 37);
@@ -241,7 +272,8 @@ public sealed class BackupTests : IDisposable
     [Fact]
     public void Damage_that_only_a_write_finds_moves_the_file_aside_and_saves_the_whole_table_to_a_new_one()
     {
-        WriteSample();
+        // A file from before row checks, whose pages these flips damage where only a write looks.
+        WriteSampleWithoutChecks();
         Flip((15919, 2), (84, 3), (19402, 5));
 
         using var store = SettingsStore.Open(Save, m_Files.Warn);

@@ -23,8 +23,6 @@ public sealed class SettingsDamagedFileTests : IDisposable
         "torn-pages",
         "wrong-columns",
         "foreign-tables",
-        "bad-row-kind",
-        "int-holding-text",
         "newer-schema",
     ];
 
@@ -57,12 +55,6 @@ public sealed class SettingsDamagedFileTests : IDisposable
                 break;
             case "foreign-tables":
                 SettingsTestFiles.Execute(m_Files.DbPath, "DROP TABLE settings; CREATE TABLE accounts(id INTEGER)");
-                break;
-            case "bad-row-kind":
-                SettingsTestFiles.Execute(m_Files.DbPath, "INSERT INTO settings VALUES('odd', 9, 1)");
-                break;
-            case "int-holding-text":
-                SettingsTestFiles.Execute(m_Files.DbPath, "INSERT INTO settings VALUES('odd', 1, 'seven')");
                 break;
             case "newer-schema":
                 SettingsTestFiles.Execute(m_Files.DbPath, "PRAGMA user_version = 99");

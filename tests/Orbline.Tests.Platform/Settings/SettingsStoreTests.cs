@@ -38,11 +38,11 @@ public sealed class SettingsStoreTests : IDisposable
             Assert.Equal("", store.GetString("s.null", "default"));
             Assert.True(store.HasKey("s.null"));
 
-            // Another kind's getter sees the default, never a converted value.
+            // Another kind's getter converts only what survives unchanged (see ValueConversionTests).
             Assert.Equal(-1, store.GetInt("f", -1));
             Assert.Equal(-1, store.GetInt("s", -1));
             Assert.Equal(-1f, store.GetFloat("i.max", -1f));
-            Assert.Equal("d", store.GetString("i.zero", "d"));
+            Assert.Equal("0", store.GetString("i.zero", "d"));
             Assert.Equal(9, store.GetInt("missing", 9));
         }
 
@@ -50,7 +50,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal((1L, (object?)(long)int.MaxValue), rows["i.max"]);
         Assert.Equal((2L, (object?)2.5d), rows["f"]);
         Assert.Equal((3L, (object?)"text"), rows["s"]);
-        Assert.Empty(m_Files.Warnings);
+        Assert.Equal(4, m_Files.Warnings.Count); // one per key read under another kind
     }
 
     [Theory]
@@ -115,7 +115,7 @@ public sealed class SettingsStoreTests : IDisposable
         }
         using var reopened = SettingsStore.Open(m_Files.DbPath, m_Files.Warn);
         Assert.Equal(3, reopened.GetInt("k"));
-        Assert.Equal(-1f, reopened.GetFloat("k", -1f));
+        Assert.Equal(1L, SettingsTestFiles.ReadRows(m_Files.DbPath)["k"].Kind);
     }
 
     [Fact]

@@ -99,6 +99,6 @@ public sealed class SettingsWriteBehindTests : IDisposable
         command.CommandText = "PRAGMA journal_mode";
         Assert.Equal("wal", command.ExecuteScalar());
         command.CommandText = "PRAGMA user_version";
-        Assert.Equal(1L, command.ExecuteScalar());
+        Assert.Equal((long)SettingsDatabase.SchemaVersion, command.ExecuteScalar());
     }
 }
