@@ -107,7 +107,7 @@ public static class Program
         Orbline.Game.Ui.DevKeys.AttachIfAsked(engine);
         EngineLog.Info($"orbline {Version} ({backend.Name}), save: {settings.Path}");
         var saveWarning = Orbline.Game.Ui.SaveWarning.Attach(engine);
-        if (Orbline.Game.Ui.SaveWarning.DescribeLaunch(backups) is { } launchNotice) saveWarning.Notify(launchNotice);
+        saveWarning.NotifyLaunch(backups);
         if (notSaved) saveWarning.Notify(Orbline.Game.Ui.SaveWarning.NotSavedText);
 
         if (options.Fps is { } fps) engine.TargetFrameRate = fps;

@@ -21,11 +21,23 @@ public sealed class SaveWarning : IFrameSystem
     public const string ImportedText = "Your imported save is in place; the save it replaced was kept.";
     public const string WalRestoredText = "Your save file was found empty: it was rebuilt from its last writes. The empty file was kept.";
 
+    // The language table's key of each notice; the English above is what shows when the table has no text.
+    private static readonly Dictionary<string, string> s_Keys = new(StringComparer.Ordinal)
+    {
+        [FailingText] = "Save_Failing",
+        [ResumedText] = "Save_Resumed",
+        [NotSavedText] = "Save_NotSaved",
+        [NoBackupText] = "Save_NoBackup",
+        [ImportedText] = "Save_Imported",
+        [WalRestoredText] = "Save_WalRestored",
+    };
+
     /// <summary>Time between two toasts: one toast's whole show.</summary>
     public const float Spacing = UIMessage.InTime + UIMessage.StayTime + UIMessage.OutTime + 0.1f;
 
     private readonly Engine m_Engine;
-    private readonly Queue<string> m_Pending = new();
+    // English text (with {0} for its value), the table's key (null: shown as it stands) and the value.
+    private readonly Queue<(string English, string? Key, string? Arg)> m_Pending = new();
     private readonly List<string> m_Shown = new();
     private bool m_Failing;
     private double m_NextShowAt = double.NegativeInfinity;
@@ -49,25 +61,38 @@ public sealed class SaveWarning : IFrameSystem
     /// <summary>Texts waiting for the UI.</summary>
     public int PendingCount => m_Pending.Count;
 
-    /// <summary>Queues a toast.</summary>
+    /// <summary>Queues a toast; one of this class's texts shows in the player's language.</summary>
     public void Notify(string text)
     {
-        if (!string.IsNullOrEmpty(text)) m_Pending.Enqueue(text);
+        if (!string.IsNullOrEmpty(text)) m_Pending.Enqueue((text, s_Keys.GetValueOrDefault(text), null));
+    }
+
+    /// <summary>Queues the toast for what the launch's backup step found, if there is anything to say.</summary>
+    public void NotifyLaunch(SaveBackupResult result)
+    {
+        if (LaunchNotice(result) is { } notice) m_Pending.Enqueue(notice);
     }
 
     /// <summary>The player's text for what the launch's backup step found; null when there is nothing to say.</summary>
-    public static string? DescribeLaunch(SaveBackupResult result)
+    public static string? DescribeLaunch(SaveBackupResult result) => LaunchNotice(result) is { } n ? Format(n.English, n.Arg) : null;
+
+    private static (string English, string? Key, string? Arg)? LaunchNotice(SaveBackupResult result)
     {
         ArgumentNullException.ThrowIfNull(result);
-        if (result.Imported && !result.WasDamaged) return ImportedText;
+        if (result.Imported && !result.WasDamaged) return (ImportedText, s_Keys[ImportedText], null);
         if (!result.WasDamaged) return null;
-        if (result.RestoredFromWal) return WalRestoredText;
-        if (result.RestoredIndex is not { } index) return NoBackupText;
-        var made = result.RestoredBackupTime is { } t
-            ? t.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture)
-            : "an earlier launch";
-        return $"Your save was damaged. Restored backup {index} (from {made}); the damaged file was kept.";
+        if (result.RestoredFromWal) return (WalRestoredText, s_Keys[WalRestoredText], null);
+        if (result.RestoredIndex is null) return (NoBackupText, s_Keys[NoBackupText], null);
+        if (result.RestoredBackupTime is not { } t)
+            return ("Your save was damaged. A backup from an earlier launch was restored; the damaged file was kept.", "Save_RestoredUndated", null);
+        var made = t.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+        return ("Your save was damaged. The backup from {0} was restored; the damaged file was kept.", "Save_Restored", made);
     }
+
+    private static string Text((string English, string? Key, string? Arg) notice) =>
+        notice.Key == null ? notice.English : Format(UiKit.Localized(notice.Key, notice.English), notice.Arg);
+
+    private static string Format(string text, string? arg) => arg == null ? text : text.Replace("{0}", arg, StringComparison.Ordinal);
 
     public void OnFrame(Engine engine)
     {
@@ -83,7 +108,7 @@ public sealed class SaveWarning : IFrameSystem
         if (m_Pending.Count == 0 || !UiIsUp()) return;
         var now = m_Engine.Time.UnscaledTime;
         if (now < m_NextShowAt) return;
-        var text = m_Pending.Dequeue();
+        var text = Text(m_Pending.Dequeue());
         m_Shown.Add(text);
         m_NextShowAt = now + Spacing;
         Log.Info("save notice shown: {0}", text);

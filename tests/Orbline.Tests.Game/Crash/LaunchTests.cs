@@ -28,7 +28,7 @@ public sealed class LaunchTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Contains("was restored in its place", output);
-        Assert.Contains("save notice shown: Your save was damaged. Restored backup 1 (from ", output);
+        Assert.Contains("save notice shown: Your save was damaged. The backup from ", output);
         var aside = Assert.Single(Directory.GetFiles(m_Dir.FullName, "save.db.corrupt-*"));
         Assert.Equal("this is not a database any more", File.ReadAllText(aside));
         Assert.DoesNotContain("damaged", Run().Output); // the restored save is sound

@@ -136,7 +136,7 @@ public sealed class SaveWarningTests : IDisposable
             RestoredIndex = 2,
             RestoredBackupTime = new DateTime(2031, 5, 13, 21, 5, 0),
         })!;
-        Assert.Contains("Restored backup 2 (from 2031-05-13 21:05)", restored);
+        Assert.Contains("The backup from 2031-05-13 21:05 was restored", restored);
         warning.Notify(restored);
         warning.Notify(SaveWarning.NotSavedText);
 
@@ -146,5 +146,21 @@ public sealed class SaveWarningTests : IDisposable
         Play((int)(SaveWarning.Spacing / TimedRun.Dt) + 2);
         Assert.Equal(SaveWarning.NotSavedText, ToastText());
         Assert.Equal(new[] { restored, SaveWarning.NotSavedText }, warning.Shown);
+    }
+
+    [Theory]
+    [InlineData(SaveWarning.FailingText)]
+    [InlineData(SaveWarning.ResumedText)]
+    [InlineData(SaveWarning.NotSavedText)]
+    [InlineData(SaveWarning.NoBackupText)]
+    [InlineData(SaveWarning.ImportedText)]
+    [InlineData(SaveWarning.WalRestoredText)]
+    [InlineData("Your save was damaged. The backup from {0} was restored; the damaged file was kept.")]
+    public void Every_save_notice_is_a_language_table_text_with_a_chinese_line(string english)
+    {
+        var row = Assert.Single(Localization.ShippedTexts.Rows, r => r.English == english);
+        Assert.StartsWith("Save_", row.Key);
+        Assert.False(string.IsNullOrWhiteSpace(row.ChineseSimplified));
+        Assert.Equal(english.Contains("{0}"), row.ChineseSimplified.Contains("{0}"));
     }
 }
