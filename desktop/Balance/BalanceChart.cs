@@ -3,7 +3,7 @@ using ScottPlot;
 
 namespace Orbline.Balance;
 
-/// <summary>The balance chart: gold, income per second and stages beaten over simulated hours, one line
+/// <summary>The balance chart: gold, income per second and stages beaten over the player's hours (game time plus ads), one line
 /// per ad strategy. Gold and income span many orders of magnitude, so they are drawn on a log scale.</summary>
 public static class BalanceChart
 {
@@ -39,7 +39,7 @@ public static class BalanceChart
         Style(stage, "Stages beaten (world 1: 1-8, world 2: 9-16)", "stages", log: false, hours);
         var top = runs.SelectMany(r => r.Timeline).Select(p => p.Progress).DefaultIfEmpty(0).Max();
         stage.Axes.SetLimitsY(0, top + 1);
-        stage.Axes.Bottom.Label.Text = "simulated hours";
+        stage.Axes.Bottom.Label.Text = "hours of play (game time plus the time ads held it)";
         multiplot.SavePng(path, Width, Height);
     }
 

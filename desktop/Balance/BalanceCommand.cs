@@ -16,7 +16,8 @@ public static class BalanceCommand
     public const string Usage = """
         Usage: orbline balance --hours H --out DIR [options]
 
-          --hours H           simulated hours each strategy plays (fractions allowed)
+          --hours H           hours of the player's time each strategy plays (game time plus the
+                              time ads held it; fractions allowed)
           --out DIR           folder for balance.png, balance.md, stages.csv, timeline.csv
                               and one folder per run under runs/ (save, logs, report)
           --strategies LIST   ad strategies, comma separated: none, some, all
@@ -121,7 +122,7 @@ public static class BalanceCommand
         Directory.CreateDirectory(outDir);
         var runs = new List<(AutoplayAds strategy, Process process, string dir)>();
         var clock = Stopwatch.StartNew();
-        console.WriteLine($"balance: {options.Strategies.Count} runs of {options.Hours.ToString("0.###", CultureInfo.InvariantCulture)} simulated hours in {outDir}");
+        console.WriteLine($"balance: {options.Strategies.Count} runs of {options.Hours.ToString("0.###", CultureInfo.InvariantCulture)} simulated hours of play in {outDir}");
         try
         {
             foreach (var strategy in options.Strategies)

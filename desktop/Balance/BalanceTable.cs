@@ -11,7 +11,7 @@ public static class BalanceTable
     public static string Markdown(IReadOnlyList<BalanceRun> runs, BalanceCommand.Options options)
     {
         var sb = new StringBuilder();
-        sb.Append("# Balance: ").Append(options.Hours.ToString("0.###", s_Inv)).Append(" simulated hours per strategy, time step ")
+        sb.Append("# Balance: ").Append(options.Hours.ToString("0.###", s_Inv)).Append(" simulated hours of play per strategy (game time plus the time ads held it), time step ")
             .Append(options.Dt.ToString("0.######", s_Inv)).Append(" s\n\n");
         sb.Append("Minutes each stage took (world-stage), by ad strategy; '-' not reached.\n\n");
         sb.Append("| stage |");
