@@ -75,16 +75,17 @@ public static class Program
             }
             chunks.Sort();
             var engine = Orbline.Platform.Core.Engine.Current!;
+            Console.WriteLine($"// colliders {Orbline.Platform.Physics.PhysicsWorld.For(engine).ColliderCount}, behaviours {engine.Scene.BehaviourCount}, renderers {engine.Renderers.Count}");
+            Console.WriteLine($"// {done} {(idle ? "idle" : "battle")} frames: fastest {chunks[0]:F1} µs, median {chunks[chunks.Count / 2]:F1} µs a frame, "
+                + $"{(GC.GetAllocatedBytesForCurrentThread() - before) / (double)done:F1} B a frame");
+            types?.Print();
+            // After the figures above, so its own frames and line are not counted in them.
             {
                 var ev = Orbline.Platform.UI.EventSystem.For(engine);
                 var l0 = ev.LayoutsRun;
                 for (var i = 0; i < 10; i++) { if (idle) scene.IdleFrame(); else scene.BattleFrame(); }
                 Console.WriteLine($"// layouts a frame {(ev.LayoutsRun - l0) / (10.0 * BattleFrameBench.Frames):F2} of {ev.Canvases.Count} canvases");
             }
-            Console.WriteLine($"// colliders {Orbline.Platform.Physics.PhysicsWorld.For(engine).ColliderCount}, behaviours {engine.Scene.BehaviourCount}, renderers {engine.Renderers.Count}");
-            Console.WriteLine($"// {done} {(idle ? "idle" : "battle")} frames: fastest {chunks[0]:F1} µs, median {chunks[chunks.Count / 2]:F1} µs a frame, "
-                + $"{(GC.GetAllocatedBytesForCurrentThread() - before) / (double)done:F1} B a frame");
-            types?.Print();
             scene.Cleanup();
             return;
         }
