@@ -28,7 +28,7 @@ public abstract class Behaviour : Component
         {
             if (m_Enabled == value) return;
             m_Enabled = value;
-            GameObject.Transform.MarkLayout();
+            MarkLayout();
             GameObject.Engine.Scene.OnBehaviourEnabledChanged(this);
         }
     }

@@ -83,7 +83,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     private void Changed()
     {
         m_LayoutDirty = true;
-        if (GameObject != null) Transform.MarkLayout();
+        MarkLayout();
     }
 
     /// <summary>Whether the last layout no longer holds for this screen size.</summary>

@@ -22,7 +22,7 @@ public sealed class CanvasGroup : Behaviour
             var a = Math.Clamp(value, 0f, 1f);
             if (BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(m_Alpha)) return;
             m_Alpha = a;
-            Transform.MarkLayout();
+            MarkLayout();
         }
     }
 
@@ -35,7 +35,7 @@ public sealed class CanvasGroup : Behaviour
     {
         if (field == value) return;
         field = value;
-        Transform.MarkLayout();
+        MarkLayout();
     }
 
     protected override void Awake()

@@ -25,13 +25,13 @@ public sealed class CanvasScaler : Behaviour
     private float m_ConstantScaleFactor = 1f;
 
     // A change of the scale lays the canvas out again.
-    public ScaleMode UiScaleMode { get => m_UiScaleMode; set { if (m_UiScaleMode != value) { m_UiScaleMode = value; Transform.MarkLayout(); } } }
-    public Vector2 ReferenceResolution { get => m_ReferenceResolution; set { if (m_ReferenceResolution != value) { m_ReferenceResolution = value; Transform.MarkLayout(); } } }
-    public ScreenMatchMode ScreenMatchMode { get => m_ScreenMatchMode; set { if (m_ScreenMatchMode != value) { m_ScreenMatchMode = value; Transform.MarkLayout(); } } }
+    public ScaleMode UiScaleMode { get => m_UiScaleMode; set { if (m_UiScaleMode != value) { m_UiScaleMode = value; MarkLayout(); } } }
+    public Vector2 ReferenceResolution { get => m_ReferenceResolution; set { if (m_ReferenceResolution != value) { m_ReferenceResolution = value; MarkLayout(); } } }
+    public ScreenMatchMode ScreenMatchMode { get => m_ScreenMatchMode; set { if (m_ScreenMatchMode != value) { m_ScreenMatchMode = value; MarkLayout(); } } }
     /// <summary>0 matches the width, 1 the height (with <see cref="ScreenMatchMode.MatchWidthOrHeight"/>).</summary>
-    public float MatchWidthOrHeight { get => m_MatchWidthOrHeight; set { if (!m_MatchWidthOrHeight.Equals(value)) { m_MatchWidthOrHeight = value; Transform.MarkLayout(); } } }
+    public float MatchWidthOrHeight { get => m_MatchWidthOrHeight; set { if (!m_MatchWidthOrHeight.Equals(value)) { m_MatchWidthOrHeight = value; MarkLayout(); } } }
     /// <summary>The factor of <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float ConstantScaleFactor { get => m_ConstantScaleFactor; set { if (!m_ConstantScaleFactor.Equals(value)) { m_ConstantScaleFactor = value; Transform.MarkLayout(); } } }
+    public float ConstantScaleFactor { get => m_ConstantScaleFactor; set { if (!m_ConstantScaleFactor.Equals(value)) { m_ConstantScaleFactor = value; MarkLayout(); } } }
 
     public float ComputeScaleFactor(int screenW, int screenH)
     {

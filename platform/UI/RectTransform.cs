@@ -59,7 +59,7 @@ public sealed class RectTransform : Behaviour
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
-    private void Changed() => GameObject.Transform.MarkLayout();
+    private void Changed() => MarkLayout();
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin

@@ -117,6 +117,21 @@ public sealed class LayoutOnChangeTests
     }
 
     [Fact]
+    public void Parts_set_up_before_they_are_added_keep_their_values_and_lay_out()
+    {
+        using var t = new Tree();
+        var rect = new RectTransform { AnchoredPosition = new Vector2(30f, 0f), SizeDelta = new Vector2(40f, 40f) };
+        var group = new CanvasGroup { Alpha = 0.25f };
+        var go = new GameObject(t.F.Engine, "late", t.Panel.Transform);
+        go.AddComponent(rect);
+        go.AddComponent(group);
+        t.F.Events.LayoutAll();
+        Assert.True(rect.IsLaidOut);
+        Assert.Equal(0.25f, rect.EffectiveAlpha);
+        Assert.Equal(t.Panel.ScreenPosition.X + 30f * t.Canvas.ScaleFactor, rect.ScreenPosition.X, 3);
+    }
+
+    [Fact]
     public void A_new_screen_size_lays_out_every_canvas_and_an_unchanged_frame_none()
     {
         using var t = new Tree();
