@@ -25,12 +25,20 @@ public static class Program
             {
                 var slow = new List<string>();
                 var total = 0;
+                // What the game logged during a slow frame says what it was doing.
+                var said = new List<string>();
+                Orbline.Platform.Logging.EngineLog.Written += (_, line) => said.Add(line);
                 for (var i = 0; i < frames; i++)
                 {
+                    said.Clear();
                     var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                     scene.CountedFrame();
                     var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                    if (ms > 1.0 && i >= 600) { total++; if (slow.Count < 60) slow.Add($"// frame {i} at {scene.GameTime:F2} s: {ms:F2} ms"); }
+                    if (ms > 1.0 && i >= 600)
+                    {
+                        total++;
+                        if (slow.Count < 60) slow.Add($"// frame {i} at {scene.GameTime:F2} s: {ms:F2} ms{(said.Count > 0 ? " (" + string.Join("; ", said.Take(3)) + ")" : "")}");
+                    }
                 }
                 foreach (var line in slow) Console.WriteLine(line);
                 Console.WriteLine($"// {total} of {frames} frames over 1 ms");
@@ -71,6 +79,13 @@ public static class Program
             Console.WriteLine($"// {done} {(idle ? "idle" : "battle")} frames: fastest {chunks[0]:F1} µs, median {chunks[chunks.Count / 2]:F1} µs a frame, "
                 + $"{(GC.GetAllocatedBytesForCurrentThread() - before) / (double)done:F1} B a frame");
             types?.Print();
+            // After the figures above, so its own frames and line are not counted in them.
+            {
+                var ev = Orbline.Platform.UI.EventSystem.For(engine);
+                var l0 = ev.LayoutsRun;
+                for (var i = 0; i < 10; i++) { if (idle) scene.IdleFrame(); else scene.BattleFrame(); }
+                Console.WriteLine($"// layouts a frame {(ev.LayoutsRun - l0) / (10.0 * BattleFrameBench.Frames):F2} of {ev.Canvases.Count} canvases");
+            }
             scene.Cleanup();
             return;
         }

@@ -13,6 +13,9 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => m_GameObject = owner;
 
+    /// <summary>Something the UI layout reads changed on this part (nothing to mark before it is attached).</summary>
+    internal void MarkLayout() => m_GameObject?.Transform.MarkLayout();
+
     public T? GetComponent<T>() where T : class => m_GameObject?.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
 }

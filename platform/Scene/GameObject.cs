@@ -67,6 +67,8 @@ public sealed class GameObject
         if (m_ActiveSelf == value) return;
         var was = ActiveInHierarchy;
         m_ActiveSelf = value;
+        Transform.MarkLayout();
+        Transform.Parent?.MarkLayout();
         OnHierarchyActiveChanged(was);
     }
 
@@ -92,6 +94,7 @@ public sealed class GameObject
         if (component is Behaviour behaviour) m_Behaviours.Add(behaviour);
         if (component is UI.RectTransform rect) m_Rect ??= rect;
         else if (component is UI.CanvasGroup group) m_Group ??= group;
+        Transform.MarkLayout();
         Engine.Scene.OnComponentAdded(component);
         return component;
     }
@@ -142,6 +145,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component c)
     {
         m_Components.Remove(c);
+        Transform.MarkLayout();
         if (c is Behaviour b) m_Behaviours.Remove(b);
         if (ReferenceEquals(c, m_Rect)) m_Rect = GetComponent<UI.RectTransform>();
         if (ReferenceEquals(c, m_Group)) m_Group = GetComponent<UI.CanvasGroup>();

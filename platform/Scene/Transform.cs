@@ -28,6 +28,12 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>The root canvas whose last layout walked this object: a change here lays that canvas out again.</summary>
+    internal UI.Canvas? LayoutCanvas;
+
+    /// <summary>Something the layout reads changed on this object (its place, its parts, its children).</summary>
+    internal void MarkLayout() => LayoutCanvas?.MarkLayoutDirty();
+
     /// <summary>The number of the current world matrix (refreshed first); it changes whenever the matrix is recomputed.</summary>
     internal uint WorldVersion
     {
@@ -88,6 +94,7 @@ public sealed class Transform
             if (SameBits(value, m_LocalPosition)) return;
             m_LocalPosition = value;
             MarkDirty();
+            LayoutCanvas?.MarkLayoutDirty();
         }
     }
 
@@ -100,6 +107,7 @@ public sealed class Transform
             if (SameBits(q, m_LocalRotation)) return;
             m_LocalRotation = q;
             MarkDirty();
+            LayoutCanvas?.MarkLayoutDirty();
         }
     }
 
@@ -111,6 +119,7 @@ public sealed class Transform
             if (SameBits(value, m_LocalScale)) return;
             m_LocalScale = value;
             MarkDirty();
+            LayoutCanvas?.MarkLayoutDirty();
         }
     }
 
@@ -236,6 +245,9 @@ public sealed class Transform
         var rot = Rotation;
         var scale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
+        MarkLayout();
+        Parent?.MarkLayout();
+        parent?.MarkLayout();
         Parent?.m_Children.Remove(this);
         GameObject.Engine.Scene.OnParentChanging(GameObject, parent);
         Parent = parent;
@@ -257,6 +269,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (Parent == null) { GameObject.Engine.Scene.SetRootIndex(GameObject, index); return; }
+        Parent.MarkLayout();
         Parent.m_Children.Remove(this);
         Parent.m_Children.Insert(Math.Clamp(index, 0, Parent.m_Children.Count), this);
     }
@@ -301,7 +314,11 @@ public sealed class Transform
     /// <summary>Slash-separated path from the root ("root/child/grandchild").</summary>
     public string GetPath() => Parent == null ? Name : Parent.GetPath() + "/" + Name;
 
-    internal void DetachChild(Transform child) => m_Children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        MarkLayout();
+        m_Children.Remove(child);
+    }
 
     private static float Safe(float a, float b) => b == 0 ? a : a / b;
 

@@ -30,10 +30,14 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     internal int Registration;
     private RectTransform? m_Rect;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
-    public int SortingOrder { get; set; }
+    private RenderMode m_RenderMode = RenderMode.ScreenSpaceOverlay;
+    private int m_SortingOrder;
+    private Camera? m_WorldCamera;
+
+    public RenderMode RenderMode { get => m_RenderMode; set { if (m_RenderMode != value) { m_RenderMode = value; Changed(); } } }
+    public int SortingOrder { get => m_SortingOrder; set { if (m_SortingOrder != value) { m_SortingOrder = value; Changed(); } } }
     /// <summary>Camera of a world-space canvas (null: the main camera); kept for camera-space canvases.</summary>
-    public Camera? WorldCamera { get; set; }
+    public Camera? WorldCamera { get => m_WorldCamera; set { if (!ReferenceEquals(m_WorldCamera, value)) { m_WorldCamera = value; Changed(); } } }
     public float PlaneDistance { get; set; } = 100f;
 
     /// <summary>Screen pixels per canvas unit, from the <see cref="CanvasScaler"/> (1 without one).</summary>
@@ -62,8 +66,43 @@ public sealed class Canvas : Behaviour, IScreenDrawer
 
     protected override void Awake() => _ = RectTransform;
 
+    // Layout runs only when something it reads changed since the last one: a setter that stored another value
+    // (marked through the objects' transforms), the screen's size or, in world space, where the canvas
+    // stands and how its camera sees it.
+    private bool m_LayoutDirty = true;
+    private int m_LaidWidth, m_LaidHeight;
+    private Camera? m_LaidCamera;
+    private uint m_LaidCameraVersion, m_LaidVersion;
+    private (bool, float, float, float, float) m_LaidLens;
+
+    /// <summary>The last layout pass of the event system that had this canvas among its roots.</summary>
+    internal long SortedPass = long.MinValue;
+
+    internal void MarkLayoutDirty() => m_LayoutDirty = true;
+
+    private void Changed()
+    {
+        m_LayoutDirty = true;
+        MarkLayout();
+    }
+
+    /// <summary>Whether the last layout no longer holds for this screen size.</summary>
+    internal bool NeedsLayout(int screenW, int screenH)
+    {
+        if (m_LayoutDirty || screenW != m_LaidWidth || screenH != m_LaidHeight) return true;
+        if (!IsWorldSpace) return false;
+        var cam = WorldCamera ?? Engine.MainCamera;
+        if (cam == null) return true;
+        return !ReferenceEquals(cam, m_LaidCamera) || cam.Transform.WorldVersion != m_LaidCameraVersion
+            || Lens(cam) != m_LaidLens || Transform.WorldVersion != m_LaidVersion;
+    }
+
+    private static (bool, float, float, float, float) Lens(Camera cam)
+        => (cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, cam.NearClip, cam.FarClip);
+
     protected override void OnEnable()
     {
+        Changed();
         EventSystem.For(Engine).AddCanvas(this);
         Engine.ScreenDrawers.Add(this);
     }
@@ -86,12 +125,25 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         UiPainter.Paint(this, painter);
     }
 
-    /// <summary>Lays out the tree of this root canvas into <see cref="DrawList"/> (parents before children, siblings in order).</summary>
     /// <summary>Where a world-space canvas stood and how the camera saw it at the last layout.</summary>
     internal UiLayout.World LayoutWorld;
 
+    /// <summary>Lays out the tree of this root canvas into <see cref="DrawList"/> (parents before children, siblings in order).</summary>
+
     internal void Layout(int screenW, int screenH)
     {
+        m_LayoutDirty = false;
+        m_LaidWidth = screenW;
+        m_LaidHeight = screenH;
+        var cam = IsWorldSpace ? WorldCamera ?? Engine.MainCamera : null;
+        m_LaidCamera = cam;
+        if (cam != null)
+        {
+            m_LaidCameraVersion = cam.Transform.WorldVersion;
+            m_LaidLens = Lens(cam);
+            m_LaidVersion = Transform.WorldVersion;
+        }
+        Transform.LayoutCanvas = this;
         foreach (var old in DrawList) if (old.LaidOutBy == this) old.LaidOutBy = null;
         DrawList.Clear();
         var scaler = GameObject.GetComponent<CanvasScaler>();

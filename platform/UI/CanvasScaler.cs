@@ -18,13 +18,20 @@ public enum ScreenMatchMode
 /// <summary>How many screen pixels a canvas unit takes on the canvas it sits on.</summary>
 public sealed class CanvasScaler : Behaviour
 {
-    public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution { get; set; } = new(750f, 1334f);
-    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.Expand;
+    private ScaleMode m_UiScaleMode = ScaleMode.ScaleWithScreenSize;
+    private Vector2 m_ReferenceResolution = new(750f, 1334f);
+    private ScreenMatchMode m_ScreenMatchMode = ScreenMatchMode.Expand;
+    private float m_MatchWidthOrHeight;
+    private float m_ConstantScaleFactor = 1f;
+
+    // A change of the scale lays the canvas out again.
+    public ScaleMode UiScaleMode { get => m_UiScaleMode; set { if (m_UiScaleMode != value) { m_UiScaleMode = value; MarkLayout(); } } }
+    public Vector2 ReferenceResolution { get => m_ReferenceResolution; set { if (m_ReferenceResolution != value) { m_ReferenceResolution = value; MarkLayout(); } } }
+    public ScreenMatchMode ScreenMatchMode { get => m_ScreenMatchMode; set { if (m_ScreenMatchMode != value) { m_ScreenMatchMode = value; MarkLayout(); } } }
     /// <summary>0 matches the width, 1 the height (with <see cref="ScreenMatchMode.MatchWidthOrHeight"/>).</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight { get => m_MatchWidthOrHeight; set { if (!m_MatchWidthOrHeight.Equals(value)) { m_MatchWidthOrHeight = value; MarkLayout(); } } }
     /// <summary>The factor of <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float ConstantScaleFactor { get; set; } = 1f;
+    public float ConstantScaleFactor { get => m_ConstantScaleFactor; set { if (!m_ConstantScaleFactor.Equals(value)) { m_ConstantScaleFactor = value; MarkLayout(); } } }
 
     public float ComputeScaleFactor(int screenW, int screenH)
     {

@@ -105,7 +105,49 @@ public sealed class EventSystem : IFrameSystem
             m_Sorted.Insert(at, c);
         }
         int w = m_Engine.ScreenWidth, h = m_Engine.ScreenHeight;
-        for (var i = 0; i < m_Sorted.Count; i++) m_Sorted[i].Layout(w, h);
+        var pass = ++m_LayoutPass;
+        for (var i = 0; i < m_Sorted.Count; i++)
+        {
+            var c = m_Sorted[i];
+            // A canvas that was not a root at the last pass (just enabled, or its parent canvas went) lays out.
+            var fresh = c.SortedPass != pass - 1;
+            c.SortedPass = pass;
+            if (fresh || c.NeedsLayout(w, h))
+            {
+                c.Layout(w, h);
+                LayoutsRun++;
+            }
+            else if (CheckSkippedLayouts) CheckSkipped(c, w, h);
+        }
+    }
+
+    private long m_LayoutPass;
+    private LayoutSnapshot? m_Snapshot;
+
+    /// <summary>Canvas layouts run so far (a canvas whose last layout still holds is passed over).</summary>
+    public long LayoutsRun { get; private set; }
+
+    /// <summary>Tests: lay out the canvases that were passed over anyway and count those whose layout then
+    /// differs from what was kept (a change that marked nothing).</summary>
+    public bool CheckSkippedLayouts { get; set; }
+
+    /// <summary>Passed-over canvases whose layout, run anyway, differed (with <see cref="CheckSkippedLayouts"/>).</summary>
+    public long SkippedLayoutMismatches { get; private set; }
+
+    /// <summary>Passed-over canvases checked (with <see cref="CheckSkippedLayouts"/>).</summary>
+    public long SkippedLayoutsChecked { get; private set; }
+
+    private void CheckSkipped(Canvas c, int w, int h)
+    {
+        var snap = m_Snapshot ??= new LayoutSnapshot();
+        snap.Take(c);
+        c.Layout(w, h);
+        SkippedLayoutsChecked++;
+        if (!snap.Matches(c))
+        {
+            SkippedLayoutMismatches++;
+            EngineLog.Warning($"Canvas '{c.Name}' was passed over but its layout changed ({snap.Difference}).");
+        }
     }
 
     private static long SortKey(Canvas c) => (c.IsWorldSpace ? int.MinValue / 2 : 0L) + c.SortingOrder;

@@ -41,11 +41,25 @@ public sealed class RectTransform : Behaviour
     internal CanvasGroup? Group;
     internal RectMask? Mask;
 
-    public Vector2 AnchorMin { get => m_AnchorMin; set => m_AnchorMin = value; }
-    public Vector2 AnchorMax { get => m_AnchorMax; set => m_AnchorMax = value; }
-    public Vector2 Pivot { get => m_Pivot; set => m_Pivot = value; }
-    public Vector2 AnchoredPosition { get => m_AnchoredPosition; set => m_AnchoredPosition = value; }
-    public Vector2 SizeDelta { get => m_SizeDelta; set => m_SizeDelta = value; }
+    // Each setter that stores another value marks the canvas for layout; the same value marks nothing.
+    public Vector2 AnchorMin { get => m_AnchorMin; set => Store(ref m_AnchorMin, value); }
+    public Vector2 AnchorMax { get => m_AnchorMax; set => Store(ref m_AnchorMax, value); }
+    public Vector2 Pivot { get => m_Pivot; set => Store(ref m_Pivot, value); }
+    public Vector2 AnchoredPosition { get => m_AnchoredPosition; set => Store(ref m_AnchoredPosition, value); }
+    public Vector2 SizeDelta { get => m_SizeDelta; set => Store(ref m_SizeDelta, value); }
+
+    private void Store(ref Vector2 field, Vector2 value)
+    {
+        if (SameBits(field, value)) return;
+        field = value;
+        Changed();
+    }
+
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
+    private void Changed() => MarkLayout();
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -56,6 +70,7 @@ public sealed class RectTransform : Behaviour
             var d = value - OffsetMin;
             m_SizeDelta -= d;
             m_AnchoredPosition += d * (Vector2.One - m_Pivot);
+            Changed();
         }
     }
 
@@ -68,6 +83,7 @@ public sealed class RectTransform : Behaviour
             var d = value - OffsetMax;
             m_SizeDelta += d;
             m_AnchoredPosition += d * m_Pivot;
+            Changed();
         }
     }
 
@@ -91,6 +107,7 @@ public sealed class RectTransform : Behaviour
         m_AnchorMax = Vector2.One;
         m_AnchoredPosition = Vector2.Zero;
         m_SizeDelta = Vector2.Zero;
+        Changed();
     }
 
     /// <summary>Anchored to one point of the parent (0..1 on each axis) with this size and pivot.</summary>
@@ -101,6 +118,7 @@ public sealed class RectTransform : Behaviour
         m_Pivot = pivot ?? anchor;
         m_SizeDelta = size;
         m_AnchoredPosition = position;
+        Changed();
     }
 
     /// <summary>Sets the size along one axis (0 horizontal, 1 vertical) whatever the anchors.</summary>
@@ -109,6 +127,7 @@ public sealed class RectTransform : Behaviour
         var parent = ParentSize();
         if (axis == 0) m_SizeDelta.X = size - parent.X * (m_AnchorMax.X - m_AnchorMin.X);
         else m_SizeDelta.Y = size - parent.Y * (m_AnchorMax.Y - m_AnchorMin.Y);
+        Changed();
     }
 
     private Vector2 ParentSize()
@@ -168,6 +187,7 @@ public sealed class RectTransform : Behaviour
         if (!parent.TryScreenToLocal(screen, out var inParent)) return;
         if (!parent.TryScreenToLocal(ScreenPosition, out var now)) return;
         m_AnchoredPosition += inParent - now;
+        Changed();
         // Keep this frame's cached position in step so a second move in the same frame adds up.
         var shift = screen - ScreenPosition;
         ScreenMatrix.M31 += shift.X;

@@ -132,6 +132,7 @@ internal static class UiLayout
             var t = parent.GetChild(i);
             var go = t.GameObject;
             if (!go.ActiveSelf || go.IsDestroyed) continue;
+            t.LayoutCanvas = canvas;
             var rt = go.RectTransformPart;
             Rect rect;
             Vector2 pivot;
@@ -153,7 +154,7 @@ internal static class UiLayout
             ApplyGroups(go, ref st);
             if (rt != null)
             {
-                if (!Store(canvas, rt, in st)) continue;
+                if (!Store(canvas, rt, in st)) { Claim(canvas, t); continue; }
                 if (rt.Mask != null && rt.Mask.IsActiveAndEnabled)
                 {
                     var bounds = rt.ScreenRect;
@@ -162,6 +163,17 @@ internal static class UiLayout
                 }
             }
             Walk(canvas, t, in st);
+        }
+    }
+
+    /// <summary>Marks a subtree the layout passed over (behind the camera) as the canvas's, so a change in it lays out again.</summary>
+    private static void Claim(Canvas canvas, Transform parent)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var t = parent.GetChild(i);
+            t.LayoutCanvas = canvas;
+            Claim(canvas, t);
         }
     }
 

@@ -51,25 +51,34 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
             }
         }
 
-        // Callbacks may show and hide: walk a copy and skip what was hidden on the way.
-        m_CachedUpdateEntities.Clear();
-        for (var g = 0; g < m_EntityGroupList.Count; g++)
+        // Callbacks may show and hide: walk a copy and skip what was hidden on the way. The copy is made
+        // again only when a group gained or lost an entity since: most frames show and hide nothing.
+        if (m_CachedVersion != m_MembersVersion)
         {
-            var infos = m_EntityGroupList[g].Infos;
-            for (var i = 0; i < infos.Count; i++)
+            m_CachedUpdateEntities.Clear();
+            for (var g = 0; g < m_EntityGroupList.Count; g++)
             {
-                var info = infos[i];
-                m_CachedUpdateEntities.Add(new UpdateEntry(info.Entity, info, info.Id));
+                var infos = m_EntityGroupList[g].Infos;
+                for (var i = 0; i < infos.Count; i++)
+                {
+                    var info = infos[i];
+                    m_CachedUpdateEntities.Add(new UpdateEntry(info.Entity, info, info.Id));
+                }
             }
+            m_CachedVersion = m_MembersVersion;
         }
-        for (var i = 0; i < m_CachedUpdateEntities.Count; i++)
+        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_CachedUpdateEntities);
+        for (var i = 0; i < entries.Length; i++)
         {
-            var (entity, info, id) = m_CachedUpdateEntities[i];
+            var (entity, info, id) = entries[i];
             if (info.Id != id || !ReferenceEquals(info.Entity, entity) || info.Status != EntityStatus.Showed) continue;
             entity.OnUpdate(elapseSeconds, realElapseSeconds);
         }
-        m_CachedUpdateEntities.Clear();
     }
+
+    // Counts changes of the groups' members; the update copy holds those of one count.
+    private long m_MembersVersion;
+    private long m_CachedVersion = -1;
 
     public override void Shutdown()
     {
@@ -90,6 +99,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
             m_EntityGroupList.Clear();
             m_EntityInfos.Clear();
             m_CachedUpdateEntities.Clear();
+            m_MembersVersion++;
             m_CachedInfos.Clear();
         }
     }
@@ -136,6 +146,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
             entityGroupHelper, m_ObjectPoolManager);
         m_EntityGroups.Add(entityGroupName, group);
         m_EntityGroupList.Add(group);
+        m_MembersVersion++;
         return true;
     }
 
@@ -334,6 +345,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         }
         info.Status = EntityStatus.Inited;
         group.AddEntity(entity, info);
+        m_MembersVersion++;
         info.Status = EntityStatus.WillShow;
         entity.OnShow(userData);
         // The entity may have hidden itself while showing.
@@ -375,6 +387,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         {
             info.Status = EntityStatus.Hidden;
             info.Group.RemoveEntity(entity);
+            m_MembersVersion++;
             m_EntityInfos.Remove(info.Id);
             m_RecycleQueue.Enqueue(info);
         }

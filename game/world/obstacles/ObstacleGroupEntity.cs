@@ -93,6 +93,8 @@ public sealed class ObstacleGroupEntity : EntiyLogicBindBehaviour<ObstacleGroupB
             getGold = 0;
             timeKeepData = TimeKeepData.Create(ShowGoldTimeInterval, true);
         }
+        // Nothing gathered, nothing to do: the group rests until a hit brings gold (a stage holds hundreds).
+        if (!(getGold > 0)) Resting = true;
     }
 
     /// <summary>Horizontal distance from <paramref name="attackPosition"/> to the group (height ignored).</summary>
@@ -129,6 +131,7 @@ public sealed class ObstacleGroupEntity : EntiyLogicBindBehaviour<ObstacleGroupB
         CurrentHp -= damage;
         IBeAttackInterface.ShowGold(damage);
         getGold += damage;
+        Resting = false;
         showGoldPosition = hurtPosition;
         if (CurrentHp <= 0)
         {

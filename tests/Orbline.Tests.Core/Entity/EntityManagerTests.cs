@@ -118,6 +118,34 @@ public sealed class EntityManagerTests : FrameworkTestBase
         Assert.Equal(1, late.UpdateCount);
     }
 
+    [Fact]
+    public void Updates_follow_the_members_over_frames_that_show_and_hide_nothing_and_those_that_do()
+    {
+        var a = Show("Train1");
+        var b = Show("Train2");
+        for (var i = 0; i < 3; i++) Frame();
+        Assert.Equal((3, 3), (a.UpdateCount, b.UpdateCount));
+
+        // Hidden between frames: no more updates; its instance comes back for the next show, once a frame.
+        m_Entities.HideEntity(b);
+        Frame();
+        var again = Show("Train2");
+        Assert.Same(b.Instance, again.Instance);
+        var start = again.UpdateCount;
+        for (var i = 0; i < 3; i++) Frame();
+        Assert.Equal(4 + 3, a.UpdateCount);
+        Assert.Equal(start + 3, again.UpdateCount);
+        if (!ReferenceEquals(again, b)) Assert.Equal(3, b.UpdateCount);
+
+        // A new group's entities join at the next frame, after the older groups'.
+        m_Entities.AddEntityGroup("Bullet", Max, int.MaxValue, Max, 0, new FakeGroupHelper());
+        var shot = Show("Shot", "Bullet");
+        Journal.Clear();
+        Frame();
+        Assert.Equal(1, shot.UpdateCount);
+        Assert.Equal("Update(Shot#4)", Journal[^1]);
+    }
+
     public static TheoryData<float, int, float, int, bool> PoolSettings => new()
     {
         // interval, capacity, expire, seconds idle, destroyed

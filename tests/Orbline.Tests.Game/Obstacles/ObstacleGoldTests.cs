@@ -78,6 +78,30 @@ public sealed class ObstacleGoldTests : IDisposable
     }
 
     [Fact]
+    public void A_group_that_gathered_nothing_rests_and_a_hit_wakes_it_for_its_label()
+    {
+        var group = m_Run.ShowGroup(4, 4000);
+        m_Run.Step();
+        Assert.True(group.Resting);
+        m_Run.Wait(0.3f);
+        Assert.Empty(m_Labels);
+
+        group.BeAttack(10, ObstacleRun.Far, out _);
+        Assert.False(group.Resting);
+        m_Run.Step(2); // the label goes out at the next frame and is heard at the one after
+        Assert.Equal(new[] { 10d }, m_Labels.Select(l => l.Gold));
+        Assert.True(group.Resting);
+
+        // A hit inside the label's interval keeps it awake until that label is out.
+        group.BeAttack(5, ObstacleRun.Far, out _);
+        m_Run.Step(2);
+        Assert.False(group.Resting);
+        m_Run.Wait(0.3f);
+        Assert.Equal(new[] { 10d, 5d }, m_Labels.Select(l => l.Gold));
+        Assert.True(group.Resting);
+    }
+
+    [Fact]
     public void A_group_is_a_target_from_its_show_until_it_breaks_or_hides()
     {
         var search = Lauch.Search;
