@@ -28,10 +28,10 @@ public sealed class BuiltinForms : Behaviour
         UiDemo.AttachIfAsked(GameObject);
         Windows.WindowForms.Install(GameObject);
         Autoplay.AttachIfAsked(GameObject);
-        UIButtonHooks.Vibrate = static () =>
+        UIButtonHooks.SetVibrate(Engine, static () =>
         {
             if (Lauch.HasApp && Lauch.SystemSet != null) Lauch.SystemSet.PlayVibrate(HapticPreset.Selection);
-        };
+        });
     }
 
     public static void RegisterTemplates(Orbline.Platform.Core.Engine engine)

@@ -39,7 +39,7 @@ public sealed class BossEntity : EntiyLogicBindBehaviour<BossBind>, IBeAttackInt
     private static int fsmIndex;
 
     /// <summary>Scatters the hurt positions of blows and beam ticks; a seeded one makes a headless run repeat itself.</summary>
-    public static Random Random { get; set; } = Random.Shared;
+    public static Random Random => App.GameRandom.BossSource;
 
     public BossData? Data;
     public double CurrentHp;

@@ -115,17 +115,7 @@ public sealed class GameTimeHoldTests : IDisposable
     public void At_a_first_launch_game_time_stands_still_until_the_privacy_question_is_answered()
     {
         m_Run.Dispose();
-        Orbline.Sdk.Startup.SdkLaunchOptions.AskInDialog = true;
-        MainRun run;
-        try
-        {
-            run = new MainRun();
-        }
-        finally
-        {
-            Orbline.Sdk.Startup.SdkLaunchOptions.AskInDialog = false;
-        }
-        using (run)
+        using (var run = new MainRun(askConsentInDialog: true))
         {
             var dialog = Assert.IsType<ConsentDialog>(ConsentMgr.Instance.Form);
             run.StepUntil(() => dialog.Current is { IsOpen: true }, 60 * 6);

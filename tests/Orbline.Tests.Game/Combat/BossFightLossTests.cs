@@ -18,9 +18,7 @@ namespace Orbline.Tests.Game.Combat;
 public sealed class BossFightLossTests : IDisposable
 {
     // The weakest queue there is: the trains ride without shooting.
-    private readonly BossRun m_Run = new(holdFire: true);
-
-    public BossFightLossTests() => BossEntity.Random = new Random(5);
+    private readonly BossRun m_Run = new(holdFire: true, bossSeed: 5);
 
     public void Dispose() => m_Run.Dispose();
 

@@ -11,9 +11,7 @@ namespace Orbline.Tests.Game.Combat;
 [Collection("Game")]
 public sealed class BossFightWinTests : IDisposable
 {
-    private readonly BossRun m_Run = new();
-
-    public BossFightWinTests() => BossEntity.Random = new Random(3);
+    private readonly BossRun m_Run = new(bossSeed: 3);
 
     public void Dispose() => m_Run.Dispose();
 

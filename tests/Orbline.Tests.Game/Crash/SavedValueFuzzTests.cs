@@ -198,9 +198,13 @@ public sealed class SavedValueFuzzTests : IDisposable
         run.Start();
         // A hang fails the test instead of stopping the run; the stuck thread ends with the process.
         Assert.True(run.Join(TimeSpan.FromSeconds(60)), "the game did not reach battle within a minute");
-        var world = Lauch.World.WorldInfo!;
-        Assert.True(world.GetCurrentItemCount() <= world.GetLargestCapacity());
-        host!.Dispose();
+        // The game ran on the other thread: read it with it current here.
+        using (host!.Enter())
+        {
+            var world = Lauch.World.WorldInfo!;
+            Assert.True(world.GetCurrentItemCount() <= world.GetLargestCapacity());
+        }
+        host.Dispose();
     }
 
     /// <summary>Stores something odd under <paramref name="key"/>: an extreme of its own kind, another kind, or a damaged text.</summary>

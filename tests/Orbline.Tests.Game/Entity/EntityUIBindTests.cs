@@ -54,7 +54,6 @@ public sealed class EntityUIBindTests : IDisposable
 
     public void Dispose()
     {
-        UIButtonHooks.Vibrate = null;
         m_F.Dispose();
     }
 
@@ -95,7 +94,7 @@ public sealed class EntityUIBindTests : IDisposable
         var panel = m_F.Entity.ShowEntity<PanelLogic>("Panel", "Panel")!;
         var slotButton = ButtonOf(panel, "slot/btnSlot");
         var vibrations = 0;
-        UIButtonHooks.Vibrate = () => vibrations++;
+        UIButtonHooks.SetVibrate(m_F.Engine, () => vibrations++);
         var view = panel.AddChildEntity<SlotView>(panel.Transform.Find("slot")!);
 
         slotButton.OnClick.Invoke();

@@ -26,20 +26,25 @@ internal sealed class ObstacleRun : IDisposable
 
     private readonly List<(LogLevel Level, string Text)> m_Log = new();
 
+    /// <summary>Which block a hit breaks: random unless a test puts its own picker in.</summary>
+    public SwitchPicker Picker { get; } = new();
+
+    /// <summary>A random source whose draws a test may hand to another.</summary>
+    public sealed class SwitchPicker : Random
+    {
+        public Random Inner { get; set; } = Random.Shared;
+        public override int Next(int maxValue) => Inner.Next(maxValue);
+        public override int Next(int minValue, int maxValue) => Inner.Next(minValue, maxValue);
+        public override int Next() => Inner.Next();
+        public override double NextDouble() => Inner.NextDouble();
+    }
+
     public ObstacleRun()
     {
         EngineLog.Written += OnLog;
         // The world's trains would shoot, pay gold and show labels of their own: they hold fire (read when the world is shown).
-        TrainAttackSetup.HoldFire = true;
-        try
-        {
-            Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
-            for (var i = 0; i < 60 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
-        }
-        finally
-        {
-            TrainAttackSetup.HoldFire = false;
-        }
+        Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() }, new GameOptions { HoldFire = true, ObstaclePicker = Picker });
+        for (var i = 0; i < 60 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
         Assert.Equal(nameof(ProcedureBattle), Host.CurrentProcedureName);
         // The world's own groups and birth places would stand in the target grid and answer stage changes:
         // hidden, it takes them along, and only what a test shows is there.

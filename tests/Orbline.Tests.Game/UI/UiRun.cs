@@ -31,7 +31,7 @@ internal sealed class UiRun : IDisposable
         {
             Settings = settings ?? SettingsStore.InMemory(),
             Audio = e => Sounds = new CountingAudio(new SilentAudioDevice(e.Content, "test")),
-        });
+        }, new GameOptions { CoinMiddleOffset = () => CoinMiddleOffset?.Invoke() ?? new System.Numerics.Vector2(Random.Shared.Next(-200, 250), Random.Shared.Next(50, 250)) });
         if (toBattle) ToBattle();
     }
 
@@ -43,6 +43,9 @@ internal sealed class UiRun : IDisposable
     }
 
     public GameHost Host { get; }
+
+    /// <summary>Fixes where flying coins turn (random when null).</summary>
+    public Func<System.Numerics.Vector2>? CoinMiddleOffset { get; set; }
     public Engine Engine => Host.Engine;
     public CountingAudio Sounds { get; private set; } = null!;
     public UIComponent UI => Lauch.UI;

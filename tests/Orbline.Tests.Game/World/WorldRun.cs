@@ -36,16 +36,8 @@ internal sealed class WorldRun : IDisposable
         foreach (var (key, value) in saved) store.SetInt(key.Contains('.') ? key : "<Root>.World1." + key, value);
         // These runs are about the queue and the stage: trains that shot would break the groups the queue
         // halts in front of and leave their idle state (read when the world is shown).
-        TrainAttackSetup.HoldFire = true;
-        try
-        {
-            Host = GameHost.Start(new EngineOptions { Settings = store });
-            for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureMain); i++) Host.Step(Dt);
-        }
-        finally
-        {
-            TrainAttackSetup.HoldFire = false;
-        }
+        Host = GameHost.Start(new EngineOptions { Settings = store }, new GameOptions { HoldFire = true });
+        for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureMain); i++) Host.Step(Dt);
         Assert.Equal(nameof(ProcedureMain), Host.CurrentProcedureName);
     }
 
