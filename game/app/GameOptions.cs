@@ -53,6 +53,13 @@ public sealed record GameOptions
     /// <summary>Fixes a flying coin's middle point offset.</summary>
     public Func<Vector2>? CoinMiddleOffset { get; init; }
 
+    /// <summary>Where the game's analytics events go instead of the log and the SDK (a test's recorder).</summary>
+    public Analytics.IGameAnalytics? Analytics { get; init; }
+    /// <summary>Takes the vibration instead of the screen shake (a test's recorder).</summary>
+    public PlatformStubs.IVibration? Vibration { get; init; }
+    /// <summary>Takes rating requests instead of the store's dialog (a test's recorder).</summary>
+    public PlatformStubs.IRatingPrompt? RatingPrompt { get; init; }
+
     /// <summary>The options of the game on the calling thread (the defaults outside any game).</summary>
     public static GameOptions Current => s_Local.Value ?? Default;
 

@@ -23,7 +23,7 @@ public sealed class BuiltinForms : Behaviour
         if (DeviceServices.Vibration is LogVibration || DeviceServices.Vibration is ScreenShakeVibration old && old.Engine != Engine)
         {
             (DeviceServices.Vibration as ScreenShakeVibration)?.Detach();
-            DeviceServices.Vibration = new ScreenShakeVibration(Engine);
+            DeviceServices.UseVibration(Engine, new ScreenShakeVibration(Engine));
         }
         UiDemo.AttachIfAsked(GameObject);
         Windows.WindowForms.Install(GameObject);

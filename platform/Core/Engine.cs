@@ -36,6 +36,8 @@ public sealed record EngineOptions
     public string? ContentRoot { get; init; }
     /// <summary>Makes the sound output (tests hand in their own); by default the backend's, else silence.</summary>
     public Func<Engine, IAudioDevice>? Audio { get; init; }
+    /// <summary>Hears every line this engine's game logs, from its first (a test's own log, beside the process's).</summary>
+    public EngineLog.LineHandler? Log { get; init; }
 }
 
 /// <summary>
@@ -53,6 +55,7 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        if (options.Log != null) Logged += options.Log;
         Backend = options.Backend ?? new HeadlessBackend();
         Clock = options.Clock ?? SystemClock.Instance;
         Settings = options.Settings ?? SettingsStore.InMemory();

@@ -24,6 +24,9 @@ public sealed record SdkOptions
     /// <summary>The --ads option; read when the ad network is made.</summary>
     public AdsOption? Ads { get; init; }
 
+    /// <summary>Where the ad layer's events go instead of the SDK's services (a test's recorder).</summary>
+    public IAdsAnalytics? AdsAnalytics { get; init; }
+
     /// <summary>The options of the game running on the calling thread (the defaults outside any game).</summary>
     public static SdkOptions Current => s_Local.Value ?? Default;
 

@@ -22,6 +22,7 @@ public static class GameFrameEntry
     }
 
     [ThreadStatic] private static ModuleSet? s_Current;
+    private static int s_Live;
 
     /// <summary>The modules of the game current on the calling thread (a thread outside any game has its own).</summary>
     public static ModuleSet Current
@@ -82,10 +83,13 @@ public static class GameFrameEntry
             }
         }
         var set = Current;
+        var wasLive = set.Modules.Count > 0;
         set.Modules.Clear();
         set.UpdateModules = Array.Empty<GameFrameModule>();
         set.UpdateModulesDirty = false;
-        ReferencePool.ClearAll();
+        // The pools are the process's: only the last game to shut down empties them (another still draws from them).
+        if (wasLive) Interlocked.Decrement(ref s_Live);
+        if (Volatile.Read(ref s_Live) == 0) ReferencePool.ClearAll();
         GameFrameLog.SetLogHelper(null);
         firstFailure?.Throw();
     }
@@ -163,6 +167,7 @@ public static class GameFrameEntry
                 break;
             }
         }
+        if (s_GameFrameModules.Count == 0) Interlocked.Increment(ref s_Live);
         s_GameFrameModules.Insert(index, module);
         Current.UpdateModulesDirty = true;
         return module;

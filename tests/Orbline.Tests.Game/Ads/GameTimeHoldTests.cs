@@ -9,7 +9,6 @@ namespace Orbline.Tests.Game.Ads;
 /// <summary>A full-screen ad, and the consent dialog until it is answered, take the screen as a phone takes the
 /// app away: the game's time (gold, the queue, boosts) stands still under them and runs on when they close,
 /// while the ad's own clock and the wall clock go on.</summary>
-[Collection("Game")]
 public sealed class GameTimeHoldTests : IDisposable
 {
     private readonly MainRun m_Run = new(ads: true);

@@ -4,7 +4,6 @@ using FireType = Orbline.Game.Economy.ConstClassValue.FireType;
 namespace Orbline.Tests.Game.Combat;
 
 /// <summary>Steady runs of shots allocate nothing: an allocation check over frames, not a timing.</summary>
-[Collection("Game")]
 public sealed class AttackAllocationTests
 {
     private const int Frames = 120;

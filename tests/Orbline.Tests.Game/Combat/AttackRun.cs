@@ -37,8 +37,7 @@ internal sealed class AttackRun : IDisposable
     public AttackRun(float dt = Dt)
     {
         m_Dt = dt;
-        EngineLog.Written += OnLog;
-        Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
+        Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory() });
         for (var i = 0; i < 300 && !(World?.Fsm?.CurrentState is MoveState); i++) Host.Step(Dt);
         Assert.True(World?.Fsm?.CurrentState is MoveState, "the world reaches its moving state");
         TrainAttackSetup.Register(Engine);
@@ -187,7 +186,6 @@ internal sealed class AttackRun : IDisposable
         }
         finally
         {
-            EngineLog.Written -= OnLog;
         }
     }
 

@@ -37,10 +37,9 @@ internal sealed class BossRun : IDisposable
     public BossRun(bool dev = true, bool holdFire = false, float dt = Dt, int? bossSeed = null)
     {
         m_Dt = dt;
-        EngineLog.Written += OnLog;
         Backend = new HeadlessBackend();
         var options = new GameOptions { HoldFire = holdFire, BossRandom = bossSeed is { } seed ? new Random(seed) : null };
-        Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), Backend = Backend }, options);
+        Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory(), Backend = Backend }, options);
         if (dev)
         {
             // What --dev puts on the scene.
@@ -183,7 +182,6 @@ internal sealed class BossRun : IDisposable
         }
         finally
         {
-            EngineLog.Written -= OnLog;
         }
     }
 

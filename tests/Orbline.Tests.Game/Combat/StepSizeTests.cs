@@ -23,7 +23,6 @@ namespace Orbline.Tests.Game.Combat;
 /// shots and turning missiles still land when one step covers many units. Each case runs at several steps,
 /// from the window's 1/60 s to the headless simulation's coarse ones.
 /// </summary>
-[Collection("Game")]
 public sealed class StepSizeTests
 {
     private const float Sixtieth = 1f / 60f;

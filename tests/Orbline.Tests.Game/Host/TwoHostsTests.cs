@@ -18,11 +18,16 @@ public sealed class TwoHostsTests
     private sealed record Seen(Lauch App, DataComponent Data, BaseComponent Base, int World, double Gold, int Errors, string Procedure);
 
     /// <summary>A save that starts in <paramref name="world"/> with <paramref name="gold"/> gold there.</summary>
-    private static GameHost Start(int world, double gold, int seed)
+    /// <param name="errors">Gets every error line this game logs (its own log, beside the process's).</param>
+    private static GameHost Start(int world, double gold, int seed, List<string> errors)
     {
         var store = SettingsStore.InMemory();
         store.SetInt(Orbline.Game.Economy.DataWorld.CurrentWorldKey, world);
-        var host = GameHost.Start(new EngineOptions { Settings = store }, new GameOptions { Seed = seed, HoldFire = true });
+        EngineLog.LineHandler onLog = (level, message) =>
+        {
+            if (level >= LogLevel.Error) lock (errors) errors.Add(message.ToString());
+        };
+        var host = GameHost.Start(new EngineOptions { Settings = store, Log = onLog }, new GameOptions { Seed = seed, HoldFire = true });
         for (var i = 0; i < 300 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(Dt);
         Assert.Equal(nameof(ProcedureBattle), host.CurrentProcedureName);
         host.Read(() =>
@@ -54,17 +59,11 @@ public sealed class TwoHostsTests
     public void Two_hosts_on_two_threads_play_their_own_worlds_and_gold_side_by_side_without_an_error()
     {
         var errors = new List<string>();
-        EngineLog.LineHandler onLog = (level, message) =>
-        {
-            if (level >= LogLevel.Error) lock (errors) errors.Add(message.ToString());
-        };
-        EngineLog.Logged += onLog;
-        try
         {
             var start = new Barrier(2);
             Seen Play(int world, double gold, int seed)
             {
-                using var host = Start(world, gold, seed);
+                using var host = Start(world, gold, seed, errors);
                 start.SignalAndWait();
                 // Both step at once; each still sees only its own game.
                 for (var i = 0; i < 600; i++)
@@ -100,18 +99,15 @@ public sealed class TwoHostsTests
             Assert.Equal(0, a.Errors);
             Assert.Equal(0, b.Errors);
         }
-        finally
-        {
-            EngineLog.Logged -= onLog;
-        }
         lock (errors) Assert.Empty(errors);
     }
 
     [Fact]
     public void Two_hosts_stepped_in_turn_on_one_thread_stay_apart()
     {
-        using var a = Start(1, 1000, 11);
-        using var b = Start(2, 5, 22);
+        var errors = new List<string>();
+        using var a = Start(1, 1000, 11, errors);
+        using var b = Start(2, 5, 22, errors);
         for (var i = 0; i < 300; i++)
         {
             a.Step(Dt);
@@ -132,5 +128,6 @@ public sealed class TwoHostsTests
         Assert.Equal(0, after.Errors);
         Assert.Same(b.App, after.App);
         Assert.Equal(nameof(ProcedureBattle), after.Procedure);
+        Assert.Empty(errors);
     }
 }

@@ -8,7 +8,6 @@ using Orbline.Platform.Settings;
 namespace Orbline.Tests.Game.Localization;
 
 /// <summary>Texts as the running game loads them: start-up language, column fallback, lookups.</summary>
-[Collection("Game")]
 public sealed class LocalizationRunTests : IDisposable
 {
     private GameHost? m_Host;

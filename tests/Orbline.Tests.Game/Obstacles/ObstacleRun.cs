@@ -41,9 +41,8 @@ internal sealed class ObstacleRun : IDisposable
 
     public ObstacleRun()
     {
-        EngineLog.Written += OnLog;
         // The world's trains would shoot, pay gold and show labels of their own: they hold fire (read when the world is shown).
-        Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() }, new GameOptions { HoldFire = true, ObstaclePicker = Picker });
+        Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory() }, new GameOptions { HoldFire = true, ObstaclePicker = Picker });
         for (var i = 0; i < 60 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
         Assert.Equal(nameof(ProcedureBattle), Host.CurrentProcedureName);
         // The world's own groups and birth places would stand in the target grid and answer stage changes:
@@ -108,7 +107,6 @@ internal sealed class ObstacleRun : IDisposable
 
     public void Dispose()
     {
-        EngineLog.Written -= OnLog;
         Host.Dispose();
     }
 }

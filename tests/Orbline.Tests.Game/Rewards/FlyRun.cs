@@ -31,18 +31,16 @@ internal sealed class FlyRun : IDisposable
 
     public FlyRun(bool ads = true, ISettingsStore? store = null)
     {
-        EngineLog.Written += OnLog;
         // English texts whatever the machine's language, so tests can read them.
         var options = new GameOptions { Language = Language.English, Consent = ads ? ConsentChoice.Accept : null };
         try
         {
-            Host = GameHost.Start(new EngineOptions { Settings = store ?? SettingsStore.InMemory(), Clock = Clock }, options);
+            Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store ?? SettingsStore.InMemory(), Clock = Clock }, options);
             StepUntil(() => Host.CurrentProcedureName == nameof(ProcedureBattle) && Gif is { Visible: true }, 600);
             Lauch.Advertising.ShowMessage = Messages.Add;
         }
         catch
         {
-            EngineLog.Written -= OnLog;
             throw;
         }
     }
@@ -126,7 +124,6 @@ internal sealed class FlyRun : IDisposable
         }
         finally
         {
-            EngineLog.Written -= OnLog;
         }
     }
 }

@@ -15,7 +15,6 @@ namespace Orbline.Tests.Game.Screens;
 /// The offline window after a real absence: the game quits, the wall clock moves, the game starts again on the
 /// same save. The earnings come for a rewarded ad; closing the window gives nothing.
 /// </summary>
-[Collection("Game")]
 public sealed class OfflineWindowTests : IDisposable
 {
     // Shots would pay gold while the window is open; the trains hold fire.

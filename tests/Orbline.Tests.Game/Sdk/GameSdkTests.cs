@@ -24,8 +24,6 @@ public sealed class GameSdkTests : IDisposable
     public void Dispose()
     {
         m_Run.Dispose();
-        GameAnalytics.Current = LogGameAnalytics.Instance;
-        DeviceServices.RatingPrompt = null;
         AnalyticsRecorder.Clear();
     }
 

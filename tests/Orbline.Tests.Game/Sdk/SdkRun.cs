@@ -23,7 +23,6 @@ public sealed class SdkRun : IDisposable
 
     public SdkRun()
     {
-        EngineLog.Written += OnLog;
         AnalyticsRecorder.Clear();
         PubSDKBundleBehaviour.AdsInit += OnAdsInit;
     }
@@ -46,7 +45,7 @@ public sealed class SdkRun : IDisposable
         AdsInitCount = 0;
         lock (m_Log) m_Log.Clear();
         GameFrameLog.SetLogHelper(new DefaultLogHelper());
-        var engine = new Engine(new EngineOptions { Settings = SettingsStore.Open(SavePath), Clock = Clock, ContentRoot = contentRoot });
+        var engine = new Engine(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.Open(SavePath), Clock = Clock, ContentRoot = contentRoot });
         engine.Time.MaximumDeltaTime = 1f;
         SdkOptions.Install(engine, new SdkOptions { ConsentAnswer = scripted });
         Engine = engine;
@@ -117,7 +116,6 @@ public sealed class SdkRun : IDisposable
         finally
         {
             PubSDKBundleBehaviour.AdsInit -= OnAdsInit;
-            EngineLog.Written -= OnLog;
             AnalyticsRecorder.Clear();
             try
             {

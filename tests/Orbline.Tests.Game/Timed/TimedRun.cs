@@ -25,10 +25,10 @@ public sealed class TimedRun : IDisposable
 
     /// <param name="holdFire">The trains ride without shooting, so the gold counts only what a test is about.</param>
     /// <param name="consent">The scripted answer to the privacy question.</param>
-    public TimedRun(bool holdFire = false, Orbline.Sdk.Consent.ConsentChoice? consent = null)
+    /// <param name="options">Further options of the game (recorders a test hands in).</param>
+    public TimedRun(bool holdFire = false, Orbline.Sdk.Consent.ConsentChoice? consent = null, GameOptions? options = null)
     {
-        m_Options = new GameOptions { HoldFire = holdFire, Consent = consent };
-        EngineLog.Written += OnLog;
+        m_Options = (options ?? GameOptions.Default) with { HoldFire = holdFire, Consent = consent };
     }
 
     public ManualClock Clock { get; } = new(Noon);
@@ -47,7 +47,7 @@ public sealed class TimedRun : IDisposable
     public GameHost Start(Action<GameHost>? beforeFirstFrame = null)
     {
         Assert.Null(Host);
-        var host = GameHost.Start(new EngineOptions { Settings = SettingsStore.Open(SavePath), Clock = Clock }, m_Options);
+        var host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.Open(SavePath), Clock = Clock }, m_Options);
         Host = host;
         beforeFirstFrame?.Invoke(host);
         for (var i = 0; i < 60 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(Dt);
@@ -118,7 +118,6 @@ public sealed class TimedRun : IDisposable
     public void Dispose()
     {
         Stop();
-        EngineLog.Written -= OnLog;
         try
         {
             m_Dir.Delete(true);

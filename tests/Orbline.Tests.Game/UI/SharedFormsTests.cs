@@ -12,7 +12,6 @@ using Orbline.Platform.UI;
 namespace Orbline.Tests.Game.UI;
 
 /// <summary>The effects layer, the toast, the transition, the settings panel and its HUD button.</summary>
-[Collection("Game")]
 public sealed class SharedFormsTests : IDisposable
 {
     private UiRun m_Run = new();

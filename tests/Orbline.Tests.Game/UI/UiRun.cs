@@ -26,9 +26,8 @@ internal sealed class UiRun : IDisposable
         {
             lock (m_Lines) m_Lines.Add((level, text));
         };
-        EngineLog.Written += m_Listener;
         Host = GameHost.Start(new EngineOptions
-        {
+        { Log = (level, message) => m_Listener(level, message.ToString()),
             Settings = settings ?? SettingsStore.InMemory(),
             Audio = e => Sounds = new CountingAudio(new SilentAudioDevice(e.Content, "test")),
         }, new GameOptions { CoinMiddleOffset = () => CoinMiddleOffset?.Invoke() ?? new System.Numerics.Vector2(Random.Shared.Next(-200, 250), Random.Shared.Next(50, 250)) });
@@ -93,7 +92,6 @@ internal sealed class UiRun : IDisposable
 
     public void Dispose()
     {
-        EngineLog.Written -= m_Listener;
         Host.Dispose();
     }
 

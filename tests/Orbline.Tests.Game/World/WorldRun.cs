@@ -31,12 +31,11 @@ internal sealed class WorldRun : IDisposable
     public WorldRun(float dt, params (string Key, int Value)[] saved)
     {
         m_Dt = dt;
-        EngineLog.Written += OnLog;
         var store = SettingsStore.InMemory();
         foreach (var (key, value) in saved) store.SetInt(key.Contains('.') ? key : "<Root>.World1." + key, value);
         // These runs are about the queue and the stage: trains that shot would break the groups the queue
         // halts in front of and leave their idle state (read when the world is shown).
-        Host = GameHost.Start(new EngineOptions { Settings = store }, new GameOptions { HoldFire = true });
+        Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store }, new GameOptions { HoldFire = true });
         for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureMain); i++) Host.Step(Dt);
         Assert.Equal(nameof(ProcedureMain), Host.CurrentProcedureName);
     }
@@ -100,7 +99,6 @@ internal sealed class WorldRun : IDisposable
         }
         finally
         {
-            EngineLog.Written -= OnLog;
         }
     }
 }
