@@ -50,7 +50,6 @@ public sealed class NestingLogic : EntityLogic
     }
 }
 
-[Collection("Game")]
 public sealed class EntityComponentTests : IDisposable
 {
     private const float Max = float.MaxValue;
@@ -449,7 +448,6 @@ public sealed class EntityComponentTests : IDisposable
     }
 }
 
-[Collection("Game")]
 public sealed class EntityBindTests : IDisposable
 {
     private readonly EntityFixture m_F = new();

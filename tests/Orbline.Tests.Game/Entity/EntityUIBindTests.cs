@@ -24,7 +24,6 @@ public sealed class SlotView : EntityChildViewUIBindBehaviour<PanelBind>
     protected override void OnClick(string buttonName, Button button) => Clicks.Add(buttonName);
 }
 
-[Collection("Game")]
 public sealed class EntityUIBindTests : IDisposable
 {
     private readonly EntityFixture m_F = new();

@@ -7,7 +7,6 @@ using GameFrame.Runtime;
 
 namespace Orbline.Tests.Game.Support;
 
-[Collection("Game")]
 public sealed class HttpManagerTests
 {
     private static readonly TimeSpan ShortLimit = TimeSpan.FromMilliseconds(300);
