@@ -62,12 +62,22 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine options)
+    private static int Run(CommandLine options) => Run(options, null);
+
+    /// <summary>One run of the program as one of several games in this process (the balance command's
+    /// strategies): the process's log file and analytics file stay as they are, and the game's own lines go
+    /// to <paramref name="log"/>.</summary>
+    internal static int RunBeside(CommandLine options, EngineLog.LineHandler log) => Run(options, log);
+
+    private static int Run(CommandLine options, EngineLog.LineHandler? log)
     {
         var startClock = Stopwatch.StartNew();
         var dataDir = DataFolders.DataDir(options.DataDir);
-        EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
-        Orbline.Sdk.Analytics.AnalyticsJournal.Open(DataFolders.LogDir(options.DataDir));
+        if (log == null)
+        {
+            EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
+            Orbline.Sdk.Analytics.AnalyticsJournal.Open(DataFolders.LogDir(options.DataDir));
+        }
         var savePath = Path.Combine(dataDir, "save.db");
         // Before the store opens: back up a sound save, or put the newest good backup in place of a damaged one.
         var backups = SaveBackups.Prepare(savePath, EngineLog.Warning);
@@ -83,7 +93,7 @@ public static class Program
 
         using var stop = new StopSignal();
         // Everything the command line tells the game goes in one record, handed to the host.
-        using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings }, options.GameOptions());
+        using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings, Log = log }, options.GameOptions());
         var engine = host.Engine;
         engine.Unwatched = options.Unwatched;
         Orbline.Game.Ui.DevKeys.AttachIfAsked(engine);

@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Orbline.Game.Ui;
+using Orbline.Platform.Logging;
 
 namespace Orbline.Balance;
 
 /// <summary>
 /// <c>orbline balance</c>: plays the game headless by itself from a fresh data folder once per ad strategy,
-/// each run a process of its own at the same time, and turns their reports into a chart of gold, income and
+/// each run a game of its own on its own thread of this process, side by side, and turns their reports into a chart of gold, income and
 /// stage over time and a table of the time each stage took.
 /// </summary>
 public static class BalanceCommand
@@ -119,9 +120,13 @@ public static class BalanceCommand
     {
         var outDir = Path.GetFullPath(options.Out);
         Directory.CreateDirectory(outDir);
-        var runs = new List<(AutoplayAds strategy, Process process, string dir)>();
+        var runs = new List<StrategyRun>();
         var clock = Stopwatch.StartNew();
         console.WriteLine($"balance: {options.Strategies.Count} runs of {options.Hours.ToString("0.###", CultureInfo.InvariantCulture)} simulated hours in {outDir}");
+        // The strategies play side by side in this process, one game on its own thread each; their lines go to
+        // their own console.log, not to this console.
+        var console0 = EngineLog.ConsoleEnabled;
+        EngineLog.ConsoleEnabled = false;
         try
         {
             foreach (var strategy in options.Strategies)
@@ -129,22 +134,21 @@ public static class BalanceCommand
                 var dir = Path.Combine(outDir, "runs", StrategyName(strategy));
                 ClearRun(dir);
                 Directory.CreateDirectory(dir);
-                runs.Add((strategy, Start(options, strategy, dir), dir));
+                runs.Add(StrategyRun.Start(options, strategy, dir));
             }
             var results = new List<BalanceRun>();
             var failed = false;
-            foreach (var (strategy, process, dir) in runs)
+            foreach (var run in runs)
             {
-                // Without a time-out this also waits for the console lines to be read to the end.
-                process.WaitForExit();
-                var reportPath = Path.Combine(dir, "report.json");
-                if (process.ExitCode != 0 || !File.Exists(reportPath))
+                run.Thread.Join();
+                var reportPath = Path.Combine(run.Dir, "report.json");
+                if (run.ExitCode != 0 || !File.Exists(reportPath))
                 {
-                    console.WriteLine($"balance: the '{StrategyName(strategy)}' run failed (exit code {process.ExitCode}); see {Path.Combine(dir, "console.log")}");
+                    console.WriteLine($"balance: the '{StrategyName(run.Strategy)}' run failed (exit code {run.ExitCode}); see {Path.Combine(run.Dir, "console.log")}");
                     failed = true;
                     continue;
                 }
-                results.Add(BalanceRun.Read(StrategyName(strategy), reportPath));
+                results.Add(BalanceRun.Read(StrategyName(run.Strategy), reportPath));
             }
             if (failed) return 1;
 
@@ -159,11 +163,77 @@ public static class BalanceCommand
         }
         finally
         {
-            foreach (var (_, process, _) in runs)
+            foreach (var run in runs)
             {
-                if (!process.HasExited) process.Kill(entireProcessTree: true);
-                process.Dispose();
+                run.Thread.Join();
+                run.Dispose();
             }
+            EngineLog.ConsoleEnabled = console0;
+        }
+    }
+
+    /// <summary>One strategy's game on a thread of its own, its lines kept in its folder's console.log.</summary>
+    private sealed class StrategyRun : IDisposable
+    {
+        private readonly StreamWriter m_Log;
+
+        private StrategyRun(AutoplayAds strategy, string dir, Thread thread, StreamWriter log)
+        {
+            Strategy = strategy;
+            Dir = dir;
+            Thread = thread;
+            m_Log = log;
+        }
+
+        public AutoplayAds Strategy { get; }
+        public string Dir { get; }
+        public Thread Thread { get; }
+        public int ExitCode { get; private set; } = 1;
+
+        public static StrategyRun Start(Options options, AutoplayAds strategy, string dir)
+        {
+            var inv = CultureInfo.InvariantCulture;
+            var args = new[]
+            {
+                "--headless", "--autoplay", "--autoplay-ads", StrategyName(strategy),
+                "--seconds", options.Seconds.ToString("R", inv),
+                "--dt", options.Dt.ToString("R", inv),
+                "--sample-every", options.SampleSeconds.ToString("R", inv),
+                "--data-dir", dir,
+                "--report", Path.Combine(dir, "report.json"),
+            };
+            var log = new StreamWriter(Path.Combine(dir, "console.log"));
+            StrategyRun? run = null;
+            void Line(LogLevel level, ReadOnlySpan<char> message)
+            {
+                lock (log)
+                {
+                    log.Write('[');
+                    log.Write(level.ToString());
+                    log.Write("] ");
+                    log.WriteLine(message);
+                }
+            }
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    run!.ExitCode = Program.RunBeside(CommandLine.Parse(args), Line);
+                }
+                catch (Exception ex)
+                {
+                    lock (log) log.WriteLine("[Error] the run stopped: " + ex);
+                    run!.ExitCode = 1;
+                }
+            }, 16 * 1024 * 1024) { Name = "balance " + StrategyName(strategy), IsBackground = true };
+            run = new StrategyRun(strategy, dir, thread, log);
+            thread.Start();
+            return run;
+        }
+
+        public void Dispose()
+        {
+            lock (m_Log) m_Log.Dispose();
         }
     }
 
@@ -180,61 +250,5 @@ public static class BalanceCommand
         }
         var logs = Path.Combine(dir, "logs");
         if (Directory.Exists(logs)) Directory.Delete(logs, recursive: true);
-    }
-
-    private static Process Start(Options options, AutoplayAds strategy, string dir)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        var info = SelfStartInfo();
-        foreach (var a in new[]
-        {
-            "--headless", "--autoplay", "--autoplay-ads", StrategyName(strategy),
-            "--seconds", options.Seconds.ToString("R", inv),
-            "--dt", options.Dt.ToString("R", inv),
-            "--sample-every", options.SampleSeconds.ToString("R", inv),
-            "--data-dir", dir,
-            "--report", Path.Combine(dir, "report.json"),
-        })
-            info.ArgumentList.Add(a);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        info.UseShellExecute = false;
-        var log = new StreamWriter(Path.Combine(dir, "console.log")) { AutoFlush = false };
-        var process = new Process { StartInfo = info };
-        var sync = new object();
-        var closed = false;
-        void Line(object? _, DataReceivedEventArgs e)
-        {
-            if (e.Data == null) return;
-            lock (sync)
-            {
-                if (!closed) log.WriteLine(e.Data);
-            }
-        }
-        process.OutputDataReceived += Line;
-        process.ErrorDataReceived += Line;
-        process.Disposed += (_, _) =>
-        {
-            lock (sync)
-            {
-                closed = true;
-                log.Dispose();
-            }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    /// <summary>This program again: the native launcher, or the runtime with this assembly (dotnet orbline.dll).</summary>
-    private static ProcessStartInfo SelfStartInfo()
-    {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var info = new ProcessStartInfo(exe);
-        var name = Path.GetFileNameWithoutExtension(exe);
-        if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(BalanceCommand).Assembly.Location);
-        return info;
     }
 }

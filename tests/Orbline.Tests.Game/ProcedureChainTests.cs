@@ -7,7 +7,7 @@ namespace Orbline.Tests.Game;
 
 /// <summary>
 /// Tests that touch what is the process's, not a game's (the process log and its listeners and level, the
-/// analytics recorder and file, the reference pool's counts, the framework's log writer, the console, the
+/// analytics recorder and file, the reference pools' counts and warmth (the allocation checks), the framework's log writer, the console, the
 /// program run in this process) run in here, one at a time and beside nothing else. A test whose game is its
 /// own host needs none of it: each host keeps its own state, so those tests run in parallel.
 /// </summary>

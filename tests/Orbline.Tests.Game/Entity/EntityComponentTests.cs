@@ -50,6 +50,8 @@ public sealed class NestingLogic : EntityLogic
     }
 }
 
+// One case counts on the process's reference pools staying warm: no other game may draw from them meanwhile.
+[Collection("Game")]
 public sealed class EntityComponentTests : IDisposable
 {
     private const float Max = float.MaxValue;
