@@ -62,14 +62,15 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine options) => Run(options, null);
+    private static int Run(CommandLine options) => Run(options, null, null);
 
     /// <summary>One run of the program as one of several games in this process (the balance command's
     /// strategies): the process's log file and analytics file stay as they are, and the game's own lines go
     /// to <paramref name="log"/>.</summary>
-    internal static int RunBeside(CommandLine options, EngineLog.LineHandler log) => Run(options, log);
+    internal static int RunBeside(CommandLine options, EngineLog.LineHandler log, IReadOnlyList<Orbline.Platform.Content.ContentPatch> patches) =>
+        Run(options, log, patches);
 
-    private static int Run(CommandLine options, EngineLog.LineHandler? log)
+    private static int Run(CommandLine options, EngineLog.LineHandler? log, IReadOnlyList<Orbline.Platform.Content.ContentPatch>? patches = null)
     {
         var startClock = Stopwatch.StartNew();
         var dataDir = DataFolders.DataDir(options.DataDir);
@@ -93,7 +94,7 @@ public static class Program
 
         using var stop = new StopSignal();
         // Everything the command line tells the game goes in one record, handed to the host.
-        using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings, Log = log }, options.GameOptions());
+        using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings, Log = log }, options.GameOptions() with { ContentPatches = patches ?? Array.Empty<Orbline.Platform.Content.ContentPatch>() });
         var engine = host.Engine;
         engine.Unwatched = options.Unwatched;
         Orbline.Game.Ui.DevKeys.AttachIfAsked(engine);

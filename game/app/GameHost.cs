@@ -27,6 +27,8 @@ public sealed class GameHost : IDisposable
         game ??= GameOptions.Default;
         // The window's backend bakes the fonts as the engine opens: a damaged one must be refused by name first.
         ContentCheck.Fonts(new Orbline.Platform.Content.ContentLoader(options.ContentRoot ?? Orbline.Platform.Content.ContentLoader.FindDefaultRoot()));
+        // Content overrides are the game's options; the engine reads its content through them.
+        if (game.ContentPatches.Count > 0) options = options with { ContentPatches = game.ContentPatches };
         var engine = new Engine(options);
         using var entered = engine.Enter();
         game.Install(engine);

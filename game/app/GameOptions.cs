@@ -40,6 +40,10 @@ public sealed record GameOptions
     /// <summary>--seed: every random source of the game drawn from it; null draws anew each run.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Content values this game reads in place of the shipped ones (a table column, a world layout value,
+    /// a pacing setting): the balance command's variants. The files stay as shipped.</summary>
+    public IReadOnlyList<Orbline.Platform.Content.ContentPatch> ContentPatches { get; init; } = Array.Empty<Orbline.Platform.Content.ContentPatch>();
+
     /// <summary>The trains ride without shooting (runs that look at something else).</summary>
     public bool HoldFire { get; init; }
     /// <summary>Makes the spawner of new worlds (tests put a recorder here); null: the entities'.</summary>

@@ -38,6 +38,8 @@ public sealed record EngineOptions
     public Func<Engine, IAudioDevice>? Audio { get; init; }
     /// <summary>Hears every line this engine's game logs, from its first (a test's own log, beside the process's).</summary>
     public EngineLog.LineHandler? Log { get; init; }
+    /// <summary>Content values this engine's game reads in place of the shipped ones.</summary>
+    public IReadOnlyList<ContentPatch>? ContentPatches { get; init; }
 }
 
 /// <summary>
@@ -59,7 +61,7 @@ public sealed class Engine : IDisposable
         Backend = options.Backend ?? new HeadlessBackend();
         Clock = options.Clock ?? SystemClock.Instance;
         Settings = options.Settings ?? SettingsStore.InMemory();
-        Content = new ContentLoader(options.ContentRoot ?? ContentLoader.FindDefaultRoot());
+        Content = new ContentLoader(options.ContentRoot ?? ContentLoader.FindDefaultRoot(), options.ContentPatches);
         Scene = new SceneGraph(this);
         Routines = new RoutineScheduler(this);
         Templates = new TemplateRegistry(this);
