@@ -63,7 +63,15 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine options)
+    private static int Run(CommandLine options) => Run(options, null, null);
+
+    /// <summary>One run of the program as one of several games in this process (the balance command's
+    /// strategies): the process's log file and analytics file stay as they are, and the game's own lines go
+    /// to <paramref name="log"/>.</summary>
+    internal static int RunBeside(CommandLine options, EngineLog.LineHandler log, IReadOnlyList<Orbline.Platform.Content.ContentPatch> patches) =>
+        Run(options, log, patches);
+
+    private static int Run(CommandLine options, EngineLog.LineHandler? log, IReadOnlyList<Orbline.Platform.Content.ContentPatch>? patches = null)
     {
         var startClock = Stopwatch.StartNew();
         var dataDir = DataFolders.DataDir(options.DataDir);
@@ -73,12 +81,11 @@ public static class Program
             Console.Error.WriteLine("orbline: " + refusal);
             return 2;
         }
-        EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
-        Orbline.Sdk.Analytics.AnalyticsJournal.Open(DataFolders.LogDir(options.DataDir));
-        // The autoplay is a player who accepts the privacy dialog, unless told otherwise.
-        Orbline.Sdk.Startup.SdkLaunchOptions.ConsentAnswer = options.Consent
-            ?? (options.Autoplay ? Orbline.Sdk.Consent.ConsentChoice.Accept : null);
-        Orbline.Sdk.Ads.AdsOption.Current = options.Ads;
+        if (log == null)
+        {
+            EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
+            Orbline.Sdk.Analytics.AnalyticsJournal.Open(DataFolders.LogDir(options.DataDir));
+        }
         var savePath = Path.Combine(dataDir, "save.db");
         // Before the store opens: back up a sound save, or put the newest good backup in place of a damaged one.
         var backups = SaveBackups.Prepare(savePath, EngineLog.Warning, DataFolders.HasProgress);
@@ -93,17 +100,11 @@ public static class Program
         };
         IBackend backend = options.Headless ? new HeadlessBackend(backendOptions) : new WindowBackend(backendOptions);
 
-        // Read by the localization component when the start-up scene starts (again after a restart).
-        GameFrame.Runtime.LocalizationComponent.LanguageOverride = options.Language;
-        Orbline.Game.Ui.UiDemo.Mode = options.UiDemo;
-        Orbline.Game.Ui.Autoplay.On = options.Autoplay;
-        Orbline.Game.Ui.Autoplay.Ads = options.AutoplayAds;
-        Orbline.Game.App.GameRandom.Use(options.Seed);
         using var stop = new StopSignal();
-        using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings });
+        // Everything the command line tells the game goes in one record, handed to the host.
+        using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings, Log = log }, options.GameOptions() with { ContentPatches = patches ?? Array.Empty<Orbline.Platform.Content.ContentPatch>() });
         var engine = host.Engine;
         engine.Unwatched = options.Unwatched;
-        Orbline.Game.Ui.DevKeys.On = options.Dev;
         Orbline.Game.Ui.DevKeys.AttachIfAsked(engine);
         EngineLog.Info($"orbline {Version} ({backend.Name}), save: {settings.Path}");
         var saveWarning = Orbline.Game.Ui.SaveWarning.Attach(engine);

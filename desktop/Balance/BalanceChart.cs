@@ -11,7 +11,7 @@ public static class BalanceChart
     public const int Height = 1400;
     private const string FontName = "DejaVu Sans";
 
-    private static readonly Color[] s_Colors = { Color.FromHex("#1f77b4"), Color.FromHex("#ff7f0e"), Color.FromHex("#2ca02c"), Color.FromHex("#d62728") };
+    private static readonly Color[] s_Colors = { Color.FromHex("#1f77b4"), Color.FromHex("#ff7f0e"), Color.FromHex("#2ca02c"), Color.FromHex("#d62728"), Color.FromHex("#9467bd"), Color.FromHex("#8c564b") };
     private static bool s_FontAdded;
 
     public static void Write(string path, IReadOnlyList<BalanceRun> runs, double hours)

@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Orbline.Game.Ui;
+using Orbline.Platform.Logging;
 
 namespace Orbline.Balance;
 
 /// <summary>
 /// <c>orbline balance</c>: plays the game headless by itself from a fresh data folder once per ad strategy,
-/// each run a process of its own at the same time, and turns their reports into a chart of gold, income and
+/// each run a game of its own on its own thread of this process, side by side, and turns their reports into a chart of gold, income and
 /// stage over time and a table of the time each stage took.
 /// </summary>
 public static class BalanceCommand
@@ -25,6 +26,12 @@ public static class BalanceCommand
           --dt S              the runs' time step in seconds (default 0.016667)
           --sample-every S    game seconds between the chart's points
                               (default: a 400th of the run, 1 to 60)
+          --vary FILE:FIELD=V1,V2,...
+                              also play each value in place of the shipped one (a
+                              table column, a world layout value, a pacing setting;
+                              FIELD is a dotted path, a name on a list sets every
+                              row), under each strategy, beside the shipped content
+          --seed N            the seed every run plays from (default 1)
           --help              print this help and exit
         """;
 
@@ -36,6 +43,9 @@ public static class BalanceCommand
         public double Dt { get; set; } = 1.0 / 60;
         public double? SampleEvery { get; set; }
         public bool ShowHelp { get; set; }
+        /// <summary>The variants of --vary, each a value in place of the shipped one; empty: the shipped content only.</summary>
+        public List<Orbline.Platform.Content.ContentPatch> Variants { get; } = new();
+        public int Seed { get; set; } = 1;
 
         public double Seconds => Hours * 3600;
         public double SampleSeconds => SampleEvery ?? Math.Clamp(Seconds / 400, 1, 60);
@@ -105,6 +115,11 @@ public static class BalanceCommand
                     if (o.Dt > CommandLine.MaxDt + 1e-6) throw new CommandLine.UsageException($"option --dt must be at most {CommandLine.MaxDt.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s (the longest step the game takes)");
                     break;
                 case "--sample-every": o.SampleEvery = Positive(Value()); break;
+                case "--vary": o.Variants.AddRange(Variants(Value())); break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, inv, out var seed)) throw new CommandLine.UsageException("option --seed needs a whole number");
+                    o.Seed = seed;
+                    break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new CommandLine.UsageException($"unknown option '{a}' (see orbline balance --help)");
             }
@@ -119,33 +134,43 @@ public static class BalanceCommand
     public static int Run(Options options, TextWriter console)
     {
         var outDir = Path.GetFullPath(options.Out);
+        // A variant the shipped file cannot take is refused before any game starts, naming the file and the field.
+        var content = new Orbline.Platform.Content.ContentLoader(Orbline.Platform.Content.ContentLoader.FindDefaultRoot());
+        foreach (var variant in options.Variants) new Orbline.Platform.Content.ContentLoader(content.Root, new[] { variant }).ReadAllText(variant.File);
         Directory.CreateDirectory(outDir);
-        var runs = new List<(AutoplayAds strategy, Process process, string dir)>();
+        var runs = new List<StrategyRun>();
         var clock = Stopwatch.StartNew();
-        console.WriteLine($"balance: {options.Strategies.Count} runs of {options.Hours.ToString("0.###", CultureInfo.InvariantCulture)} simulated hours of play in {outDir}");
+        console.WriteLine($"balance: {options.Strategies.Count * (1 + options.Variants.Count)} runs of {options.Hours.ToString("0.###", CultureInfo.InvariantCulture)} simulated hours of play in {outDir}");
+        // The strategies play side by side in this process, one game on its own thread each; their lines go to
+        // their own console.log, not to this console.
+        var console0 = EngineLog.ConsoleEnabled;
+        EngineLog.ConsoleEnabled = false;
         try
         {
             foreach (var strategy in options.Strategies)
             {
-                var dir = Path.Combine(outDir, "runs", StrategyName(strategy));
-                ClearRun(dir);
-                Directory.CreateDirectory(dir);
-                runs.Add((strategy, Start(options, strategy, dir), dir));
+                foreach (var variant in new Orbline.Platform.Content.ContentPatch?[] { null }.Concat(options.Variants))
+                {
+                    var name = RunName(strategy, variant);
+                    var dir = Path.Combine(outDir, "runs", FolderName(name));
+                    ClearRun(dir);
+                    Directory.CreateDirectory(dir);
+                    runs.Add(StrategyRun.Start(options, strategy, variant, name, dir));
+                }
             }
             var results = new List<BalanceRun>();
             var failed = false;
-            foreach (var (strategy, process, dir) in runs)
+            foreach (var run in runs)
             {
-                // Without a time-out this also waits for the console lines to be read to the end.
-                process.WaitForExit();
-                var reportPath = Path.Combine(dir, "report.json");
-                if (process.ExitCode != 0 || !File.Exists(reportPath))
+                run.Thread.Join();
+                var reportPath = Path.Combine(run.Dir, "report.json");
+                if (run.ExitCode != 0 || !File.Exists(reportPath))
                 {
-                    console.WriteLine($"balance: the '{StrategyName(strategy)}' run failed (exit code {process.ExitCode}); see {Path.Combine(dir, "console.log")}");
+                    console.WriteLine($"balance: the '{run.Name}' run failed (exit code {run.ExitCode}); see {Path.Combine(run.Dir, "console.log")}");
                     failed = true;
                     continue;
                 }
-                results.Add(BalanceRun.Read(StrategyName(strategy), reportPath));
+                results.Add(BalanceRun.Read(run.Name, reportPath));
             }
             if (failed) return 1;
 
@@ -160,15 +185,110 @@ public static class BalanceCommand
         }
         finally
         {
-            foreach (var (_, process, _) in runs)
+            foreach (var run in runs)
             {
-                if (!process.HasExited) process.Kill(entireProcessTree: true);
-                process.Dispose();
+                run.Thread.Join();
+                run.Dispose();
             }
+            EngineLog.ConsoleEnabled = console0;
+        }
+    }
+
+    /// <summary>One strategy's game on a thread of its own, its lines kept in its folder's console.log.</summary>
+    private sealed class StrategyRun : IDisposable
+    {
+        private readonly StreamWriter m_Log;
+
+        private StrategyRun(AutoplayAds strategy, string name, string dir, Thread thread, StreamWriter log)
+        {
+            Strategy = strategy;
+            Name = name;
+            Dir = dir;
+            Thread = thread;
+            m_Log = log;
+        }
+
+        public AutoplayAds Strategy { get; }
+        /// <summary>The run's column in the tables and line in the chart: the strategy, and the variant's value.</summary>
+        public string Name { get; }
+        public string Dir { get; }
+        public Thread Thread { get; }
+        public int ExitCode { get; private set; } = 1;
+
+        public static StrategyRun Start(Options options, AutoplayAds strategy, Orbline.Platform.Content.ContentPatch? variant, string name, string dir)
+        {
+            var inv = CultureInfo.InvariantCulture;
+            var args = new[]
+            {
+                "--headless", "--autoplay", "--autoplay-ads", StrategyName(strategy),
+                // Hours of the player's time: an ad holds game time, so an every-ad player's hours include its ads.
+                "--play-seconds", options.Seconds.ToString("R", inv),
+                "--dt", options.Dt.ToString("R", inv),
+                "--sample-every", options.SampleSeconds.ToString("R", inv),
+                "--data-dir", dir,
+                "--report", Path.Combine(dir, "report.json"),
+                "--seed", options.Seed.ToString(inv),
+            };
+            var patches = variant == null ? Array.Empty<Orbline.Platform.Content.ContentPatch>() : new[] { variant };
+            var log = new StreamWriter(Path.Combine(dir, "console.log"));
+            StrategyRun? run = null;
+            void Line(LogLevel level, ReadOnlySpan<char> message)
+            {
+                lock (log)
+                {
+                    log.Write('[');
+                    log.Write(level.ToString());
+                    log.Write("] ");
+                    log.WriteLine(message);
+                }
+            }
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    run!.ExitCode = Program.RunBeside(CommandLine.Parse(args), Line, patches);
+                }
+                catch (Exception ex)
+                {
+                    lock (log) log.WriteLine("[Error] the run stopped: " + ex);
+                    run!.ExitCode = 1;
+                }
+            }, 16 * 1024 * 1024) { Name = "balance " + name, IsBackground = true };
+            run = new StrategyRun(strategy, name, dir, thread, log);
+            thread.Start();
+            return run;
+        }
+
+        public void Dispose()
+        {
+            lock (m_Log) m_Log.Dispose();
         }
     }
 
     public static string StrategyName(AutoplayAds ads) => Autoplay.AdsNames[(int)ads];
+
+    /// <summary>"some" for the shipped content, "some Width=9" for a variant (the field's last name and the value).</summary>
+    public static string RunName(AutoplayAds ads, Orbline.Platform.Content.ContentPatch? variant) =>
+        variant == null ? StrategyName(ads) : $"{StrategyName(ads)} {variant.Field.Split('.')[^1]}={variant.Value}";
+
+    private static string FolderName(string runName) => runName.Replace(' ', '_').Replace('/', '_').Replace('=', '-');
+
+    /// <summary>"FILE:FIELD=V1,V2": one patch per value.</summary>
+    private static IEnumerable<Orbline.Platform.Content.ContentPatch> Variants(string text)
+    {
+        Orbline.Platform.Content.ContentPatch first;
+        try
+        {
+            first = Orbline.Platform.Content.ContentPatch.Parse(text);
+        }
+        catch (FormatException ex)
+        {
+            throw new CommandLine.UsageException("option --vary: " + ex.Message);
+        }
+        var values = first.Value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (values.Length == 0) throw new CommandLine.UsageException("option --vary needs at least one value after '='");
+        return values.Select(v => first with { Value = v });
+    }
 
     /// <summary>Each run starts from a fresh data folder: what an earlier balance run left there goes.</summary>
     private static void ClearRun(string dir)
@@ -181,62 +301,5 @@ public static class BalanceCommand
         }
         var logs = Path.Combine(dir, "logs");
         if (Directory.Exists(logs)) Directory.Delete(logs, recursive: true);
-    }
-
-    private static Process Start(Options options, AutoplayAds strategy, string dir)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        var info = SelfStartInfo();
-        foreach (var a in new[]
-        {
-            "--headless", "--autoplay", "--autoplay-ads", StrategyName(strategy),
-            // Hours of the player's time: an ad holds game time, so an every-ad player's hours include its ads.
-            "--play-seconds", options.Seconds.ToString("R", inv),
-            "--dt", options.Dt.ToString("R", inv),
-            "--sample-every", options.SampleSeconds.ToString("R", inv),
-            "--data-dir", dir,
-            "--report", Path.Combine(dir, "report.json"),
-        })
-            info.ArgumentList.Add(a);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        info.UseShellExecute = false;
-        var log = new StreamWriter(Path.Combine(dir, "console.log")) { AutoFlush = false };
-        var process = new Process { StartInfo = info };
-        var sync = new object();
-        var closed = false;
-        void Line(object? _, DataReceivedEventArgs e)
-        {
-            if (e.Data == null) return;
-            lock (sync)
-            {
-                if (!closed) log.WriteLine(e.Data);
-            }
-        }
-        process.OutputDataReceived += Line;
-        process.ErrorDataReceived += Line;
-        process.Disposed += (_, _) =>
-        {
-            lock (sync)
-            {
-                closed = true;
-                log.Dispose();
-            }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    /// <summary>This program again: the native launcher, or the runtime with this assembly (dotnet orbline.dll).</summary>
-    private static ProcessStartInfo SelfStartInfo()
-    {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var info = new ProcessStartInfo(exe);
-        var name = Path.GetFileNameWithoutExtension(exe);
-        if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(BalanceCommand).Assembly.Location);
-        return info;
     }
 }

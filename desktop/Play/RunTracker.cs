@@ -57,9 +57,14 @@ public sealed class RunTracker : IDisposable
         m_PlayClock = playClock;
         m_SampleEvery = Math.Max(0.01, sampleEvery);
         m_MemoryEvery = Math.Max(0.01, memoryEvery);
-        EngineLog.Logged += OnLog;
+        // The game's own log when one runs on this thread (another game in the process counts its own lines).
+        m_Engine = Orbline.Platform.Core.Engine.Current;
+        if (m_Engine != null) m_Engine.Logged += OnLog;
+        else EngineLog.Logged += OnLog;
         Orbline.Game.Combat.Boss.BossFights.Ended += OnBossFight;
     }
+
+    private readonly Orbline.Platform.Core.Engine? m_Engine;
 
     public IReadOnlyList<StageBeaten> Stages => m_Stages;
     public IReadOnlyList<Sample> Timeline => m_Timeline;
@@ -68,8 +73,9 @@ public sealed class RunTracker : IDisposable
 
     public void Dispose()
     {
-        EngineLog.Logged -= OnLog;
-        Orbline.Game.Combat.Boss.BossFights.Ended -= OnBossFight;
+        if (m_Engine != null) m_Engine.Logged -= OnLog;
+        else EngineLog.Logged -= OnLog;
+        using (m_Engine?.Enter()) Orbline.Game.Combat.Boss.BossFights.Ended -= OnBossFight;
     }
 
     private void OnBossFight(Orbline.Game.Economy.ConstClassValue.FireType pattern, bool won)

@@ -17,13 +17,23 @@ public sealed class GameHost : IDisposable
     public Engine Engine { get; }
     public Lauch App { get; }
 
-    public static GameHost Start(EngineOptions options)
+    /// <summary>The options this game was started with.</summary>
+    public GameOptions Options { get; private init; } = GameOptions.Default;
+
+    /// <summary>Starts a game on a new engine: the engine becomes current on the calling thread (a thread
+    /// stepping several games enters each with <see cref="Enter"/> or through <see cref="Step"/>).</summary>
+    public static GameHost Start(EngineOptions options, GameOptions? game = null)
     {
+        game ??= GameOptions.Default;
         // The window's backend bakes the fonts as the engine opens: a damaged one must be refused by name first.
         ContentCheck.Fonts(new Orbline.Platform.Content.ContentLoader(options.ContentRoot ?? Orbline.Platform.Content.ContentLoader.FindDefaultRoot()));
+        // Content overrides are the game's options; the engine reads its content through them.
+        if (game.ContentPatches.Count > 0) options = options with { ContentPatches = game.ContentPatches };
         var engine = new Engine(options);
+        using var entered = engine.Enter();
+        game.Install(engine);
         var app = StartupScene.Build(engine);
-        var host = new GameHost(engine, app);
+        var host = new GameHost(engine, app) { Options = game };
         try
         {
             // The tables are registered at preload, but a bad file must stop the run before the first
@@ -61,13 +71,30 @@ public sealed class GameHost : IDisposable
     public string CurrentProcedureName =>
         Lauch.HasApp && Lauch.Procedure != null ? Lauch.Procedure.CurrentProcedure?.GetType().Name ?? "" : "";
 
+    /// <summary>Runs one frame of this game; its statics answer for it while it steps.</summary>
     public bool Step(float? dt = null) => Engine.Step(dt);
+
+    /// <summary>Makes this game the one the static accessors answer for on this thread until disposed.</summary>
+    public EngineScope Enter() => Engine.Enter();
+
+    /// <summary>Runs <paramref name="read"/> with this game current on the calling thread.</summary>
+    public T Read<T>(Func<T> read)
+    {
+        using var entered = Enter();
+        return read();
+    }
+
+    /// <summary>Errors logged by this game (the log itself is the process's).</summary>
+    public int ErrorCount => Engine.ErrorCount;
 
     /// <summary>Shuts the framework down in order (modules, saved settings, pools), then the engine.</summary>
     public void Dispose()
     {
-        if (GameFrame.Runtime.GameEntry.GetComponent<GameFrame.Runtime.BaseComponent>() != null)
-            GameFrame.Runtime.GameEntry.Shutdown(GameFrame.Runtime.ShutdownType.None);
+        using (Enter())
+        {
+            if (GameFrame.Runtime.GameEntry.GetComponent<GameFrame.Runtime.BaseComponent>() != null)
+                GameFrame.Runtime.GameEntry.Shutdown(GameFrame.Runtime.ShutdownType.None);
+        }
         Engine.Shutdown();
     }
 }

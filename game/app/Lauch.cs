@@ -12,41 +12,63 @@ public sealed class Lauch : Behaviour
 {
     public const string SaveKey = "K418";
 
-    private static Lauch? s_App;
+    // Each game's root is kept on its engine: the static properties answer for the game on the calling thread.
+    private static readonly Orbline.Platform.Core.HostLocal<Lauch> s_App = new();
 
-    public static Lauch App => s_App ?? throw new InvalidOperationException("The application root is not created.");
-    public static bool HasApp => s_App != null && !s_App.IsDestroyed;
+    public static Lauch App => s_App.Value ?? throw new InvalidOperationException("The application root is not created.");
+    public static bool HasApp => s_App.Value is { IsDestroyed: false };
 
-    public static BaseComponent Base { get; private set; } = null!;
-    public static EventComponent Event { get; private set; } = null!;
-    public static SoundComponent Sound { get; private set; } = null!;
-    public static DataNodeComponent DataNode { get; private set; } = null!;
-    public static FsmComponent Fsm { get; private set; } = null!;
-    public static ObjectPoolComponent ObjectPool { get; private set; } = null!;
-    public static ProcedureComponent Procedure { get; private set; } = null!;
-    public static DataTableComponent DataTable { get; private set; } = null!;
-    public static UIComponent UI { get; private set; } = null!;
-    public static EntityComponent Entity { get; private set; } = null!;
-    public static SettingComponent Setting { get; private set; } = null!;
-    public static LocalizationComponent Localization { get; private set; } = null!;
-    public static TouchScreenComponent TouchScreen { get; private set; } = null!;
-    public static DataComponent Data { get; private set; } = null!;
+    public static BaseComponent Base => s_App.Value?.m_Base!;
+    private BaseComponent m_Base = null!;
+    public static EventComponent Event => s_App.Value?.m_Event!;
+    private EventComponent m_Event = null!;
+    public static SoundComponent Sound => s_App.Value?.m_Sound!;
+    private SoundComponent m_Sound = null!;
+    public static DataNodeComponent DataNode => s_App.Value?.m_DataNode!;
+    private DataNodeComponent m_DataNode = null!;
+    public static FsmComponent Fsm => s_App.Value?.m_Fsm!;
+    private FsmComponent m_Fsm = null!;
+    public static ObjectPoolComponent ObjectPool => s_App.Value?.m_ObjectPool!;
+    private ObjectPoolComponent m_ObjectPool = null!;
+    public static ProcedureComponent Procedure => s_App.Value?.m_Procedure!;
+    private ProcedureComponent m_Procedure = null!;
+    public static DataTableComponent DataTable => s_App.Value?.m_DataTable!;
+    private DataTableComponent m_DataTable = null!;
+    public static UIComponent UI => s_App.Value?.m_UI!;
+    private UIComponent m_UI = null!;
+    public static EntityComponent Entity => s_App.Value?.m_Entity!;
+    private EntityComponent m_Entity = null!;
+    public static SettingComponent Setting => s_App.Value?.m_Setting!;
+    private SettingComponent m_Setting = null!;
+    public static LocalizationComponent Localization => s_App.Value?.m_Localization!;
+    private LocalizationComponent m_Localization = null!;
+    public static TouchScreenComponent TouchScreen => s_App.Value?.m_TouchScreen!;
+    private TouchScreenComponent m_TouchScreen = null!;
+    public static DataComponent Data => s_App.Value?.m_Data!;
+    private DataComponent m_Data = null!;
 
-    public static Economy.DataSystem SystemSet { get; private set; } = null!;
-    public static Economy.GameBuff.DataBuff Buff { get; private set; } = null!;
-    public static Economy.DataOffLine OffLine { get; private set; } = null!;
+    public static Economy.DataSystem SystemSet => s_App.Value?.m_SystemSet!;
+    private Economy.DataSystem m_SystemSet = null!;
+    public static Economy.GameBuff.DataBuff Buff => s_App.Value?.m_Buff!;
+    private Economy.GameBuff.DataBuff m_Buff = null!;
+    public static Economy.DataOffLine OffLine => s_App.Value?.m_OffLine!;
+    private Economy.DataOffLine m_OffLine = null!;
 
     /// <summary>The only way screens ask for ads.</summary>
-    public static Ads.DataAdvertising Advertising { get; private set; } = null!;
+    public static Ads.DataAdvertising Advertising => s_App.Value?.m_Advertising!;
+    private Ads.DataAdvertising m_Advertising = null!;
 
     /// <summary>Reward flights: the timer, the flights on screen and waiting, their payouts.</summary>
-    public static Rewards.DataFlyGold FlyGold { get; private set; } = null!;
+    public static Rewards.DataFlyGold FlyGold => s_App.Value?.m_FlyGold!;
+    private Rewards.DataFlyGold m_FlyGold = null!;
 
     /// <summary>The merge world: current world number and that world's state.</summary>
-    public static Economy.DataWorld World { get; private set; } = null!;
+    public static Economy.DataWorld World => s_App.Value?.m_World!;
+    private Economy.DataWorld m_World = null!;
 
     /// <summary>The obstacle groups the trains may shoot, by position.</summary>
-    public static Combat.Search.GridSearch<Combat.IBeAttackInterface> Search { get; private set; } = null!;
+    public static Combat.Search.GridSearch<Combat.IBeAttackInterface> Search => s_App.Value?.m_Search!;
+    private Combat.Search.GridSearch<Combat.IBeAttackInterface> m_Search = null!;
 
     public GameObject? LoadingBg;
     public bool needCreateUICamera;
@@ -84,7 +106,7 @@ public sealed class Lauch : Behaviour
 
     protected override void Awake()
     {
-        s_App = this;
+        s_App.Set(Engine, this);
     }
 
     protected override void Start()
@@ -95,22 +117,24 @@ public sealed class Lauch : Behaviour
         WorldUICamera = CreateUIWorldCamera();
     }
 
-    public static void InitBuiltinComponents()
+    public static void InitBuiltinComponents() => App.InitComponents();
+
+    private void InitComponents()
     {
-        Base = Require<BaseComponent>();
-        Event = Require<EventComponent>();
-        Sound = Require<SoundComponent>();
-        DataNode = Require<DataNodeComponent>();
-        Fsm = Require<FsmComponent>();
-        ObjectPool = Require<ObjectPoolComponent>();
-        Procedure = Require<ProcedureComponent>();
-        DataTable = Require<DataTableComponent>();
-        UI = Require<UIComponent>();
-        Entity = Require<EntityComponent>();
-        Setting = Require<SettingComponent>();
-        Localization = Require<LocalizationComponent>();
-        TouchScreen = Require<TouchScreenComponent>();
-        Data = Require<DataComponent>();
+        m_Base = Require<BaseComponent>();
+        m_Event = Require<EventComponent>();
+        m_Sound = Require<SoundComponent>();
+        m_DataNode = Require<DataNodeComponent>();
+        m_Fsm = Require<FsmComponent>();
+        m_ObjectPool = Require<ObjectPoolComponent>();
+        m_Procedure = Require<ProcedureComponent>();
+        m_DataTable = Require<DataTableComponent>();
+        m_UI = Require<UIComponent>();
+        m_Entity = Require<EntityComponent>();
+        m_Setting = Require<SettingComponent>();
+        m_Localization = Require<LocalizationComponent>();
+        m_TouchScreen = Require<TouchScreenComponent>();
+        m_Data = Require<DataComponent>();
     }
 
     private static T Require<T>() where T : GameFrameComponent
@@ -121,16 +145,18 @@ public sealed class Lauch : Behaviour
     }
 
     /// <summary>Fetches the data modules and builds the shared search structures (called at preload).</summary>
-    public static void InitData()
+    public static void InitData() => App.InitDataModules();
+
+    private void InitDataModules()
     {
-        SystemSet = Data.GetData<Economy.DataSystem>()!;
-        Buff = Data.GetData<Economy.GameBuff.DataBuff>()!;
-        OffLine = Data.GetData<Economy.DataOffLine>()!;
-        Advertising = Data.GetData<Ads.DataAdvertising>()!;
-        World = Data.GetData<Economy.DataWorld>()!;
-        FlyGold = Data.GetData<Rewards.DataFlyGold>()!;
-        Search?.Dispose();
-        Search = new Combat.Search.GridSearch<Combat.IBeAttackInterface>(5, 32);
+        m_SystemSet = m_Data.GetData<Economy.DataSystem>()!;
+        m_Buff = m_Data.GetData<Economy.GameBuff.DataBuff>()!;
+        m_OffLine = m_Data.GetData<Economy.DataOffLine>()!;
+        m_Advertising = m_Data.GetData<Ads.DataAdvertising>()!;
+        m_World = m_Data.GetData<Economy.DataWorld>()!;
+        m_FlyGold = m_Data.GetData<Rewards.DataFlyGold>()!;
+        m_Search?.Dispose();
+        m_Search = new Combat.Search.GridSearch<Combat.IBeAttackInterface>(5, 32);
     }
 
     /// <summary>
@@ -167,7 +193,7 @@ public sealed class Lauch : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_App == this) s_App = null;
-        Search?.Dispose();
+        if (s_App.Get(Engine) == this) s_App.Set(Engine, null);
+        m_Search?.Dispose();
     }
 }

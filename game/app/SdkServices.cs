@@ -23,8 +23,8 @@ public static class SdkServices
             app.StopStartup(ex);
             return;
         }
-        if (GameAnalytics.Current is LogGameAnalytics) GameAnalytics.Current = SdkAnalytics.Instance;
-        if (DeviceServices.RatingPrompt is LogRatingPrompt) DeviceServices.RatingPrompt = SdkRating.Instance;
+        if (GameAnalytics.Current is LogGameAnalytics) GameAnalytics.Use(app.Engine, SdkAnalytics.Instance);
+        if (DeviceServices.RatingPrompt is LogRatingPrompt) DeviceServices.UseRatingPrompt(app.Engine, SdkRating.Instance);
     }
 
     private sealed class SdkAnalytics : IGameAnalytics

@@ -45,7 +45,7 @@ public abstract class FlyGoldDatInfo : IReference
     public static T Create<T>(int rewardID, float leftTime) where T : FlyGoldDatInfo, new()
     {
         var info = ReferencePool.Acquire<T>();
-        info.Serial = ++s_LastSerial;
+        info.Serial = Interlocked.Increment(ref s_LastSerial);
         info.State = FlyState.Flying;
         info.RewardID = rewardID;
         info.LeftTime = leftTime;

@@ -23,15 +23,15 @@ public sealed class BuiltinForms : Behaviour
         if (DeviceServices.Vibration is LogVibration || DeviceServices.Vibration is ScreenShakeVibration old && old.Engine != Engine)
         {
             (DeviceServices.Vibration as ScreenShakeVibration)?.Detach();
-            DeviceServices.Vibration = new ScreenShakeVibration(Engine);
+            DeviceServices.UseVibration(Engine, new ScreenShakeVibration(Engine));
         }
         UiDemo.AttachIfAsked(GameObject);
         Windows.WindowForms.Install(GameObject);
         Autoplay.AttachIfAsked(GameObject);
-        UIButtonHooks.Vibrate = static () =>
+        UIButtonHooks.SetVibrate(Engine, static () =>
         {
             if (Lauch.HasApp && Lauch.SystemSet != null) Lauch.SystemSet.PlayVibrate(HapticPreset.Selection);
-        };
+        });
     }
 
     public static void RegisterTemplates(Orbline.Platform.Core.Engine engine)

@@ -19,7 +19,7 @@ public sealed class DevKeys : Behaviour
     public const double GoldPerPress = 10000;
 
     /// <summary>Set by the command line; <see cref="AttachIfAsked"/> then puts the keys on the scene.</summary>
-    public static bool On { get; set; }
+    public static bool On => App.GameOptions.Current.DevKeys;
 
     /// <summary>The lines of the key table, for --help and the README.</summary>
     public const string Help = """

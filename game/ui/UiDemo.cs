@@ -17,7 +17,7 @@ public sealed class UiDemo : Behaviour
     public static readonly string[] Names = { "settings", "toast", "coins", "transition", "victory", "merge", "newworld" };
 
     /// <summary>Which demo runs; null runs none.</summary>
-    public static string? Mode { get; set; }
+    public static string? Mode => App.GameOptions.Current.Demo;
 
     private string m_Mode = "";
 

@@ -5,8 +5,10 @@ namespace Orbline.Game.World;
 /// <summary>Makes the spawner a world uses for its groups, bosses and birth places.</summary>
 public static class StageSpawners
 {
-    /// <summary>The factory new worlds take their spawner from (tests put a recorder here).</summary>
-    public static Func<IStageSpawner> Factory { get; set; } = static () => new EntityStageSpawner();
+    /// <summary>The factory new worlds take their spawner from (the host's options may put a recorder here).</summary>
+    public static Func<IStageSpawner> Factory => App.GameOptions.Current.StageSpawner ?? s_Entities;
+
+    private static readonly Func<IStageSpawner> s_Entities = static () => new EntityStageSpawner();
 
     public static IStageSpawner Create() => Factory();
 }

@@ -90,7 +90,7 @@ public sealed class TrainEntity : EntiyLogicBindBehaviour<TrainBind>, IQueueTrai
     {
         base.OnInit(userData);
         boxCollider = GameObject.GetComponent<BoxCollider>();
-        fsmSortID = fsmIndex++;
+        fsmSortID = Interlocked.Increment(ref fsmIndex) - 1;
     }
 
     protected override void OnShow(object? userData)

@@ -3,9 +3,16 @@ namespace Orbline.Platform.Content;
 /// <summary>Reads files from the content folder by relative path ("Config/SoundConfig.json").</summary>
 public sealed class ContentLoader
 {
-    public ContentLoader(string root) => Root = Path.GetFullPath(root);
+    public ContentLoader(string root, IReadOnlyList<ContentPatch>? patches = null)
+    {
+        Root = Path.GetFullPath(root);
+        Patches = patches ?? Array.Empty<ContentPatch>();
+    }
 
     public string Root { get; }
+
+    /// <summary>Values this game reads in place of the shipped ones (the files stay as they are).</summary>
+    public IReadOnlyList<ContentPatch> Patches { get; }
 
     /// <summary>The content folder beside the program, or the repository's content/ when run from a build tree.</summary>
     public static string FindDefaultRoot()
@@ -38,7 +45,12 @@ public sealed class ContentLoader
     {
         var path = FullPath(relative);
         if (!File.Exists(path)) throw new FileNotFoundException($"Content file '{relative}' is missing (looked in {Root}).", path);
-        return File.ReadAllText(path);
+        var text = File.ReadAllText(path);
+        if (Patches.Count == 0) return text;
+        var name = relative.Replace('\\', '/');
+        foreach (var patch in Patches)
+            if (string.Equals(patch.File, name, StringComparison.Ordinal)) text = patch.Apply(text);
+        return text;
     }
 
     public byte[] ReadAllBytes(string relative)

@@ -36,6 +36,10 @@ public sealed record EngineOptions
     public string? ContentRoot { get; init; }
     /// <summary>Makes the sound output (tests hand in their own); by default the backend's, else silence.</summary>
     public Func<Engine, IAudioDevice>? Audio { get; init; }
+    /// <summary>Hears every line this engine's game logs, from its first (a test's own log, beside the process's).</summary>
+    public EngineLog.LineHandler? Log { get; init; }
+    /// <summary>Content values this engine's game reads in place of the shipped ones.</summary>
+    public IReadOnlyList<ContentPatch>? ContentPatches { get; init; }
 }
 
 /// <summary>
@@ -53,22 +57,82 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        if (options.Log != null) Logged += options.Log;
         Backend = options.Backend ?? new HeadlessBackend();
         Clock = options.Clock ?? SystemClock.Instance;
         Settings = options.Settings ?? SettingsStore.InMemory();
-        Content = new ContentLoader(options.ContentRoot ?? ContentLoader.FindDefaultRoot());
+        Content = new ContentLoader(options.ContentRoot ?? ContentLoader.FindDefaultRoot(), options.ContentPatches);
         Scene = new SceneGraph(this);
         Routines = new RoutineScheduler(this);
         Templates = new TemplateRegistry(this);
-        Current = this;
+        MakeCurrent(this);
         Backend.Open(this);
         Audio = options.Audio?.Invoke(this)
                 ?? (Backend as IAudioBackend)?.OpenAudio(Content)
                 ?? new SilentAudioDevice(Content, Backend.Name);
     }
 
-    /// <summary>The engine most recently created; game code that has no scene object at hand uses it.</summary>
-    public static Engine? Current { get; private set; }
+    [ThreadStatic] private static Engine? s_Current;
+    private readonly List<IHostScope> m_Scopes = new();
+    private object?[] m_Slots = Array.Empty<object?>();
+
+    /// <summary>
+    /// The engine of the game running on the calling thread: the one stepping, else the one last entered or
+    /// created here. Game code that has no scene object at hand uses it; each thread has its own.
+    /// </summary>
+    public static Engine? Current => s_Current;
+
+    /// <summary>Makes this engine current on the calling thread until the scope is disposed.</summary>
+    public EngineScope Enter()
+    {
+        var previous = s_Current;
+        if (previous == this) return new EngineScope(null, null);
+        MakeCurrent(this);
+        return new EngineScope(this, previous);
+    }
+
+    internal static void MakeCurrent(Engine? engine)
+    {
+        var previous = s_Current;
+        if (previous == engine) return;
+        if (previous != null)
+            for (var i = 0; i < previous.m_Scopes.Count; i++) previous.m_Scopes[i].Leave();
+        s_Current = engine;
+        if (engine != null)
+            for (var i = 0; i < engine.m_Scopes.Count; i++) engine.m_Scopes[i].Enter();
+    }
+
+    /// <summary>Adds state of another layer that follows this engine (entered at once if it is current here).</summary>
+    public void AddScope(IHostScope scope)
+    {
+        m_Scopes.Add(scope);
+        if (s_Current == this) scope.Enter();
+    }
+
+    internal object? GetSlot(int slot) => slot < m_Slots.Length ? m_Slots[slot] : null;
+
+    internal void SetSlot(int slot, object? value)
+    {
+        if (slot >= m_Slots.Length) Array.Resize(ref m_Slots, Math.Max(slot + 1, m_Slots.Length * 2));
+        m_Slots[slot] = value;
+    }
+
+    /// <summary>Errors logged while this engine was current on the logging thread.</summary>
+    public int ErrorCount => m_ErrorCount;
+    private int m_ErrorCount;
+
+    /// <summary>Every line logged while this engine was current (this game's own log: counters, tests).</summary>
+    public event EngineLog.LineHandler? Logged;
+
+    internal bool HasLogListener => Logged != null;
+
+    internal void OnLogged(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (level >= LogLevel.Error) Interlocked.Increment(ref m_ErrorCount);
+        Logged?.Invoke(level, message);
+    }
+
+    internal bool IsShutDown => m_ShutDown;
 
     public IBackend Backend { get; }
     public IClock Clock { get; set; }
@@ -147,7 +211,7 @@ public sealed class Engine : IDisposable
     public bool Step(float? dt = null)
     {
         if (m_ShutDown) return false;
-        Current = this;
+        using var scope = Enter();
         Time.Advance(dt ?? Backend.NextDeltaTime());
 
         Backend.PollInput(this);
@@ -226,7 +290,13 @@ public sealed class Engine : IDisposable
     {
         if (m_ShutDown) return;
         m_ShutDown = true;
-        Current = this;
+        using (Enter())
+            ShutdownEntered();
+        if (s_Current == this) MakeCurrent(null);
+    }
+
+    private void ShutdownEntered()
+    {
         Scene.RunApplicationQuit();
         Scene.DestroyAll();
         Routines.StopEverything();
@@ -234,7 +304,6 @@ public sealed class Engine : IDisposable
         Settings.Dispose();
         Audio.Dispose(); // before the backend: the window backend's audio lives inside its Raylib session
         Backend.Dispose();
-        if (Current == this) Current = null;
     }
 
     public void Dispose() => Shutdown();

@@ -97,11 +97,12 @@ public static class EngineLog
     /// that does not print debug lines never builds one.
     /// </summary>
     public static bool IsEnabled(LogLevel level) =>
-        level >= MinimumLevel || (level >= LogLevel.Info && (Written != null || Logged != null));
+        level >= MinimumLevel || (level >= LogLevel.Info && (Written != null || Logged != null || Core.Engine.Current != null));
 
     public static void Write(LogLevel level, string message)
     {
         if (!IsEnabled(level)) return;
+        Core.Engine.Current?.OnLogged(level, message.AsSpan());
         Written?.Invoke(level, message);
         Logged?.Invoke(level, message.AsSpan());
         if (level < MinimumLevel) return;
@@ -113,6 +114,7 @@ public static class EngineLog
     public static void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (!IsEnabled(level)) return;
+        Core.Engine.Current?.OnLogged(level, message);
         Written?.Invoke(level, message.ToString());
         Logged?.Invoke(level, message);
         if (level < MinimumLevel) return;

@@ -10,8 +10,8 @@ public sealed record AdsOption
 {
     public const string Help = "off, or fill=0..1,latency=SECONDS,seed=N,policy=watch|skip|fail";
 
-    /// <summary>Set by the program before the game starts; read when the ad network is made.</summary>
-    public static AdsOption? Current { get; set; }
+    /// <summary>The option of the game on the calling thread (its host's); read when the ad network is made.</summary>
+    public static AdsOption? Current => Startup.SdkOptions.Current.Ads;
 
     public bool Off { get; init; }
     public double? Fill { get; init; }

@@ -35,13 +35,7 @@ public interface IAdsAnalytics
 /// <summary>The sink in use: the SDK layer's services, unless a test puts its own recorder in.</summary>
 public static class AdsAnalytics
 {
-    private static IAdsAnalytics s_Current = SdkAdsAnalytics.Instance;
-
-    public static IAdsAnalytics Current
-    {
-        get => s_Current;
-        set => s_Current = value ?? SdkAdsAnalytics.Instance;
-    }
+    public static IAdsAnalytics Current => Startup.SdkOptions.Current.AdsAnalytics ?? SdkAdsAnalytics.Instance;
 }
 
 /// <summary>Sends the ad layer's events to the analytics and attribution services of the SDK layer.</summary>

@@ -11,7 +11,7 @@ namespace PubGames;
 /// </summary>
 public abstract class SingletonBehavior<T> : Behaviour where T : SingletonBehavior<T>, new()
 {
-    private static T? s_Instance;
+    private static readonly HostLocal<T> s_Local = new();
 
     /// <summary>The live instance on the current engine, found or made on first use.</summary>
     public static T Instance
@@ -19,24 +19,25 @@ public abstract class SingletonBehavior<T> : Behaviour where T : SingletonBehavi
         get
         {
             var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
-            if (IsLive(s_Instance, engine)) return s_Instance!;
-            s_Instance = null;
+            var recorded = s_Local.Get(engine);
+            if (IsLive(recorded, engine)) return recorded!;
+            s_Local.Set(engine, null);
             var found = FindInScene(engine);
             if (found != null)
             {
-                s_Instance = found;
+                s_Local.Set(engine, found);
                 return found;
             }
             var go = new GameObject(engine, typeof(T).Name);
             // Awake records the instance.
             var made = go.AddComponent<T>();
-            s_Instance = made;
+            s_Local.Set(engine, made);
             return made;
         }
     }
 
     /// <summary>True when an instance lives on the current engine (reading it does not make one).</summary>
-    public static bool HasInstance => Engine.Current != null && IsLive(s_Instance, Engine.Current);
+    public static bool HasInstance => Engine.Current is { } current && IsLive(s_Local.Get(current), current);
 
     private static bool IsLive(T? instance, Engine engine) =>
         instance != null && !instance.IsDestroyed && instance.GameObject.Engine == engine;
@@ -54,13 +55,14 @@ public abstract class SingletonBehavior<T> : Behaviour where T : SingletonBehavi
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this && IsLive(s_Instance, Engine))
+        var recorded = s_Local.Get(Engine);
+        if (recorded != null && recorded != this && IsLive(recorded, Engine))
         {
             Log.Warning("has instance destory " + typeof(T).Name);
             GameObject.Destroy(GameObject);
             return;
         }
-        s_Instance = (T)this;
+        s_Local.Set(Engine, (T)this);
         OnSingletonAwake();
     }
 
@@ -71,6 +73,6 @@ public abstract class SingletonBehavior<T> : Behaviour where T : SingletonBehavi
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        if (s_Local.Get(Engine) == this) s_Local.Set(Engine, null);
     }
 }

@@ -8,14 +8,17 @@ public static class AnalyticsManager
 {
     public const string TAG = "PubGamesAnalytics";
 
-    public static SDKBundleSettings? Settings { get; private set; }
+    // Each game's settings, kept on its engine.
+    private static readonly Orbline.Platform.Core.HostLocal<SDKBundleSettings> s_Settings = new();
+
+    public static SDKBundleSettings? Settings => s_Settings.Value;
     public static bool waitSetFBTrack;
 
     /// <summary>Starts the social and attribution services (the analytics service is already up).</summary>
     public static void Initialize(SDKBundleSettings? settings, bool consent)
     {
         _ = consent; // the desktop services keep no personal data, so consent changes nothing they do
-        Settings = settings;
+        if (Orbline.Platform.Core.Engine.Current is { } engine) s_Settings.Set(engine, settings);
         SocialMgr.Instance.Init();
         PubLog.Log(TAG, "Initializing Social SDK");
         AttributionMgr.Instance.Init();

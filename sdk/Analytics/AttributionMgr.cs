@@ -13,11 +13,11 @@ public sealed class AttributionMgr
     public const string TAG = "Attribution";
     public const string AdPlatform = "AdNetwork";
 
-    private static AttributionMgr? s_Instance;
+    private static readonly Orbline.Platform.Core.HostLocal<AttributionMgr> s_Instance = new();
 
-    public static AttributionMgr Instance => s_Instance ??= new AttributionMgr();
+    public static AttributionMgr Instance => s_Instance.Current(static () => new AttributionMgr());
 
-    public static void ResetInstance() => s_Instance = null;
+    public static void ResetInstance() => s_Instance.Reset();
 
     public LocalAttributionSdk? Sdk { get; private set; }
 

@@ -10,10 +10,25 @@ public static class PubRateMgr
     public const string TAG = "PubRate";
     public const string RoutinesClassPath = "com.aar.rate.RateUtils";
 
-    /// <summary>What shows the request; null means log only.</summary>
-    public static IRateDialog? Dialog { get; set; }
+    private static readonly Orbline.Platform.Core.HostLocal<State> s_State = new();
+    private static readonly State s_Outside = new();
 
-    public static int RequestCount { get; private set; }
+    private static State Current => Orbline.Platform.Core.Engine.Current is { } engine ? s_State.GetOrCreate(engine, static _ => new State()) : s_Outside;
+
+    /// <summary>What shows the request for the game on the calling thread; null means log only.</summary>
+    public static IRateDialog? Dialog => Current.Dialog;
+
+    public static int RequestCount => Current.RequestCount;
+
+    /// <summary>Sets what shows the requests of the game on <paramref name="engine"/>.</summary>
+    public static void SetDialog(Orbline.Platform.Core.Engine engine, IRateDialog? dialog) =>
+        s_State.GetOrCreate(engine, static _ => new State()).Dialog = dialog;
+
+    private sealed class State
+    {
+        public IRateDialog? Dialog;
+        public int RequestCount;
+    }
 
     public static void ShowRate() => Call("ShowRate");
 
@@ -21,7 +36,7 @@ public static class PubRateMgr
 
     private static void Call(string method)
     {
-        RequestCount++;
+        Current.RequestCount++;
         PubLog.Log(TAG, RoutinesClassPath + "." + method);
         Dialog?.Show(method == "ShowJumpRate");
     }

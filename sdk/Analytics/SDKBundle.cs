@@ -11,15 +11,18 @@ public static class SDKBundle
 {
     public const int maxEventCount = 4;
 
-    private static SDKBundleSettings? s_Settings;
+    // Each game reads its own content's settings; outside any game one value is kept for the process.
+    private static readonly HostLocal<SDKBundleSettings> s_Local = new();
+    private static SDKBundleSettings? s_Outside;
 
-    /// <summary>The settings in use: set by the start-up, or loaded from the running engine's content on first use.</summary>
+    /// <summary>The settings of the game on the calling thread: set by its start-up, or loaded from its engine's content on first use.</summary>
     public static SDKBundleSettings? sdkSettings
     {
-        get => s_Settings;
+        get => Engine.Current is { } engine ? s_Local.Get(engine) : s_Outside;
         set
         {
-            s_Settings = value;
+            if (Engine.Current is { } engine) s_Local.Set(engine, value);
+            else s_Outside = value;
             SecretFilter.SetSecrets(value?.SecretValues() ?? Array.Empty<string>());
         }
     }
@@ -28,8 +31,8 @@ public static class SDKBundle
     {
         get
         {
-            if (s_Settings == null && Engine.Current != null) sdkSettings = SDKBundleSettings.Load(Engine.Current.Content);
-            return s_Settings;
+            if (sdkSettings == null && Engine.Current != null) sdkSettings = SDKBundleSettings.Load(Engine.Current.Content);
+            return sdkSettings;
         }
     }
 

@@ -10,12 +10,12 @@ public sealed class SocialMgr
 {
     public const string TAG = "SocialSDK";
 
-    private static SocialMgr? s_Instance;
+    private static readonly Orbline.Platform.Core.HostLocal<SocialMgr> s_Instance = new();
 
-    public static SocialMgr Instance => s_Instance ??= new SocialMgr();
+    public static SocialMgr Instance => s_Instance.Current(static () => new SocialMgr());
 
     /// <summary>A new launch (or test) starts from a fresh SDK state.</summary>
-    public static void ResetInstance() => s_Instance = null;
+    public static void ResetInstance() => s_Instance.Reset();
 
     public bool isInit;
     public readonly List<string> storedEvent = new();

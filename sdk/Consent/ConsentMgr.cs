@@ -16,11 +16,11 @@ public sealed class ConsentMgr
     public const string CHOICE_KEY = "PubSDK_CONSENT_CHOICE";
     public const string ERROR_PREFIX = "Failed to gather consent with error: ";
 
-    private static ConsentMgr? s_Instance;
+    private static readonly Orbline.Platform.Core.HostLocal<ConsentMgr> s_Instance = new();
 
-    public static ConsentMgr Instance => s_Instance ??= new ConsentMgr();
+    public static ConsentMgr Instance => s_Instance.Current(static () => new ConsentMgr());
 
-    public static void ResetInstance() => s_Instance = null;
+    public static void ResetInstance() => s_Instance.Reset();
 
     private readonly List<Action<string?>> m_Waiting = new();
     private Action? m_PendingUpdate;

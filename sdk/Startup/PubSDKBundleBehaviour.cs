@@ -17,7 +17,10 @@ public sealed class PubSDKBundleBehaviour : Behaviour, IScreenDrawer
     public const string ObjectName = "PubSDKBundle";
     public const string MissingSettingsMessage = "Can't find PubSDKBundle Settings file.";
 
-    public static PubSDKBundleBehaviour? _instance;
+    private static readonly Orbline.Platform.Core.HostLocal<PubSDKBundleBehaviour> s_Local = new();
+
+    /// <summary>The bundle of the game on the calling thread.</summary>
+    public static PubSDKBundleBehaviour? _instance => s_Local.Value;
 
     /// <summary>Starts the ads (the ad manager's Init); run once by <see cref="InitSDK"/>.</summary>
     public static event Action? AdsInit;
@@ -51,12 +54,13 @@ public sealed class PubSDKBundleBehaviour : Behaviour, IScreenDrawer
         if (Transform.Parent != null)
             throw new InvalidOperationException("The PubSDKBundle template has to be at the root level of the scene.");
         _Settings = SDKBundle.SDKSettings ?? throw new InvalidOperationException(MissingSettingsMessage);
-        if (_instance != null && _instance != this && !_instance.IsDestroyed && _instance.Engine == Engine)
+        var recorded = s_Local.Get(Engine);
+        if (recorded != null && recorded != this && !recorded.IsDestroyed)
         {
             GameObject.Destroy(GameObject);
             return;
         }
-        _instance = this;
+        s_Local.Set(Engine, this);
         Time = GameObject.AddComponent<PubSDKTime>();
         if (_Settings.enableFPS || _Settings.enableDevMode) Engine.ScreenDrawers.Add(this);
 
@@ -70,7 +74,7 @@ public sealed class PubSDKBundleBehaviour : Behaviour, IScreenDrawer
 
     protected override void Update()
     {
-        if (_instance != this) return;
+        if (s_Local.Get(Engine) != this) return;
         ConsentMgr.Instance.Tick();
         if (isWaitCallBack)
         {
@@ -128,7 +132,7 @@ public sealed class PubSDKBundleBehaviour : Behaviour, IScreenDrawer
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus && _instance == this) AnalyticsManager.OnApplicationResume();
+        if (hasFocus && s_Local.Get(Engine) == this) AnalyticsManager.OnApplicationResume();
     }
 
     private void CountFrame()
@@ -153,8 +157,8 @@ public sealed class PubSDKBundleBehaviour : Behaviour, IScreenDrawer
     protected override void OnDestroy()
     {
         Engine.ScreenDrawers.Remove(this);
-        if (_instance != this) return;
-        _instance = null;
+        if (s_Local.Get(Engine) != this) return;
+        s_Local.Set(Engine, null);
         ConsentMgr.Instance.ConsentCallBackEvent -= OnConsetnCallBack;
         Tracking.callBackEvent -= OnTrackCallBack;
     }

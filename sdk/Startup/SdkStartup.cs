@@ -25,7 +25,7 @@ public static class SdkStartup
         ConsentMgr.Instance.Form = answer is { } a ? new ScriptedConsentForm(a)
             : engine.IsHeadless && !SdkLaunchOptions.AskInDialog ? new ScriptedConsentForm(ConsentChoice.None)
             : new ConsentDialog(engine);
-        PubRateMgr.Dialog = engine.IsHeadless ? null : new RateDialog(engine);
+        PubRateMgr.SetDialog(engine, engine.IsHeadless ? null : new RateDialog(engine));
 
         var go = new GameObject(engine, PubSDKBundleBehaviour.ObjectName);
         return go.AddComponent<PubSDKBundleBehaviour>();

@@ -6,14 +6,14 @@ using Orbline.Platform.Settings;
 namespace Orbline.Tests.Game;
 
 /// <summary>
-/// Tests that touch the process-wide game state (the application root, the engine's current instance, the
-/// framework's component and module lists, the log and its listeners) run one at a time in here. The other test
-/// classes (pure logic, and the ones that run the program in a process of its own) run beside it.
+/// Tests that touch what is the process's, not a game's (the process log and its listeners and level, the
+/// analytics recorder and file, the reference pools' counts and warmth (the allocation checks), the framework's log writer, the console, the
+/// program run in this process) run in here, one at a time and beside nothing else. A test whose game is its
+/// own host needs none of it: each host keeps its own state, so those tests run in parallel.
 /// </summary>
-[CollectionDefinition("Game")]
+[CollectionDefinition("Game", DisableParallelization = true)]
 public sealed class GameCollection;
 
-[Collection("Game")]
 public sealed class ProcedureChainTests
 {
     private const float Dt = 1f / 60f;

@@ -36,8 +36,7 @@ public class BattleFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        // As the program starts headless without a consent answer.
-        Orbline.Sdk.Startup.SdkLaunchOptions.ConsentAnswer = null;
+        // As the program starts headless without a consent answer (the default options).
         m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
         var scene = new FullLoadScene();
         // As the program's loop drives it: after every frame, until the fight is steady.

@@ -9,9 +9,29 @@ namespace GameFrame;
 /// </summary>
 public static class GameFrameEntry
 {
-    private static readonly List<GameFrameModule> s_GameFrameModules = new();
-    private static GameFrameModule[] s_UpdateModules = Array.Empty<GameFrameModule>();
-    private static bool s_UpdateModulesDirty;
+    /// <summary>One game's modules. Each running game has its own; the one current on the thread answers.</summary>
+    public sealed class ModuleSet
+    {
+        /// <summary>A new game's modules start with the log writer of the thread's state it was made from.</summary>
+        public ModuleSet() => LogHelper = s_Current?.LogHelper;
+
+        internal ILogHelper? LogHelper;
+        internal readonly List<GameFrameModule> Modules = new();
+        internal GameFrameModule[] UpdateModules = Array.Empty<GameFrameModule>();
+        internal bool UpdateModulesDirty;
+    }
+
+    [ThreadStatic] private static ModuleSet? s_Current;
+    private static int s_Live;
+
+    /// <summary>The modules of the game current on the calling thread (a thread outside any game has its own).</summary>
+    public static ModuleSet Current
+    {
+        get => s_Current ??= new ModuleSet();
+        set => s_Current = value;
+    }
+
+    private static List<GameFrameModule> s_GameFrameModules => Current.Modules;
 
     /// <summary>Modules in update order.</summary>
     public static IReadOnlyList<GameFrameModule> Modules => s_GameFrameModules;
@@ -21,12 +41,13 @@ public static class GameFrameEntry
     public static void Update(float elapseSeconds, float realElapseSeconds)
     {
         // A module fetched during the update joins the list without disturbing this frame's pass.
-        if (s_UpdateModulesDirty)
+        var set = Current;
+        if (set.UpdateModulesDirty)
         {
-            s_UpdateModules = s_GameFrameModules.ToArray();
-            s_UpdateModulesDirty = false;
+            set.UpdateModules = set.Modules.ToArray();
+            set.UpdateModulesDirty = false;
         }
-        var modules = s_UpdateModules;
+        var modules = set.UpdateModules;
         for (var i = 0; i < modules.Length; i++)
         {
             modules[i].Update(elapseSeconds, realElapseSeconds);
@@ -61,10 +82,14 @@ public static class GameFrameEntry
                 }
             }
         }
-        s_GameFrameModules.Clear();
-        s_UpdateModules = Array.Empty<GameFrameModule>();
-        s_UpdateModulesDirty = false;
-        ReferencePool.ClearAll();
+        var set = Current;
+        var wasLive = set.Modules.Count > 0;
+        set.Modules.Clear();
+        set.UpdateModules = Array.Empty<GameFrameModule>();
+        set.UpdateModulesDirty = false;
+        // The pools are the process's: only the last game to shut down empties them (another still draws from them).
+        if (wasLive) Interlocked.Decrement(ref s_Live);
+        if (Volatile.Read(ref s_Live) == 0) ReferencePool.ClearAll();
         GameFrameLog.SetLogHelper(null);
         firstFailure?.Throw();
     }
@@ -142,8 +167,9 @@ public static class GameFrameEntry
                 break;
             }
         }
+        if (s_GameFrameModules.Count == 0) Interlocked.Increment(ref s_Live);
         s_GameFrameModules.Insert(index, module);
-        s_UpdateModulesDirty = true;
+        Current.UpdateModulesDirty = true;
         return module;
     }
 

@@ -9,12 +9,13 @@ namespace GameFrame;
 /// </summary>
 public static class GameFrameLog
 {
-    private static volatile ILogHelper? s_LogHelper;
+    // The writer belongs to the game current on the thread (each game's modules carry one).
+    private static ILogHelper? s_LogHelper => GameFrameEntry.Current.LogHelper;
 
     public static ILogHelper? LogHelper => s_LogHelper;
 
-    /// <summary>Installs the writer; null removes it.</summary>
-    public static void SetLogHelper(ILogHelper? logHelper) => s_LogHelper = logHelper;
+    /// <summary>Installs the writer of the game current on this thread; null removes it.</summary>
+    public static void SetLogHelper(ILogHelper? logHelper) => GameFrameEntry.Current.LogHelper = logHelper;
 
     /// <summary>Whether a line of this level goes anywhere: guard work done only to build a line with it.</summary>
     public static bool IsEnabled(GameFrameLogLevel level) => s_LogHelper is { } helper && helper.IsEnabled(level);

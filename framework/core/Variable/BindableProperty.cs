@@ -1,7 +1,7 @@
 namespace GameFrame;
 
 /// <summary>
-/// A value with change notification. Assigning a value equal to the current one (by <see cref="Comparer"/>)
+/// A value with change notification. Assigning a value equal to the current one (by its comparer, <see cref="Comparer"/> unless given one)
 /// does nothing; otherwise the value is stored through <see cref="SetValue(T)"/> and the callbacks run in
 /// registration order. Pooled: take one with <see cref="Create"/>, return it with <c>ReferencePool.Release</c>.
 /// </summary>
@@ -9,10 +9,11 @@ public class BindableProperty<T> : Variable<T>
 {
     private static readonly Action<T> s_Empty = _ => { };
 
-    /// <summary>Equality test of two values for this value type; defaults to the values' own equality.</summary>
-    public static Func<T, T, bool> Comparer { get; set; } = (a, b) => EqualityComparer<T>.Default.Equals(a, b);
+    /// <summary>Equality test of two values for this value type: the values' own equality.</summary>
+    public static Func<T, T, bool> Comparer { get; } = (a, b) => EqualityComparer<T>.Default.Equals(a, b);
 
     private Action<T> mOnValueChanged = s_Empty;
+    private Func<T, T, bool> m_Comparer = Comparer;
 
     public BindableProperty()
     {
@@ -23,10 +24,14 @@ public class BindableProperty<T> : Variable<T>
         m_Value = defaultValue;
     }
 
-    public static BindableProperty<T> Create(T value = default!)
+    public static BindableProperty<T> Create(T value = default!) => Create(value, null);
+
+    /// <summary>As <see cref="Create(T)"/>, with its own test of what counts as a change (null: <see cref="Comparer"/>).</summary>
+    public static BindableProperty<T> Create(T value, Func<T, T, bool>? comparer)
     {
         var property = ReferencePool.Acquire<BindableProperty<T>>();
         property.m_Value = value;
+        property.m_Comparer = comparer ?? Comparer;
         return property;
     }
 
@@ -35,7 +40,7 @@ public class BindableProperty<T> : Variable<T>
         get => m_Value;
         set
         {
-            if (Comparer(value, m_Value)) return;
+            if (m_Comparer(value, m_Value)) return;
             SetValue(value);
             mOnValueChanged(value);
         }
@@ -73,6 +78,7 @@ public class BindableProperty<T> : Variable<T>
     public override void Clear()
     {
         mOnValueChanged = s_Empty;
+        m_Comparer = Comparer;
         m_Value = default!;
     }
 

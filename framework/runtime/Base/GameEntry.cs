@@ -9,13 +9,16 @@ public enum ShutdownType
     Quit = 2,
 }
 
-/// <summary>The registry of framework components: each registers itself when its scene object is created.</summary>
+/// <summary>The registry of framework components: each registers itself when its scene object is created.
+/// Each game keeps its own (<see cref="GameEntryRegistry"/>); these answer for the game running on the calling thread.</summary>
 public static class GameEntry
 {
-    private static readonly List<GameFrameComponent> s_GameFrameComponents = new();
+    private static readonly List<GameFrameComponent> s_None = new();
 
-    /// <summary>Called to rebuild the start-up scene on <see cref="ShutdownType.Restart"/>.</summary>
-    public static Action? RestartHandler { get; set; }
+    private static List<GameFrameComponent> s_GameFrameComponents => GameEntryRegistry.Current?.Components ?? s_None;
+
+    /// <summary>Called to rebuild the start-up scene on <see cref="ShutdownType.Restart"/> (the host's, set when it starts).</summary>
+    public static Action? RestartHandler => GameEntryRegistry.Current?.RestartHandler;
 
     public static IReadOnlyList<GameFrameComponent> Components => s_GameFrameComponents;
 
@@ -36,7 +39,8 @@ public static class GameEntry
             return;
         }
         var type = gameFrameComponent.GetType();
-        foreach (var c in s_GameFrameComponents)
+        var components = GameEntryRegistry.For(gameFrameComponent.Engine).Components;
+        foreach (var c in components)
         {
             if (c.GetType() == type)
             {
@@ -44,7 +48,7 @@ public static class GameEntry
                 return;
             }
         }
-        s_GameFrameComponents.Add(gameFrameComponent);
+        components.Add(gameFrameComponent);
     }
 
     public static void Shutdown(ShutdownType shutdownType)

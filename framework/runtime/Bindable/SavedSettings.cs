@@ -1,16 +1,7 @@
 namespace GameFrame.Runtime;
 
-/// <summary>The setting component the saved values write through, found once per start-up.</summary>
+/// <summary>The setting component the saved values write through: the one of the game on the calling thread.</summary>
 internal static class SavedSettings
 {
-    private static SettingComponent? s_Component;
-
-    public static SettingComponent? Component
-    {
-        get
-        {
-            if (s_Component == null || s_Component.IsDestroyed) s_Component = GameEntry.GetComponent<SettingComponent>();
-            return s_Component;
-        }
-    }
+    public static SettingComponent? Component => GameEntry.GetComponent<SettingComponent>();
 }

@@ -19,9 +19,9 @@ public sealed class LocalizationComponent : GameFrameComponent
 
     /// <summary>
     /// A language chosen by the person starting the program (the --language option). When set it wins
-    /// over the device language at start; it is process-wide so a restarted start-up scene keeps it.
+    /// over the device language at start; it is the host's option, so a restarted start-up scene keeps it.
     /// </summary>
-    public static Language? LanguageOverride { get; set; }
+    public static Language? LanguageOverride => RuntimeOptions.Current.Language;
 
     public Language Language
     {

@@ -12,7 +12,6 @@ namespace GameFrame.Runtime;
 public sealed class CoinComponent : EntityLogic
 {
     private static readonly ICurve s_Ease = BuiltInCurve.GetCurve(EaseCurve.InOutSine);
-    private static readonly Random s_Random = new();
 
     public float t1 = 0.6f;
     public float t2 = 0.2f;
@@ -22,8 +21,10 @@ public sealed class CoinComponent : EntityLogic
     /// <summary>Where the first leg ends (set at show).</summary>
     public Vector2 MiddlePoint { get; private set; }
 
-    /// <summary>Picks the middle point's offset; tests may fix it.</summary>
-    public static Func<Vector2> MiddleOffset { get; set; } = () => new Vector2(s_Random.Next(-200, 250), s_Random.Next(50, 250));
+    /// <summary>Picks the middle point's offset (the host's options may fix it).</summary>
+    public static Func<Vector2> MiddleOffset => RuntimeOptions.Current.CoinMiddleOffset ?? s_RandomOffset;
+
+    private static readonly Func<Vector2> s_RandomOffset = static () => new Vector2(Random.Shared.Next(-200, 250), Random.Shared.Next(50, 250));
 
     protected internal override void OnShow(object? userData)
     {

@@ -12,22 +12,44 @@ public static class UIButtonHooks
     public const string ClickSoundName = "btnClick";
     public const string ClickSoundGroup = "EFF";
 
+    // Each game counts and hears its own presses: the state is kept on its engine.
+    private static readonly Orbline.Platform.Core.HostLocal<State> s_State = new();
+    private static readonly State s_Outside = new();
+
+    private static State Current => Orbline.Platform.Core.Engine.Current is { } engine ? s_State.GetOrCreate(engine, static _ => new State()) : s_Outside;
+
     /// <summary>Custom-button presses on forms since start-up.</summary>
-    public static long PressCount { get; private set; }
+    public static long PressCount => Current.PressCount;
 
     /// <summary>Raised for every counted press with the button's name.</summary>
-    public static event Action<string>? Pressed;
+    public static event Action<string>? Pressed
+    {
+        add => Current.Pressed += value;
+        remove => Current.Pressed -= value;
+    }
 
     /// <summary>Plays the selection haptic for buttons that ask for it; unset, nothing plays.</summary>
-    public static Action? Vibrate { get; set; }
+    public static Action? Vibrate => Current.Vibrate;
+
+    /// <summary>Sets the haptic of the game on <paramref name="engine"/>.</summary>
+    public static void SetVibrate(Orbline.Platform.Core.Engine engine, Action? vibrate) =>
+        s_State.GetOrCreate(engine, static _ => new State()).Vibrate = vibrate;
+
+    private sealed class State
+    {
+        public long PressCount;
+        public Action<string>? Pressed;
+        public Action? Vibrate;
+    }
 
     /// <summary>Counts one press and tells the listeners.</summary>
     public static void CountPress(Button button)
     {
-        PressCount++;
+        var state = Current;
+        state.PressCount++;
         try
         {
-            Pressed?.Invoke(button.Name);
+            state.Pressed?.Invoke(button.Name);
         }
         catch (Exception e)
         {

@@ -38,7 +38,10 @@ public sealed class UIComponent : GameFrameComponent
     private bool m_Ready;
 
     /// <summary>The camera the group canvases are placed on.</summary>
-    public static Camera? UICamera { get; private set; }
+    public static Camera? UICamera => s_UICamera.Value;
+
+    // Each game has its UI camera, on its own engine.
+    private static readonly Orbline.Platform.Core.HostLocal<Camera> s_UICamera = new();
 
     public int UIGroupCount => m_UIManager?.UIGroupCount ?? 0;
 
@@ -87,7 +90,7 @@ public sealed class UIComponent : GameFrameComponent
         root.Transform.LocalScale = Vector3.One;
         m_InstanceRoot = root.Transform;
 
-        if (UICamera == null || UICamera.IsDestroyed)
+        if (s_UICamera.Get(Engine) is not { IsDestroyed: false })
         {
             var camObj = new GameObject(Engine, "UICamera", Transform) { Layer = Layers.UI };
             camObj.Transform.LocalPosition = new Vector3(1000f, 1000f, 1000f);
@@ -98,7 +101,7 @@ public sealed class UIComponent : GameFrameComponent
             cam.Depth = 1f;
             // The canvases draw themselves on the screen; this camera only carries them.
             cam.CullingMask = 1 << Layers.UI;
-            UICamera = cam;
+            s_UICamera.Set(Engine, cam);
         }
 
         foreach (var type in Enum.GetValues<WindowType>()) AddGroup(type);
@@ -113,7 +116,7 @@ public sealed class UIComponent : GameFrameComponent
         node.Transform.LocalScale = Vector3.One;
         var canvas = node.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
-        canvas.WorldCamera = UICamera;
+        canvas.WorldCamera = s_UICamera.Get(Engine);
         canvas.SortingOrder = v + 1;
         canvas.PlaneDistance = 300 - 50 * v;
         var scaler = node.AddComponent<CanvasScaler>();
@@ -136,7 +139,7 @@ public sealed class UIComponent : GameFrameComponent
     protected override void OnDestroy()
     {
         if (m_Ready) EventSystem.For(Engine).Escape -= OnEscape;
-        if (UICamera != null && (UICamera.IsDestroyed || UICamera.GameObject.IsDestroyed || UICamera.Engine == Engine)) UICamera = null;
+        s_UICamera.Set(Engine, null);
     }
 
     /// <summary>The dimming background of a group (inactive until a blocking form opens there).</summary>

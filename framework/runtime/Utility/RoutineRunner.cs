@@ -8,16 +8,22 @@ namespace GameFrame.Runtime;
 /// <summary>Runs routines on a shared scene object, for work that must outlive whoever started it.</summary>
 public static class RoutineRunner
 {
-    public static GameObject? RunnerObj { get; private set; }
+    // Each game has its runner object, on its own engine.
+    private static readonly HostLocal<GameObject> s_Runner = new();
+
+    /// <summary>The runner object of the game on the calling thread, if it has one.</summary>
+    public static GameObject? RunnerObj => s_Runner.Value;
 
     public static Routine Run(IEnumerator routine)
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
-        if (RunnerObj == null || RunnerObj.IsDestroyed || RunnerObj.Engine != engine)
+        var runnerObj = s_Runner.Get(engine);
+        if (runnerObj == null || runnerObj.IsDestroyed)
         {
-            RunnerObj = new GameObject(engine, "RoutineRunner");
+            runnerObj = new GameObject(engine, "RoutineRunner");
+            s_Runner.Set(engine, runnerObj);
         }
-        var runner = RunnerObj.GetComponent<Runner>() ?? RunnerObj.AddComponent<Runner>();
+        var runner = runnerObj.GetComponent<Runner>() ?? runnerObj.AddComponent<Runner>();
         return runner.StartCoroutine(routine);
     }
 
@@ -26,7 +32,7 @@ public static class RoutineRunner
         protected override void OnDisable()
         {
             StopAllCoroutines();
-            if (RunnerObj == GameObject) RunnerObj = null;
+            if (s_Runner.Get(Engine) == GameObject) s_Runner.Set(Engine, null);
             GameObject.Destroy(GameObject);
         }
     }

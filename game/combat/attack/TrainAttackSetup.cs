@@ -19,28 +19,20 @@ public static class TrainAttackSetup
     /// While set, <see cref="Register"/> leaves every train in <see cref="IdleAttackState"/>: the trains ride
     /// the path and hold fire (for runs that look at something else). Read when a world is shown.
     /// </summary>
-    public static bool HoldFire { get; set; }
+    public static bool HoldFire => Orbline.Game.App.GameOptions.Current.HoldFire;
 
     public static void Register(Engine engine)
     {
         BulletTemplates.Register(engine);
-        if (HoldFire) InstallIdle();
-        else Install();
+        if (HoldFire) InstallIdle(engine);
+        else Install(engine);
     }
 
     /// <summary>Makes <see cref="TrainEntity.GetState"/> and <see cref="TrainEntity.GetAttackState"/> answer with the attack states.</summary>
-    public static void Install()
-    {
-        TrainAttackStates.Factory = CreateState;
-        TrainAttackStates.TypeFactory = StateType;
-    }
+    public static void Install(Engine engine) => TrainAttackStates.Use(engine, CreateState, StateType);
 
     /// <summary>Puts every fire type back into <see cref="IdleAttackState"/> (a run before held fire may have installed the attack states).</summary>
-    public static void InstallIdle()
-    {
-        TrainAttackStates.Factory = static _ => ReferencePool.Acquire<IdleAttackState>();
-        TrainAttackStates.TypeFactory = static _ => typeof(IdleAttackState);
-    }
+    public static void InstallIdle(Engine engine) => TrainAttackStates.Use(engine, null, null);
 
     public static FsmState<TrainEntity> CreateState(ConstClassValue.FireType fireType)
     {

@@ -39,7 +39,7 @@ public sealed class BossEntity : EntiyLogicBindBehaviour<BossBind>, IBeAttackInt
     private static int fsmIndex;
 
     /// <summary>Scatters the hurt positions of blows and beam ticks; a seeded one makes a headless run repeat itself.</summary>
-    public static Random Random { get; set; } = Random.Shared;
+    public static Random Random => App.GameRandom.BossSource;
 
     public BossData? Data;
     public double CurrentHp;
@@ -81,7 +81,7 @@ public sealed class BossEntity : EntiyLogicBindBehaviour<BossBind>, IBeAttackInt
         m_Relay = m_Animator?.GameObject.GetComponent<BossAnimationRelay>();
         if (m_Animator != null && m_Relay == null) m_Relay = m_Animator.GameObject.AddComponent<BossAnimationRelay>();
         if (BindBehaviour?.AttackRotateNode is { } turret) m_TurretRest = turret.LocalRotation;
-        fsmSortID = fsmIndex++;
+        fsmSortID = Interlocked.Increment(ref fsmIndex) - 1;
     }
 
     protected override void OnShow(object? userData)
@@ -175,7 +175,9 @@ public sealed class BossEntity : EntiyLogicBindBehaviour<BossBind>, IBeAttackInt
 
     private static class OwnBullets<T>
     {
-        public static readonly List<T> List = new();
+        // Per thread: games on other threads clear their bosses' shots at the same time.
+        [ThreadStatic] private static List<T>? s_List;
+        public static List<T> List => s_List ??= new List<T>();
     }
 
     // ---- the attack state ----

@@ -8,8 +8,22 @@ namespace Orbline.Game.Combat.Boss;
 /// </summary>
 public static class BossFights
 {
-    /// <summary>A fight ended: the boss's attack pattern, true when the boss fell, false when the head did.</summary>
-    public static event Action<ConstClassValue.FireType, bool>? Ended;
+    // Each game tells its own listeners (kept on its engine); outside any game, one list for the process.
+    private static readonly Orbline.Platform.Core.HostLocal<Listeners> s_Local = new();
 
-    public static void End(ConstClassValue.FireType pattern, bool won) => Ended?.Invoke(pattern, won);
+    private sealed class Listeners
+    {
+        public Action<ConstClassValue.FireType, bool>? Ended;
+    }
+
+    private static Listeners Current => s_Local.Current(static () => new Listeners());
+
+    /// <summary>A fight of the game on the calling thread ended: the boss's attack pattern, true when the boss fell, false when the head did.</summary>
+    public static event Action<ConstClassValue.FireType, bool>? Ended
+    {
+        add => Current.Ended += value;
+        remove => Current.Ended -= value;
+    }
+
+    public static void End(ConstClassValue.FireType pattern, bool won) => Current.Ended?.Invoke(pattern, won);
 }

@@ -11,7 +11,9 @@ namespace Orbline.Game.Combat.Boss;
 /// </summary>
 public static class BossStage
 {
-    private static readonly List<BossEntity> s_Bosses = new();
+    // A scratch list per thread: games on other threads look through their own bosses at the same time.
+    [ThreadStatic] private static List<BossEntity>? s_Scratch;
+    private static List<BossEntity> s_Bosses => s_Scratch ??= new List<BossEntity>();
 
     /// <summary>Shows stage <paramref name="stage"/>'s boss from <paramref name="template"/>; false when the template is unknown.</summary>
     public static bool Show(string template, int stage, float position, double hp, Vector3 at, Quaternion rotation)

@@ -39,8 +39,8 @@ public sealed class Autoplay : Behaviour
     public const float OfflineAdWaitSeconds = 8f;
 
     /// <summary>Set by the command line before the game starts.</summary>
-    public static bool On { get; set; }
-    public static AutoplayAds Ads { get; set; } = AutoplayAds.Some;
+    public static bool On => App.GameOptions.Current.Autoplay;
+    public static AutoplayAds Ads => App.GameOptions.Current.AutoplayAds;
 
     public static readonly string[] AdsNames = { "none", "some", "all" };
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orbline.Game.App;
 using Orbline.Platform.Core;
 using PubGames;
@@ -8,10 +9,11 @@ namespace Orbline.Game.Ui;
 /// trains owned by level and the full-screen ads shown during the run.</summary>
 public static class PlayReport
 {
-    private static int s_AdsAtStart;
+    // Each game's count at its start, kept on its engine.
+    private static readonly HostLocal<StrongBox<int>> s_AdsAtStart = new();
 
     /// <summary>Remembers the saved ad counts before the run, so the report counts only this run's ads.</summary>
-    public static void Begin(Engine engine) => s_AdsAtStart = AdsShown(engine);
+    public static void Begin(Engine engine) => s_AdsAtStart.Set(engine, new StrongBox<int>(AdsShown(engine)));
 
     private static int AdsShown(Engine engine) =>
         engine.Settings.GetInt(AdManager.REWARD_AD_COUNT) + engine.Settings.GetInt(AdManager.INTERSTITIAL_AD_COUNT);
@@ -33,7 +35,7 @@ public static class PlayReport
         report["gold"] = Math.Round(world.GoldData.Count, 2);
         report["incomePerSecond"] = Math.Round(world.GetProduceSpeedSec(), 2);
         report["trainsByLevel"] = trains;
-        report["adsShown"] = Math.Max(0, AdsShown(engine) - s_AdsAtStart);
+        report["adsShown"] = Math.Max(0, AdsShown(engine) - (s_AdsAtStart.Get(engine)?.Value ?? 0));
         return report;
     }
 }

@@ -29,7 +29,7 @@ public sealed class Win_BossWindow : UIFormLogicBindBehaviour<Win_BossWindowBind
     public const float ShakeTime = 0.3f;
 
     /// <summary>Draws the strength of the label's turn in a shake (between 4 and 7 degrees).</summary>
-    public static Random Random { get; set; } = Random.Shared;
+    public static Random Random => App.GameRandom.BossWindowSource;
 
     public TrainEntity? trainEntity;
     public BossEntity? bossEntity;

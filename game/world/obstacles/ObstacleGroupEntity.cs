@@ -23,7 +23,7 @@ public sealed class ObstacleGroupEntity : EntiyLogicBindBehaviour<ObstacleGroupB
     private const float PunchTime = 0.2f;
 
     /// <summary>Picks which block breaks; a seeded one makes a headless run repeat itself.</summary>
-    public static Random Picker { get; set; } = Random.Shared;
+    public static Random Picker => App.GameRandom.ObstaclePickerSource;
 
     public ObstacleGroupData? Data;
     public double CurrentHp;

@@ -71,21 +71,19 @@ public sealed class BindablePropertyTests : FrameworkTestBase
     [Fact]
     public void The_comparer_decides_what_counts_as_a_change()
     {
-        var original = BindableProperty<double>.Comparer;
-        try
-        {
-            BindableProperty<double>.Comparer = (a, b) => Math.Abs(a - b) < 0.5;
-            var p = BindableProperty<double>.Create(1.0);
-            var calls = 0;
-            p.Register(_ => calls++);
-            p.Value = 1.2;
-            p.Value = 2.0;
-            Assert.Equal(1, calls);
-        }
-        finally
-        {
-            BindableProperty<double>.Comparer = original;
-        }
+        var p = BindableProperty<double>.Create(1.0, (a, b) => Math.Abs(a - b) < 0.5);
+        var calls = 0;
+        p.Register(_ => calls++);
+        p.Value = 1.2;
+        p.Value = 2.0;
+        Assert.Equal(1, calls);
+
+        // Back in the pool, the property forgets its own test.
+        ReferencePool.Release(p);
+        var q = BindableProperty<double>.Create(1.0);
+        q.Register(_ => calls++);
+        q.Value = 1.2;
+        Assert.Equal(2, calls);
     }
 }
 

@@ -7,7 +7,6 @@ using PubGames.Bundles.Internal;
 namespace Orbline.Tests.Game.Ads;
 
 /// <summary>The ad manager's interstitial pacing, rewarded flow and saved counters, on scripted game time.</summary>
-[Collection("Game")]
 public sealed class AdManagerPacingTests
 {
     private const string SkipInterval = "Skip Inter, IsRemoveAD_False:InterTime_False";
@@ -203,7 +202,6 @@ public sealed class AdManagerPacingTests
 }
 
 /// <summary>The per-format load back-off.</summary>
-[Collection("Game")]
 public sealed class AdLoadBackOffTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Orbline.Sdk.Ads.Desktop;
 namespace Orbline.Tests.Game.Ads;
 
 /// <summary>The window's ad overlay, driven by clicks through the canvas hit test on a headless engine.</summary>
-[Collection("Game")]
 public sealed class AdOverlayTests : IDisposable
 {
     private const float Dt = 0.1f;

@@ -5,7 +5,6 @@ using Orbline.Sdk.Ads;
 namespace Orbline.Tests.Game.Ads;
 
 /// <summary>The --ads option and the ad part of the SDK settings file.</summary>
-[Collection("Game")]
 public sealed class AdsOptionTests
 {
     [Theory]

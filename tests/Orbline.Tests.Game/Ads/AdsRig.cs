@@ -2,6 +2,7 @@ using GameFrame;
 using Orbline.Platform.Core;
 using Orbline.Platform.Settings;
 using Orbline.Sdk.Ads;
+using Orbline.Sdk.Startup;
 using PubGames;
 using PubGames.Bundles.Internal;
 
@@ -21,10 +22,10 @@ public sealed class AdsRig : IDisposable
     {
         m_OldLog = GameFrameLog.LogHelper;
         GameFrameLog.SetLogHelper(Log);
-        AdsAnalytics.Current = Analytics;
         Store = store ?? SettingsStore.InMemory();
         Settings = settings ?? Immediate();
         Engine = new Engine(new EngineOptions { Settings = Store });
+        SdkOptions.Install(Engine, new SdkOptions { AdsAnalytics = Analytics });
         Handler = AdsHandler.Instance;
         Network = new SimulatedAdNetwork(Engine, Settings.Network);
         Handler.Network = Network;
@@ -85,7 +86,6 @@ public sealed class AdsRig : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        AdsAnalytics.Current = null!;
         GameFrameLog.SetLogHelper(m_OldLog);
     }
 }

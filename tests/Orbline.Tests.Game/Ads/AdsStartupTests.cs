@@ -15,18 +15,16 @@ namespace Orbline.Tests.Game.Ads;
 [Collection("Game")]
 public sealed class AdsStartupTests : IDisposable
 {
-    private readonly TimedRun m_Run = new();
+    private readonly TimedRun m_Run = new(consent: ConsentChoice.Accept);
 
     public AdsStartupTests()
     {
-        SdkLaunchOptions.ConsentAnswer = ConsentChoice.Accept;
         AnalyticsRecorder.Clear();
     }
 
     public void Dispose()
     {
         m_Run.Dispose();
-        SdkLaunchOptions.ConsentAnswer = null;
     }
 
     private static List<string> Recorded(string receiver, string kind) =>

@@ -14,7 +14,6 @@ namespace Orbline.Tests.Game.Ads;
 
 /// <summary>The game's ad pacing over the whole game: press counting, rewarded ads for game actions with
 /// their daily counters, and the skip rules.</summary>
-[Collection("Game")]
 public sealed class DataAdvertisingTests : IDisposable
 {
     private readonly TimedRun m_Run = new();

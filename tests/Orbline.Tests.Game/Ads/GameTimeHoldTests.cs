@@ -9,7 +9,6 @@ namespace Orbline.Tests.Game.Ads;
 /// <summary>A full-screen ad, and the consent dialog until it is answered, take the screen as a phone takes the
 /// app away: the game's time (gold, the queue, boosts) stands still under them and runs on when they close,
 /// while the ad's own clock and the wall clock go on.</summary>
-[Collection("Game")]
 public sealed class GameTimeHoldTests : IDisposable
 {
     private readonly MainRun m_Run = new(ads: true);
@@ -115,17 +114,7 @@ public sealed class GameTimeHoldTests : IDisposable
     public void At_a_first_launch_game_time_stands_still_until_the_privacy_question_is_answered()
     {
         m_Run.Dispose();
-        Orbline.Sdk.Startup.SdkLaunchOptions.AskInDialog = true;
-        MainRun run;
-        try
-        {
-            run = new MainRun();
-        }
-        finally
-        {
-            Orbline.Sdk.Startup.SdkLaunchOptions.AskInDialog = false;
-        }
-        using (run)
+        using (var run = new MainRun(askConsentInDialog: true))
         {
             var dialog = Assert.IsType<ConsentDialog>(ConsentMgr.Instance.Form);
             run.StepUntil(() => dialog.Current is { IsOpen: true }, 60 * 6);

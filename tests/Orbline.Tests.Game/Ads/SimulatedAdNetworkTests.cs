@@ -3,7 +3,6 @@ using Orbline.Sdk.Ads;
 
 namespace Orbline.Tests.Game.Ads;
 
-[Collection("Game")]
 public sealed class SimulatedAdNetworkTests : IDisposable
 {
     private const float Dt = 0.1f;

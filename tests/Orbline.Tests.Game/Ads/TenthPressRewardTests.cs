@@ -8,7 +8,6 @@ namespace Orbline.Tests.Game.Ads;
 
 /// <summary>A press that asks for a rewarded ad never ends in nothing: as the tenth press it plays the
 /// reward's ad (the interstitial waits for later presses), and an ad that cannot play says so.</summary>
-[Collection("Game")]
 public sealed class TenthPressRewardTests : IDisposable
 {
     private readonly MainRun m_Run = new(ads: true);

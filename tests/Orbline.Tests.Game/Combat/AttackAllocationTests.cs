@@ -4,6 +4,7 @@ using FireType = Orbline.Game.Economy.ConstClassValue.FireType;
 namespace Orbline.Tests.Game.Combat;
 
 /// <summary>Steady runs of shots allocate nothing: an allocation check over frames, not a timing.</summary>
+// Counts on the process's reference pools staying warm: no other game may draw from them meanwhile.
 [Collection("Game")]
 public sealed class AttackAllocationTests
 {

@@ -19,7 +19,6 @@ namespace Orbline.Tests.Game.Combat;
 /// bullet carries, with and without the Speed and Auto boosts (Speed shortens the interval, Auto raises
 /// the damage; damage per second does not depend on the number of bullets).
 /// </summary>
-[Collection("Game")]
 public sealed class AttackFireTests
 {
     private const int Level = 3;

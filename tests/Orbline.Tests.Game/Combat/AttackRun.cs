@@ -29,8 +29,6 @@ internal sealed class AttackRun : IDisposable
     public const string TrainTemplate = "AttackTest_Train_{0}";
 
     private readonly List<(LogLevel Level, string Text)> m_Log = new();
-    private readonly Func<ConstClassValue.FireType, FsmState<TrainEntity>> m_OldFactory;
-    private readonly Func<ConstClassValue.FireType, Type> m_OldTypeFactory;
     private readonly HashSet<int> m_Seen = new();
 
     private readonly float m_Dt;
@@ -39,10 +37,7 @@ internal sealed class AttackRun : IDisposable
     public AttackRun(float dt = Dt)
     {
         m_Dt = dt;
-        m_OldFactory = Orbline.Game.World.Train.TrainAttackStates.Factory;
-        m_OldTypeFactory = Orbline.Game.World.Train.TrainAttackStates.TypeFactory;
-        EngineLog.Written += OnLog;
-        Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
+        Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory() });
         for (var i = 0; i < 300 && !(World?.Fsm?.CurrentState is MoveState); i++) Host.Step(Dt);
         Assert.True(World?.Fsm?.CurrentState is MoveState, "the world reaches its moving state");
         TrainAttackSetup.Register(Engine);
@@ -191,9 +186,6 @@ internal sealed class AttackRun : IDisposable
         }
         finally
         {
-            EngineLog.Written -= OnLog;
-            Orbline.Game.World.Train.TrainAttackStates.Factory = m_OldFactory;
-            Orbline.Game.World.Train.TrainAttackStates.TypeFactory = m_OldTypeFactory;
         }
     }
 

@@ -14,13 +14,10 @@ namespace Orbline.Tests.Game.Combat;
 /// a boss's shots still in flight when it falls hurt nobody, and a head felled outside a fight still fails
 /// the stage, so the next fight of the world is a real one.
 /// </summary>
-[Collection("Game")]
 public sealed class BossFightLossTests : IDisposable
 {
     // The weakest queue there is: the trains ride without shooting.
-    private readonly BossRun m_Run = new(holdFire: true);
-
-    public BossFightLossTests() => BossEntity.Random = new Random(5);
+    private readonly BossRun m_Run = new(holdFire: true, bossSeed: 5);
 
     public void Dispose() => m_Run.Dispose();
 

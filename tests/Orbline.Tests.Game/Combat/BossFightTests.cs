@@ -11,7 +11,6 @@ namespace Orbline.Tests.Game.Combat;
 /// to the stage's boss; the fight then ends in a win (stage and capacity up, the queue moves on) or in a
 /// loss (the fail state, and the fail window's restart rebuilding the stage).
 /// </summary>
-[Collection("Game")]
 public sealed class BossFightTests : IDisposable
 {
     // The fights' damage is dealt by hand (the boss's hit points are checked to the unit): the trains hold fire.

@@ -8,12 +8,9 @@ namespace Orbline.Tests.Game.Combat;
 /// Every boss can be beaten: a queue with two level-4 trains beside the fresh save's ball brings each
 /// pattern's boss, with its real first-stage hit points, down before the head falls.
 /// </summary>
-[Collection("Game")]
 public sealed class BossFightWinTests : IDisposable
 {
-    private readonly BossRun m_Run = new();
-
-    public BossFightWinTests() => BossEntity.Random = new Random(3);
+    private readonly BossRun m_Run = new(bossSeed: 3);
 
     public void Dispose() => m_Run.Dispose();
 

@@ -33,26 +33,19 @@ internal sealed class BossRun : IDisposable
 
     /// <param name="holdFire">The trains ride without shooting (read when the world is shown), for fights whose damage a test deals by hand.</param>
     /// <param name="dt">The step of the frames a test runs (the start-up always steps at <see cref="Dt"/>).</param>
-    public BossRun(bool dev = true, bool holdFire = false, float dt = Dt)
+    /// <param name="bossSeed">Seeds the bosses' random source; null: unseeded.</param>
+    public BossRun(bool dev = true, bool holdFire = false, float dt = Dt, int? bossSeed = null)
     {
         m_Dt = dt;
-        EngineLog.Written += OnLog;
         Backend = new HeadlessBackend();
-        TrainAttackSetup.HoldFire = holdFire;
-        try
+        var options = new GameOptions { HoldFire = holdFire, BossRandom = bossSeed is { } seed ? new Random(seed) : null };
+        Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory(), Backend = Backend }, options);
+        if (dev)
         {
-            Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), Backend = Backend });
-            if (dev)
-            {
-                // What --dev puts on the scene.
-                new GameObject(Host.Engine, Orbline.Game.Ui.DevKeys.ObjectName).AddComponent<Orbline.Game.Ui.DevKeys>();
-            }
-            for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
+            // What --dev puts on the scene.
+            new GameObject(Host.Engine, Orbline.Game.Ui.DevKeys.ObjectName).AddComponent<Orbline.Game.Ui.DevKeys>();
         }
-        finally
-        {
-            TrainAttackSetup.HoldFire = false;
-        }
+        for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
         Assert.Equal(nameof(ProcedureBattle), Host.CurrentProcedureName);
         // The world lays out its stages over its first frames.
         for (var i = 0; i < 10 && World?.Fsm?.CurrentState is not MoveState; i++) Host.Step(Dt);
@@ -183,14 +176,12 @@ internal sealed class BossRun : IDisposable
     public void Dispose()
     {
         Lauch.App.InitTrainSpeed = m_TrainSpeed;
-        BossEntity.Random = Random.Shared;
         try
         {
             Host.Dispose();
         }
         finally
         {
-            EngineLog.Written -= OnLog;
         }
     }
 

@@ -20,13 +20,12 @@ namespace Orbline.Tests.Game.Combat;
 [Collection("Game")]
 public sealed class BossStateTests : IDisposable
 {
-    private readonly BossRun m_Run = new();
+    private readonly BossRun m_Run = new(bossSeed: 7);
 
     public BossStateTests()
     {
         m_Run.HoldQueue(true);
         m_Run.ClearLayoutBosses();
-        BossEntity.Random = new Random(7);
         m_Run.Step();
     }
 

@@ -13,7 +13,6 @@ using Orbline.Platform.Scene;
 namespace Orbline.Tests.Game.Combat;
 
 /// <summary>Bullets shown by hand far from the path: their flights, their contacts on their layers, their ends.</summary>
-[Collection("Game")]
 public sealed class BulletTests
 {
     private static readonly Vector3 Far = new(500f, 5f, 500f);

@@ -9,7 +9,6 @@ using Orbline.Tests.Game.Obstacles;
 namespace Orbline.Tests.Game.Combat;
 
 /// <summary>Gold for damage and the paced gold label, on the whole game headless.</summary>
-[Collection("Game")]
 public sealed class DamageGoldTests : IDisposable
 {
     private readonly ObstacleRun m_Run = new();

@@ -6,7 +6,6 @@ using Orbline.Platform.Scene;
 
 namespace Orbline.Tests.Game.Combat;
 
-[Collection("Game")]
 public sealed class GridSearchTests : IDisposable
 {
     private sealed class Target(string name)

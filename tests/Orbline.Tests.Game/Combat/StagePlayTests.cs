@@ -4,7 +4,6 @@ using Orbline.Platform.Input;
 
 namespace Orbline.Tests.Game.Combat;
 
-[Collection("Game")]
 public sealed class StagePlayTests : IDisposable
 {
     private readonly BossRun m_Run = new();

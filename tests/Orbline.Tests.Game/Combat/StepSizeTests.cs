@@ -23,7 +23,6 @@ namespace Orbline.Tests.Game.Combat;
 /// shots and turning missiles still land when one step covers many units. Each case runs at several steps,
 /// from the window's 1/60 s to the headless simulation's coarse ones.
 /// </summary>
-[Collection("Game")]
 public sealed class StepSizeTests
 {
     private const float Sixtieth = 1f / 60f;
@@ -304,10 +303,9 @@ public sealed class StepSizeTests
     /// <summary>Damage a boss beside the head deals it in 12 s of fight at steps of <paramref name="dt"/>, shots in flight included.</summary>
     private static double BossDamage(FireType type, float dt, out double attackPerSecond)
     {
-        using var run = new BossRun(dt: dt);
+        using var run = new BossRun(dt: dt, bossSeed: 7);
         run.HoldQueue(true);
         run.ClearLayoutBosses();
-        BossEntity.Random = new Random(7);
         run.Step();
         var name = $"StepSizeBoss_{(int)type}";
         BossTemplates.RegisterVariant(run.Engine, name, type == FireType.Train5 ? BossTemplates.Look.Crab : BossTemplates.Look.Turret, type);

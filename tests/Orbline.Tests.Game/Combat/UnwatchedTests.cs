@@ -12,7 +12,6 @@ namespace Orbline.Tests.Game.Combat;
 /// A fast headless simulation that nobody watches leaves out what is only seen (hit and muzzle effects,
 /// floating labels, beam looks) and plays the same fight.
 /// </summary>
-[Collection("Game")]
 public sealed class UnwatchedTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using Orbline.Platform.Settings;
 namespace Orbline.Tests.Game.Config;
 
 /// <summary>The real table files through the data-table component, as the game starts.</summary>
-[Collection("Game")]
 public sealed class ConfigStartupTests
 {
     private const float Dt = 1f / 60f;

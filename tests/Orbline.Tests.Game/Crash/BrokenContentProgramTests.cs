@@ -10,7 +10,6 @@ namespace Orbline.Tests.Game.Crash;
 /// and one line naming the file, the row and the field, before anything is played or saved, instead of a
 /// start-up that hangs, a world without gold, a stage that can never be beaten or a crash.
 /// </summary>
-[Collection("Game")]
 public sealed class BrokenContentProgramTests
 {
     private static readonly Dictionary<string, Action<ContentCopy>> s_Breaks = new()

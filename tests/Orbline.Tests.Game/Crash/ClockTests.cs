@@ -12,7 +12,6 @@ namespace Orbline.Tests.Game.Crash;
 /// ever pays more than its cap or anything negative; a boost never has more left than was granted and
 /// no date gets the daily maximum twice.
 /// </summary>
-[Collection("Game")]
 public sealed class ClockTests : IDisposable
 {
     private const double PerSecond = 5d;

@@ -15,7 +15,6 @@ namespace Orbline.Tests.Game.Crash;
 /// or stops before the first frame with one <see cref="ConfigurationException"/> naming the damaged file.
 /// Never a crash, a start-up that hangs or stops on anything else, or an error played past.
 /// </summary>
-[Collection("Game")]
 public sealed class ContentStartupFuzzTests
 {
     private const float Dt = 1f / 3f;
@@ -130,14 +129,16 @@ public sealed class ContentStartupFuzzTests
     {
         problem = null;
         var errors = new List<string>();
+        // This game's own log, heard from the first frame on (a refusal at start-up is an exception, not a line).
+        var listening = false;
         EngineLog.LineHandler listen = (level, message) =>
         {
-            if (level >= LogLevel.Error && errors.Count < 3) errors.Add(message.ToString().Split('\n')[0]);
+            if (listening && level >= LogLevel.Error && errors.Count < 3) errors.Add(message.ToString().Split('\n')[0]);
         };
         GameHost host;
         try
         {
-            host = GameHost.Start(new EngineOptions { ContentRoot = root, Settings = SettingsStore.InMemory() });
+            host = GameHost.Start(new EngineOptions { ContentRoot = root, Settings = SettingsStore.InMemory(), Log = listen });
         }
         catch (ConfigurationException e)
         {
@@ -150,7 +151,7 @@ public sealed class ContentStartupFuzzTests
             problem = "start-up threw " + e.GetType().Name + ": " + e.Message.Split('\n')[0];
             return 2;
         }
-        EngineLog.Logged += listen;
+        listening = true;
         try
         {
             var frames = 0;
@@ -172,7 +173,6 @@ public sealed class ContentStartupFuzzTests
         }
         finally
         {
-            EngineLog.Logged -= listen;
             host.Dispose();
         }
     }

@@ -13,7 +13,6 @@ namespace Orbline.Tests.Game.Crash;
 /// whole run of failures, progress is kept in memory, and once the folder works again saving resumes,
 /// with a toast, and the file catches up.
 /// </summary>
-[Collection("Game")]
 public sealed class SaveWarningTests : IDisposable
 {
     private readonly TimedRun m_Run = new();

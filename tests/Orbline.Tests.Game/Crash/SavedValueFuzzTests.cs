@@ -13,8 +13,7 @@ namespace Orbline.Tests.Game.Crash;
 /// mutated texts and swapped types under every kind of saved value, and whole games started on saves
 /// whose every key the game reads holds something odd. Each gives a safe default, never a crash.
 /// </summary>
-[Collection("Game")]
-public sealed class SavedValueFuzzTests : IDisposable
+public sealed class SavedValueFuzzTests
 {
     private const float Dt = 1f / 60f;
     private const int Texts = 3000;
@@ -22,9 +21,7 @@ public sealed class SavedValueFuzzTests : IDisposable
 
     private readonly List<(LogLevel Level, string Text)> m_Log = new();
 
-    public SavedValueFuzzTests() => EngineLog.Written += OnLog;
 
-    public void Dispose() => EngineLog.Written -= OnLog;
 
     private void OnLog(LogLevel level, string text)
     {
@@ -46,7 +43,7 @@ public sealed class SavedValueFuzzTests : IDisposable
     [Fact]
     public void Mutated_texts_under_every_kind_of_saved_value_read_as_the_value_or_the_default()
     {
-        using var host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
+        using var host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory() });
         host.Step(Dt);
         var store = host.Engine.Settings;
         var mutator = new Mutator(8080);
@@ -154,7 +151,7 @@ public sealed class SavedValueFuzzTests : IDisposable
     {
         // Which keys the game reads, and as what: a first start on an empty save.
         var recorder = new RecordingStore(SettingsStore.InMemory());
-        using (var host = GameHost.Start(new EngineOptions { Settings = recorder, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) }))
+        using (var host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = recorder, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) }))
             RunToBattle(host, 120);
         var keys = recorder.Reads.OrderBy(k => k.Key, StringComparer.Ordinal).ToArray();
         Assert.True(keys.Length >= 10, "the game read only " + keys.Length + " keys");
@@ -174,7 +171,7 @@ public sealed class SavedValueFuzzTests : IDisposable
             lock (m_Log) m_Log.Clear();
             try
             {
-                using var host = GameHost.Start(new EngineOptions { Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
+                using var host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
                 RunToBattle(host, 240);
                 if (host.StartupError is { } startup) throw startup;
             }
@@ -205,15 +202,19 @@ public sealed class SavedValueFuzzTests : IDisposable
         GameHost? host = null;
         var run = new Thread(() =>
         {
-            host = GameHost.Start(new EngineOptions { Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
+            host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
             RunToBattle(host, 60);
         });
         run.Start();
         // A hang fails the test instead of stopping the run; the stuck thread ends with the process.
         Assert.True(run.Join(TimeSpan.FromSeconds(60)), "the game did not reach battle within a minute");
-        var world = Lauch.World.WorldInfo!;
-        Assert.True(world.GetCurrentItemCount() <= world.GetLargestCapacity());
-        host!.Dispose();
+        // The game ran on the other thread: read it with it current here.
+        using (host!.Enter())
+        {
+            var world = Lauch.World.WorldInfo!;
+            Assert.True(world.GetCurrentItemCount() <= world.GetLargestCapacity());
+        }
+        host.Dispose();
     }
 
     /// <summary>Stores something odd under <paramref name="key"/>: an extreme of its own kind, another kind, or a damaged text.</summary>

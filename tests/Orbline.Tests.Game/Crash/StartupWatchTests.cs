@@ -6,7 +6,6 @@ using Orbline.Platform.Settings;
 namespace Orbline.Tests.Game.Crash;
 
 /// <summary>What goes wrong on the way to the battle stops the run with its reason, instead of being logged and played past.</summary>
-[Collection("Game")]
 public sealed class StartupWatchTests
 {
     private const float Dt = 1f / 60f;

@@ -34,9 +34,7 @@ internal sealed class EconomyRun : IDisposable
 
     public EconomyRun(ISettingsStore? store = null, params string[] extraDataTypes)
     {
-        EngineLog.Written += OnLog;
-        GameAnalytics.Current = Analytics;
-        Host = GameHost.Start(new EngineOptions { Settings = store ?? SettingsStore.InMemory() });
+        Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store ?? SettingsStore.InMemory() }, new GameOptions { Analytics = Analytics });
         var data = GameFrame.Runtime.GameEntry.GetComponent<GameFrame.Runtime.DataComponent>()!;
         foreach (var name in extraDataTypes) data.dataItems.Add(new GameFrame.Runtime.DataItem(name));
         for (var i = 0; i < 60 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
@@ -97,8 +95,6 @@ internal sealed class EconomyRun : IDisposable
         }
         finally
         {
-            EngineLog.Written -= OnLog;
-            GameAnalytics.Current = LogGameAnalytics.Instance;
         }
     }
 }

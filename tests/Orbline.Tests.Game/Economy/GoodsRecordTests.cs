@@ -5,7 +5,6 @@ using Orbline.Platform.Logging;
 namespace Orbline.Tests.Game.Economy;
 
 /// <summary>Goods amounts, the world's gold record and the paid upgrade records.</summary>
-[Collection("Game")]
 public sealed class GoodsRecordTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Orbline.Platform.Logging;
 namespace Orbline.Tests.Game.Economy;
 
 /// <summary>Adding trains, merging three into one of the next level, capacity by stage level.</summary>
-[Collection("Game")]
 public sealed class MergeTests
 {
     [Fact]

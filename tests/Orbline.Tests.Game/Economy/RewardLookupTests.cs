@@ -4,7 +4,6 @@ using Orbline.Platform.Logging;
 namespace Orbline.Tests.Game.Economy;
 
 /// <summary>The reward table as reward flights read it, over the shipped table.</summary>
-[Collection("Game")]
 public sealed class RewardLookupTests
 {
     [Theory]

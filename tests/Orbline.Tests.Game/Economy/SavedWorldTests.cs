@@ -6,7 +6,6 @@ using Orbline.Platform.Settings;
 namespace Orbline.Tests.Game.Economy;
 
 /// <summary>The merge world across restarts on a real save file, and saved values someone tampered with.</summary>
-[Collection("Game")]
 public sealed class SavedWorldTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-economy-");

@@ -7,7 +7,6 @@ using Orbline.Platform.Settings;
 namespace Orbline.Tests.Game.Economy;
 
 /// <summary>Prices and yields of a world, worked out by hand from the formulas, in worlds 1 to 4.</summary>
-[Collection("Game")]
 public sealed class WorldPriceTests
 {
     private static EconomyRun InWorld(int world)

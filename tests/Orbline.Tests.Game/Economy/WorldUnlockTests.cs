@@ -23,7 +23,6 @@ public sealed class NewWorldProbe : Data, INewWorldListener
 }
 
 /// <summary>Moving on to the next world, and the world templates.</summary>
-[Collection("Game")]
 public sealed class WorldUnlockTests
 {
     [Fact]

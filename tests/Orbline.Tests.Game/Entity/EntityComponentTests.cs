@@ -50,6 +50,7 @@ public sealed class NestingLogic : EntityLogic
     }
 }
 
+// One case counts on the process's reference pools staying warm: no other game may draw from them meanwhile.
 [Collection("Game")]
 public sealed class EntityComponentTests : IDisposable
 {
@@ -449,7 +450,6 @@ public sealed class EntityComponentTests : IDisposable
     }
 }
 
-[Collection("Game")]
 public sealed class EntityBindTests : IDisposable
 {
     private readonly EntityFixture m_F = new();

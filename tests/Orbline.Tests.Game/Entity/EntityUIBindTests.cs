@@ -24,7 +24,6 @@ public sealed class SlotView : EntityChildViewUIBindBehaviour<PanelBind>
     protected override void OnClick(string buttonName, Button button) => Clicks.Add(buttonName);
 }
 
-[Collection("Game")]
 public sealed class EntityUIBindTests : IDisposable
 {
     private readonly EntityFixture m_F = new();
@@ -54,7 +53,6 @@ public sealed class EntityUIBindTests : IDisposable
 
     public void Dispose()
     {
-        UIButtonHooks.Vibrate = null;
         m_F.Dispose();
     }
 
@@ -95,7 +93,7 @@ public sealed class EntityUIBindTests : IDisposable
         var panel = m_F.Entity.ShowEntity<PanelLogic>("Panel", "Panel")!;
         var slotButton = ButtonOf(panel, "slot/btnSlot");
         var vibrations = 0;
-        UIButtonHooks.Vibrate = () => vibrations++;
+        UIButtonHooks.SetVibrate(m_F.Engine, () => vibrations++);
         var view = panel.AddChildEntity<SlotView>(panel.Transform.Find("slot")!);
 
         slotButton.OnClick.Invoke();

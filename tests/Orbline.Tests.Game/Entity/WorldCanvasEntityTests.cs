@@ -7,7 +7,6 @@ using Orbline.Platform.Settings;
 
 namespace Orbline.Tests.Game.Entity;
 
-[Collection("Game")]
 public sealed class WorldCanvasEntityTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using GameFrame.Runtime;
 
 namespace Orbline.Tests.Game.Localization;
 
-[Collection("Game")]
 public sealed class DefaultLocalizationHelperTests
 {
     public sealed class Row

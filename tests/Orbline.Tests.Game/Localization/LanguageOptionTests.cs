@@ -2,7 +2,6 @@ using GameFrame.Localization;
 
 namespace Orbline.Tests.Game.Localization;
 
-[Collection("Game")]
 public sealed class LanguageOptionTests
 {
     [Theory]

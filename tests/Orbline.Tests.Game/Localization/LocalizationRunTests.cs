@@ -8,7 +8,6 @@ using Orbline.Platform.Settings;
 namespace Orbline.Tests.Game.Localization;
 
 /// <summary>Texts as the running game loads them: start-up language, column fallback, lookups.</summary>
-[Collection("Game")]
 public sealed class LocalizationRunTests : IDisposable
 {
     private GameHost? m_Host;
@@ -16,14 +15,12 @@ public sealed class LocalizationRunTests : IDisposable
     public void Dispose()
     {
         m_Host?.Dispose();
-        LocalizationComponent.LanguageOverride = null;
     }
 
     /// <summary>Runs the game headless until the preload procedure has loaded the texts.</summary>
     private LocalizationComponent StartGame(Language? language)
     {
-        LocalizationComponent.LanguageOverride = language;
-        m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
+        m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() }, new GameOptions { Language = language });
         for (var i = 0; i < 120 && m_Host.CurrentProcedureName is not (nameof(ProcedureMain) or nameof(ProcedureBattle)); i++)
             m_Host.Step(1f / 60f);
         Assert.Contains(m_Host.CurrentProcedureName, new[] { nameof(ProcedureMain), nameof(ProcedureBattle) });

@@ -7,7 +7,6 @@ namespace Orbline.Tests.Game.Localization;
 
 /// <summary>A language switch puts each on-screen text of the old language in the new one: whole texts, filled-in
 /// formats with their values kept, and nothing else.</summary>
-[Collection("Game")]
 public sealed class RetranslateTests
 {
     private static readonly Dictionary<string, string> English = new()

@@ -13,7 +13,6 @@ namespace Orbline.Tests.Game.Localization;
 /// <summary>The SDK's own screens (the ad overlay and banner, the consent and rating dialogs) draw only texts
 /// of the language table, in the player's language; and the language chosen in the settings changes what is
 /// on screen at once and is there again at the next launch.</summary>
-[Collection("Game")]
 public sealed class SdkScreensLanguageTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-lang-");

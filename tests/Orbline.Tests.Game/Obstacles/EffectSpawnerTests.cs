@@ -4,7 +4,6 @@ using Orbline.Platform.Scene;
 
 namespace Orbline.Tests.Game.Obstacles;
 
-[Collection("Game")]
 public sealed class EffectSpawnerTests : IDisposable
 {
     private readonly ObstacleRun m_Run = new();

@@ -8,7 +8,6 @@ using Orbline.Game.World.Obstacles;
 namespace Orbline.Tests.Game.Obstacles;
 
 /// <summary>What a group pays and shows for damage, and its place among the targets.</summary>
-[Collection("Game")]
 public sealed class ObstacleGoldTests : IDisposable
 {
     private readonly ObstacleRun m_Run = new();

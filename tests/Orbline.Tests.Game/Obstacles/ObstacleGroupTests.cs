@@ -12,7 +12,6 @@ public sealed class ObstacleGroupTests : IDisposable
 
     public void Dispose()
     {
-        ObstacleGroupEntity.Picker = Random.Shared;
         m_Run.Dispose();
     }
 
@@ -58,7 +57,7 @@ public sealed class ObstacleGroupTests : IDisposable
     [Fact]
     public void With_the_bottom_of_three_broken_the_two_above_fall_faster_and_faster_and_land_exactly_on_their_new_places()
     {
-        ObstacleGroupEntity.Picker = new BottomPicker();
+        m_Run.Picker.Inner = new BottomPicker();
         var group = m_Run.ShowGroup(3, 300);
         var h = ObstacleTemplates.BlockHeight;
         var middle = group.Obstacles[1];

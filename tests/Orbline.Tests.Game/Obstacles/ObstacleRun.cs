@@ -10,6 +10,8 @@ using Orbline.Platform.Logging;
 using Orbline.Platform.Scene;
 using Orbline.Platform.Settings;
 
+using Orbline.Tests.Game.Support;
+
 namespace Orbline.Tests.Game.Obstacles;
 
 /// <summary>
@@ -17,30 +19,28 @@ namespace Orbline.Tests.Game.Obstacles;
 /// and the obstacle and effect templates registered, so groups, blocks, birth places and effects can be
 /// shown by hand far from the path.
 /// </summary>
-internal sealed class ObstacleRun : IDisposable
+internal sealed class ObstacleRun : GameRun
 {
-    public const float Dt = 1f / 60f;
-
     /// <summary>Well away from the world's own path, so nothing of the stage layout gets in the way.</summary>
     public static readonly Vector3 Far = new(500f, 0f, 500f);
 
-    private readonly List<(LogLevel Level, string Text)> m_Log = new();
+    /// <summary>Which block a hit breaks: random unless a test puts its own picker in.</summary>
+    public SwitchPicker Picker => (SwitchPicker)Options.ObstaclePicker!;
 
-    public ObstacleRun()
+    /// <summary>A random source whose draws a test may hand to another.</summary>
+    public sealed class SwitchPicker : Random
     {
-        EngineLog.Written += OnLog;
-        // The world's trains would shoot, pay gold and show labels of their own: they hold fire (read when the world is shown).
-        TrainAttackSetup.HoldFire = true;
-        try
-        {
-            Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
-            for (var i = 0; i < 60 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
-        }
-        finally
-        {
-            TrainAttackSetup.HoldFire = false;
-        }
-        Assert.Equal(nameof(ProcedureBattle), Host.CurrentProcedureName);
+        public Random Inner { get; set; } = Random.Shared;
+        public override int Next(int maxValue) => Inner.Next(maxValue);
+        public override int Next(int minValue, int maxValue) => Inner.Next(minValue, maxValue);
+        public override int Next() => Inner.Next();
+        public override double NextDouble() => Inner.NextDouble();
+    }
+
+    // The world's trains would shoot, pay gold and show labels of their own: they hold fire (read when the world is shown).
+    public ObstacleRun() : base(game: new GameOptions { HoldFire = true, ObstaclePicker = new SwitchPicker() })
+    {
+        RunTo<ProcedureBattle>(60);
         // The world's own groups and birth places would stand in the target grid and answer stage changes:
         // hidden, it takes them along, and only what a test shows is there.
         Entities.HideGroupEntity<WorldEntity>();
@@ -50,27 +50,9 @@ internal sealed class ObstacleRun : IDisposable
         EffectTemplates.Register(Host.Engine);
     }
 
-    public GameHost Host { get; }
-
-    public Engine Engine => Host.Engine;
-
     public static EntityComponent Entities => Lauch.Entity;
 
-    public IEnumerable<string> Warnings
-    {
-        get
-        {
-            lock (m_Log) return m_Log.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList();
-        }
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(Dt);
-    }
-
-    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
-    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / Dt - 1e-3f));
+    public IEnumerable<string> Warnings => Lines(LogLevel.Warning);
 
     public ObstacleGroupEntity ShowGroup(int count, double hp, Vector3? at = null)
     {
@@ -96,14 +78,4 @@ internal sealed class ObstacleRun : IDisposable
         return list;
     }
 
-    private void OnLog(LogLevel level, string text)
-    {
-        lock (m_Log) m_Log.Add((level, text));
-    }
-
-    public void Dispose()
-    {
-        EngineLog.Written -= OnLog;
-        Host.Dispose();
-    }
 }

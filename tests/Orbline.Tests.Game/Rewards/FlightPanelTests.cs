@@ -12,6 +12,7 @@ namespace Orbline.Tests.Game.Rewards;
 
 /// <summary>The reward panel and the side list, played by clicks: declining, waiting, reopening, taking the reward
 /// through an ad, and the ways a panel can close without the ad.</summary>
+// One case counts on the process's reference pool handing a released record back: nothing else may draw from it meanwhile.
 [Collection("Game")]
 public sealed class FlightPanelTests
 {

@@ -11,7 +11,6 @@ namespace Orbline.Tests.Game.Rewards;
 
 /// <summary>What each reward kind pays: boost time, gold, a train of the level fixed at the start, and nothing for
 /// a kind without a payout.</summary>
-[Collection("Game")]
 public sealed class FlightPayoutTests
 {
     [Theory]

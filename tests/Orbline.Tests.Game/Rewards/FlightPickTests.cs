@@ -7,7 +7,6 @@ namespace Orbline.Tests.Game.Rewards;
 
 /// <summary>Which reward a new flight brings: any row of the flight table, equally likely, except a free train at
 /// full capacity and a bag of gold without income; and what the record holds from its start.</summary>
-[Collection("Game")]
 public sealed class FlightPickTests
 {
     /// <summary>Answers 0, 1, 2 ... in turn, and notes how many there were to pick from.</summary>

@@ -7,7 +7,6 @@ namespace Orbline.Tests.Game.Rewards;
 
 /// <summary>When reward flights start: every interval while a rewarded ad is ready, one at a time, from nothing at
 /// each launch; and how a flight nobody taps ends.</summary>
-[Collection("Game")]
 public sealed class FlightTimerTests
 {
     [Fact]

@@ -31,26 +31,17 @@ internal sealed class FlyRun : IDisposable
 
     public FlyRun(bool ads = true, ISettingsStore? store = null)
     {
-        EngineLog.Written += OnLog;
         // English texts whatever the machine's language, so tests can read them.
-        LocalizationComponent.LanguageOverride = Language.English;
-        SdkLaunchOptions.ConsentAnswer = ads ? ConsentChoice.Accept : null;
-        AdsOption.Current = null;
+        var options = new GameOptions { Language = Language.English, Consent = ads ? ConsentChoice.Accept : null };
         try
         {
-            Host = GameHost.Start(new EngineOptions { Settings = store ?? SettingsStore.InMemory(), Clock = Clock });
+            Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store ?? SettingsStore.InMemory(), Clock = Clock }, options);
             StepUntil(() => Host.CurrentProcedureName == nameof(ProcedureBattle) && Gif is { Visible: true }, 600);
             Lauch.Advertising.ShowMessage = Messages.Add;
         }
         catch
         {
-            EngineLog.Written -= OnLog;
-            LocalizationComponent.LanguageOverride = null;
             throw;
-        }
-        finally
-        {
-            SdkLaunchOptions.ConsentAnswer = null;
         }
     }
 
@@ -133,8 +124,6 @@ internal sealed class FlyRun : IDisposable
         }
         finally
         {
-            EngineLog.Written -= OnLog;
-            LocalizationComponent.LanguageOverride = null;
         }
     }
 }

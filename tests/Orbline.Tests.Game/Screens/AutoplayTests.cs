@@ -7,7 +7,6 @@ namespace Orbline.Tests.Game.Screens;
 
 /// <summary>The autoplay over simulated stretches of play: everything it does goes through the main
 /// window's buttons, it keeps within the places, merges, raises the income, and takes ads by its policy.</summary>
-[Collection("Game")]
 public sealed class AutoplayTests : IDisposable
 {
     private MainRun? m_Run;
@@ -103,7 +102,6 @@ public sealed class AutoplayTests : IDisposable
 }
 
 /// <summary>The autoplay options of the program, and a headless autoplay run's report.</summary>
-[Collection("Game")]
 public sealed class AutoplayProgramTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-autoplay-");

@@ -6,7 +6,6 @@ using Orbline.Platform.UI;
 namespace Orbline.Tests.Game.Screens;
 
 /// <summary>The ball list: levels in order, locked above the highest merged, and one ball per level for an ad.</summary>
-[Collection("Game")]
 public sealed class BallListTests : IDisposable
 {
     private readonly MainRun m_Run = new(ads: true);

@@ -7,7 +7,6 @@ namespace Orbline.Tests.Game.Screens;
 
 /// <summary>The fail window: the lost fight's fail state opens it, its button restarts the stage behind the
 /// transition, and leaving the fail state closes it.</summary>
-[Collection("Game")]
 public sealed class FailWindowTests : IDisposable
 {
     private readonly MainRun m_Run = new();

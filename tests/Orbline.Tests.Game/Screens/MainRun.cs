@@ -29,22 +29,16 @@ internal sealed class MainRun : IDisposable
     private readonly Dictionary<string, int> m_Opened = new();
 
     /// <param name="savePath">A save file to start from and keep (a relaunch); in memory when null.</param>
-    public MainRun(bool ads = false, Action<GameHost>? beforeFirstFrame = null, string? savePath = null)
+    /// <param name="askConsentInDialog">Without a scripted answer, the privacy question is asked in its dialog.</param>
+    public MainRun(bool ads = false, Action<GameHost>? beforeFirstFrame = null, string? savePath = null, bool askConsentInDialog = false,
+        GameFrame.Localization.Language? language = null)
     {
-        SdkLaunchOptions.ConsentAnswer = ads ? ConsentChoice.Accept : null;
-        AdsOption.Current = null;
-        try
-        {
-            Host = GameHost.Start(new EngineOptions { Settings = savePath == null ? SettingsStore.InMemory() : SettingsStore.Open(savePath), Clock = Clock });
-            beforeFirstFrame?.Invoke(Host);
-            StepUntil(() => Host.CurrentProcedureName == nameof(ProcedureBattle) && Window is { Visible: true }, 600);
-            // The open animation finishes, so clicks land where the buttons rest.
-            StepSeconds(0.5f);
-        }
-        finally
-        {
-            SdkLaunchOptions.ConsentAnswer = null;
-        }
+        var options = new GameOptions { Consent = ads ? ConsentChoice.Accept : null, AskConsentInDialog = askConsentInDialog, Language = language };
+        Host = GameHost.Start(new EngineOptions { Settings = savePath == null ? SettingsStore.InMemory() : SettingsStore.Open(savePath), Clock = Clock }, options);
+        beforeFirstFrame?.Invoke(Host);
+        StepUntil(() => Host.CurrentProcedureName == nameof(ProcedureBattle) && Window is { Visible: true }, 600);
+        // The open animation finishes, so clicks land where the buttons rest.
+        StepSeconds(0.5f);
     }
 
     public ManualClock Clock { get; } = new(Noon);

@@ -5,7 +5,6 @@ namespace Orbline.Tests.Game.Screens;
 
 /// <summary>Upgrades through a rewarded ad when the gold is short: the marker, the ad, the action after it
 /// pays out, the placement counted, and the daily limit that hides the marker.</summary>
-[Collection("Game")]
 public sealed class MainWindowAdTests : IDisposable
 {
     private readonly MainRun m_Run = new(ads: true);

@@ -9,7 +9,6 @@ namespace Orbline.Tests.Game.Screens;
 
 /// <summary>The main window played by clicking its buttons by name: paying with gold, the prices and "Max",
 /// the boost timers, the rating prompt and the windows it opens, and the keys that press its buttons.</summary>
-[Collection("Game")]
 public sealed class MainWindowTests : IDisposable
 {
     private readonly MainRun m_Run = new();

@@ -15,23 +15,19 @@ namespace Orbline.Tests.Game.Screens;
 /// The offline window after a real absence: the game quits, the wall clock moves, the game starts again on the
 /// same save. The earnings come for a rewarded ad; closing the window gives nothing.
 /// </summary>
-[Collection("Game")]
 public sealed class OfflineWindowTests : IDisposable
 {
     // Shots would pay gold while the window is open; the trains hold fire.
-    private readonly TimedRun m_Run = new(holdFire: true);
+    private readonly TimedRun m_Run = new(holdFire: true, consent: ConsentChoice.Accept);
 
     public void Dispose()
     {
         m_Run.Dispose();
-        SdkLaunchOptions.ConsentAnswer = null;
     }
 
     /// <summary>Plays once (so the world produces and the last-seen time is saved), then comes back after <paramref name="away"/>.</summary>
     private Win_OfflineWindow? ComeBackAfter(TimeSpan away)
     {
-        SdkLaunchOptions.ConsentAnswer = ConsentChoice.Accept;
-        AdsOption.Current = null;
         m_Run.Start();
         m_Run.Step(10);
         m_Run.Restart(away);

@@ -7,7 +7,6 @@ namespace Orbline.Tests.Game.Screens;
 
 /// <summary>Esc closes the top window that can be closed and otherwise leaves a window alone; and a window
 /// that offers an ad shows the offer as soon as one is ready, not only when it opens.</summary>
-[Collection("Game")]
 public sealed class WindowKeysAndOffersTests : IDisposable
 {
     private readonly MainRun m_Run = new(ads: true);

@@ -10,7 +10,6 @@ namespace Orbline.Tests.Game.Screens;
 
 /// <summary>The boss window: both bars follow the fight, the team's number shakes on a new hit and every change
 /// of its health floats a damage label; the world opens and closes the window around the fight.</summary>
-[Collection("Game")]
 public sealed class WindowsBossTests : IDisposable
 {
     private readonly BossRun m_Run = new(dev: false);

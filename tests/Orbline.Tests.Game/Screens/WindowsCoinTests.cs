@@ -5,7 +5,6 @@ using Orbline.Game.Ui;
 namespace Orbline.Tests.Game.Screens;
 
 /// <summary>The gold counter: it follows the world's gold, rolling to each new amount, and is where flying gold lands.</summary>
-[Collection("Game")]
 public sealed class WindowsCoinTests : IDisposable
 {
     private readonly MainRun m_Run = new();

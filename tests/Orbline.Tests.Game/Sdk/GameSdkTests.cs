@@ -14,20 +14,16 @@ namespace Orbline.Tests.Game.Sdk;
 [Collection("Game")]
 public sealed class GameSdkTests : IDisposable
 {
-    private readonly TimedRun m_Run = new();
+    private readonly TimedRun m_Run = new(consent: ConsentChoice.Accept);
 
     public GameSdkTests()
     {
         AnalyticsRecorder.Clear();
-        SdkLaunchOptions.ConsentAnswer = ConsentChoice.Accept;
     }
 
     public void Dispose()
     {
         m_Run.Dispose();
-        SdkLaunchOptions.ConsentAnswer = null;
-        GameAnalytics.Current = LogGameAnalytics.Instance;
-        DeviceServices.RatingPrompt = null;
         AnalyticsRecorder.Clear();
     }
 

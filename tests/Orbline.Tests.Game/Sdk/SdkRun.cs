@@ -23,9 +23,7 @@ public sealed class SdkRun : IDisposable
 
     public SdkRun()
     {
-        EngineLog.Written += OnLog;
         AnalyticsRecorder.Clear();
-        SdkLaunchOptions.ConsentAnswer = null;
         PubSDKBundleBehaviour.AdsInit += OnAdsInit;
     }
 
@@ -39,14 +37,17 @@ public sealed class SdkRun : IDisposable
 
     /// <summary>A new launch on the same save file; the log and the counts start again. The engine's frame cap
     /// is raised so tests can step whole seconds.</summary>
-    public Engine Launch(IConsentForm? form = null, string? contentRoot = null)
+    public Engine Launch(IConsentForm? form = null, string? contentRoot = null) => Launch(form, contentRoot, null);
+
+    private Engine Launch(IConsentForm? form, string? contentRoot, ConsentChoice? scripted)
     {
         Assert.Null(Engine);
         AdsInitCount = 0;
         lock (m_Log) m_Log.Clear();
         GameFrameLog.SetLogHelper(new DefaultLogHelper());
-        var engine = new Engine(new EngineOptions { Settings = SettingsStore.Open(SavePath), Clock = Clock, ContentRoot = contentRoot });
+        var engine = new Engine(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.Open(SavePath), Clock = Clock, ContentRoot = contentRoot });
         engine.Time.MaximumDeltaTime = 1f;
+        SdkOptions.Install(engine, new SdkOptions { ConsentAnswer = scripted });
         Engine = engine;
         Bundle = SdkStartup.Start(engine);
         if (form != null) ConsentMgr.Instance.Form = form;
@@ -56,15 +57,7 @@ public sealed class SdkRun : IDisposable
     /// <summary>Launches with a form that is in place before the bundle wakes (the first consent ask uses it).</summary>
     public Engine LaunchWith(ConsentChoice? scripted)
     {
-        SdkLaunchOptions.ConsentAnswer = scripted;
-        try
-        {
-            return Launch();
-        }
-        finally
-        {
-            SdkLaunchOptions.ConsentAnswer = null;
-        }
+        return Launch(null, null, scripted);
     }
 
     public void Step(int frames = 1, float dt = 1f / 60f)
@@ -123,8 +116,6 @@ public sealed class SdkRun : IDisposable
         finally
         {
             PubSDKBundleBehaviour.AdsInit -= OnAdsInit;
-            EngineLog.Written -= OnLog;
-            SdkLaunchOptions.ConsentAnswer = null;
             AnalyticsRecorder.Clear();
             try
             {

@@ -5,7 +5,6 @@ using Orbline.Platform.Scene;
 
 namespace Orbline.Tests.Game.Support;
 
-[Collection("Game")]
 public sealed class BehaviourHelperTests
 {
     private sealed class Listener : IAnimationInter

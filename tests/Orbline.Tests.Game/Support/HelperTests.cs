@@ -23,7 +23,6 @@ public sealed class SampleHelper : SampleHelperBase
 
 public sealed class UnrelatedBehaviour : Behaviour;
 
-[Collection("Game")]
 public sealed class HelperTests
 {
     public static TheoryData<string?, string> Failures() => new()

@@ -7,6 +7,7 @@ using GameFrame.Runtime;
 
 namespace Orbline.Tests.Game.Support;
 
+// Its waits are wall time on the process's thread pool: games running beside it would starve the pool it waits on.
 [Collection("Game")]
 public sealed class HttpManagerTests
 {

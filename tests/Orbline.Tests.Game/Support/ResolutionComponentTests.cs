@@ -4,7 +4,6 @@ using Orbline.Platform.Scene;
 
 namespace Orbline.Tests.Game.Support;
 
-[Collection("Game")]
 public sealed class ResolutionComponentTests
 {
     private const float DefaultPhysicsStep = 0.02f;

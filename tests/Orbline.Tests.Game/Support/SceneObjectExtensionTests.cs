@@ -6,7 +6,6 @@ using Orbline.Platform.Scene;
 
 namespace Orbline.Tests.Game.Support;
 
-[Collection("Game")]
 public sealed class SceneObjectExtensionTests
 {
     private sealed class Marker : Behaviour;

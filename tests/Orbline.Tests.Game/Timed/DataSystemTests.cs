@@ -7,7 +7,6 @@ using Orbline.Platform.Logging;
 
 namespace Orbline.Tests.Game.Timed;
 
-[Collection("Game")]
 public sealed class DataSystemTests : IDisposable
 {
     private sealed class Recorder : IVibration, IRatingPrompt
@@ -15,23 +14,26 @@ public sealed class DataSystemTests : IDisposable
         public readonly List<HapticPreset> Played = new();
         public int Ratings;
         public void Play(HapticPreset preset) => Played.Add(preset);
-        public void RequestRating() => Ratings++;
+        /// <summary>Requests go on to the desktop default (which logs them) instead of being counted.</summary>
+        public bool PassOn;
+        public void RequestRating()
+        {
+            if (PassOn) new LogRatingPrompt().RequestRating();
+            else Ratings++;
+        }
     }
 
-    private readonly TimedRun m_Run = new();
     private readonly Recorder m_Device = new();
+    private readonly TimedRun m_Run;
 
     public DataSystemTests()
     {
-        DeviceServices.Vibration = m_Device;
-        DeviceServices.RatingPrompt = m_Device;
+        m_Run = new TimedRun(options: new GameOptions { Vibration = m_Device, RatingPrompt = m_Device });
     }
 
     public void Dispose()
     {
         m_Run.Dispose();
-        DeviceServices.Vibration = null;
-        DeviceServices.RatingPrompt = null;
     }
 
     private static bool EffectsMuted => Lauch.Sound.GetSoundGroup(DataSystem.SoundEffectName)!.Mute;
@@ -122,7 +124,7 @@ public sealed class DataSystemTests : IDisposable
         Lauch.SystemSet.GoToLike();
         Assert.Equal(1, m_Device.Ratings);
 
-        DeviceServices.RatingPrompt = null;
+        m_Device.PassOn = true;
         m_Run.ClearLog();
         Lauch.SystemSet.GoToLike();
         Assert.Contains(m_Run.Lines(LogLevel.Info), l => l.Contains("rating requested", StringComparison.Ordinal));

@@ -5,7 +5,6 @@ using Orbline.Platform.Logging;
 
 namespace Orbline.Tests.Game.Timed;
 
-[Collection("Game")]
 public sealed class DayResetDataTests : IDisposable
 {
     private const string Key = "RewardAd_";

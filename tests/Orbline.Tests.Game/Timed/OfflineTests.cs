@@ -6,7 +6,6 @@ using Orbline.Platform.Logging;
 
 namespace Orbline.Tests.Game.Timed;
 
-[Collection("Game")]
 public sealed class OfflineTests : IDisposable
 {
     private readonly TimedRun m_Run = new();

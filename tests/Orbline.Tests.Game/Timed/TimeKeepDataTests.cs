@@ -3,7 +3,6 @@ using Orbline.Game.Economy;
 
 namespace Orbline.Tests.Game.Timed;
 
-[Collection("Game")]
 public sealed class TimeKeepDataTests : IDisposable
 {
     private readonly TimedRun m_Run = new();

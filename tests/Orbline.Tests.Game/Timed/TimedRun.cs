@@ -21,13 +21,14 @@ public sealed class TimedRun : IDisposable
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-timed-");
     private readonly List<(LogLevel Level, string Text)> m_Log = new();
 
-    private readonly bool m_HoldFire;
+    private readonly GameOptions m_Options;
 
     /// <param name="holdFire">The trains ride without shooting, so the gold counts only what a test is about.</param>
-    public TimedRun(bool holdFire = false)
+    /// <param name="consent">The scripted answer to the privacy question.</param>
+    /// <param name="options">Further options of the game (recorders a test hands in).</param>
+    public TimedRun(bool holdFire = false, Orbline.Sdk.Consent.ConsentChoice? consent = null, GameOptions? options = null)
     {
-        m_HoldFire = holdFire;
-        EngineLog.Written += OnLog;
+        m_Options = (options ?? GameOptions.Default) with { HoldFire = holdFire, Consent = consent };
     }
 
     public ManualClock Clock { get; } = new(Noon);
@@ -46,20 +47,10 @@ public sealed class TimedRun : IDisposable
     public GameHost Start(Action<GameHost>? beforeFirstFrame = null)
     {
         Assert.Null(Host);
-        // Read when the world is shown, on the way into battle.
-        TrainAttackSetup.HoldFire = m_HoldFire;
-        GameHost host;
-        try
-        {
-            host = GameHost.Start(new EngineOptions { Settings = SettingsStore.Open(SavePath), Clock = Clock });
-            Host = host;
-            beforeFirstFrame?.Invoke(host);
-            for (var i = 0; i < 60 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(Dt);
-        }
-        finally
-        {
-            TrainAttackSetup.HoldFire = false;
-        }
+        var host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.Open(SavePath), Clock = Clock }, m_Options);
+        Host = host;
+        beforeFirstFrame?.Invoke(host);
+        for (var i = 0; i < 60 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(Dt);
         Assert.Equal(nameof(ProcedureBattle), host.CurrentProcedureName);
         return host;
     }
@@ -127,7 +118,6 @@ public sealed class TimedRun : IDisposable
     public void Dispose()
     {
         Stop();
-        EngineLog.Written -= OnLog;
         try
         {
             m_Dir.Delete(true);

@@ -6,7 +6,6 @@ using Orbline.Platform.Tween;
 
 namespace Orbline.Tests.Game.Tween;
 
-[Collection("Game")]
 public sealed class TweenEaseTests
 {
     private sealed class Halves : ICurve

@@ -23,27 +23,19 @@ public sealed class LabelFitTests
     [InlineData(Language.ChineseSimplified)]
     public void Every_label_of_the_main_screen_fits_its_box_at_every_window_size(Language language)
     {
-        LocalizationComponent.LanguageOverride = language;
-        try
+        using var run = new MainRun(beforeFirstFrame: h => h.Engine.Painter.Measure = Fonts.Measure, language: language);
+        // A big gold amount and a boost with hours: the longest texts the screen shows.
+        run.SetGold(987_654_321_000);
+        Orbline.Game.App.Lauch.Buff.AddBuffTime(Orbline.Game.Economy.GameBuff.BuffType.Boost, 3 * 3600 + 59 * 60);
+        var backend = (HeadlessBackend)run.Engine.Backend;
+        var faults = new List<string>();
+        foreach (var (w, h) in new[] { (540, 960), (405, 720), (396, 704), (270, 480), (1366, 768), (768, 1366) })
         {
-            using var run = new MainRun(beforeFirstFrame: h => h.Engine.Painter.Measure = Fonts.Measure);
-            // A big gold amount and a boost with hours: the longest texts the screen shows.
-            run.SetGold(987_654_321_000);
-            Orbline.Game.App.Lauch.Buff.AddBuffTime(Orbline.Game.Economy.GameBuff.BuffType.Boost, 3 * 3600 + 59 * 60);
-            var backend = (HeadlessBackend)run.Engine.Backend;
-            var faults = new List<string>();
-            foreach (var (w, h) in new[] { (540, 960), (405, 720), (396, 704), (270, 480), (1366, 768), (768, 1366) })
-            {
-                backend.Resize(w, h);
-                run.Step(3);
-                Check(run, w, h, faults);
-            }
-            Assert.True(faults.Count == 0, string.Join("\n", faults));
+            backend.Resize(w, h);
+            run.Step(3);
+            Check(run, w, h, faults);
         }
-        finally
-        {
-            LocalizationComponent.LanguageOverride = null;
-        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>The drawn text, where its alignment puts it, clear of the icons beside it (an image among its

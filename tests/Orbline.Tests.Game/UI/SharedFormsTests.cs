@@ -12,7 +12,6 @@ using Orbline.Platform.UI;
 namespace Orbline.Tests.Game.UI;
 
 /// <summary>The effects layer, the toast, the transition, the settings panel and its HUD button.</summary>
-[Collection("Game")]
 public sealed class SharedFormsTests : IDisposable
 {
     private UiRun m_Run = new();
@@ -20,7 +19,6 @@ public sealed class SharedFormsTests : IDisposable
     public void Dispose()
     {
         m_Run.Dispose();
-        CoinComponent.MiddleOffset = () => new Vector2(Random.Shared.Next(-200, 250), Random.Shared.Next(50, 250));
     }
 
     [Fact]
@@ -102,7 +100,7 @@ public sealed class SharedFormsTests : IDisposable
     [Fact]
     public void Ten_coins_fly_to_a_random_middle_point_in_0_49_s_and_on_to_the_counter_in_0_21_s()
     {
-        CoinComponent.MiddleOffset = () => new Vector2(100f, 150f);
+        m_Run.CoinMiddleOffset = () => new Vector2(100f, 150f);
         var effect = m_Run.UI.GetUIForm<UIEffect>()!;
         var end = new Vector2(60f, 50f);
         var centre = new Vector2(m_Run.Engine.ScreenWidth / 2, m_Run.Engine.ScreenHeight / 2);

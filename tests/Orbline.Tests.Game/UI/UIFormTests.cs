@@ -9,7 +9,6 @@ namespace Orbline.Tests.Game.UI;
 
 /// <summary>Form open, reopen and close rules, groups and depth, the dimming background, animations and
 /// clicks, on the whole game headless.</summary>
-[Collection("Game")]
 public sealed class UIFormTests : IDisposable
 {
     private const float Tol = 1e-3f;

@@ -26,12 +26,11 @@ internal sealed class UiRun : IDisposable
         {
             lock (m_Lines) m_Lines.Add((level, text));
         };
-        EngineLog.Written += m_Listener;
         Host = GameHost.Start(new EngineOptions
-        {
+        { Log = (level, message) => m_Listener(level, message.ToString()),
             Settings = settings ?? SettingsStore.InMemory(),
             Audio = e => Sounds = new CountingAudio(new SilentAudioDevice(e.Content, "test")),
-        });
+        }, new GameOptions { CoinMiddleOffset = () => CoinMiddleOffset?.Invoke() ?? new System.Numerics.Vector2(Random.Shared.Next(-200, 250), Random.Shared.Next(50, 250)) });
         if (toBattle) ToBattle();
     }
 
@@ -43,6 +42,9 @@ internal sealed class UiRun : IDisposable
     }
 
     public GameHost Host { get; }
+
+    /// <summary>Fixes where flying coins turn (random when null).</summary>
+    public Func<System.Numerics.Vector2>? CoinMiddleOffset { get; set; }
     public Engine Engine => Host.Engine;
     public CountingAudio Sounds { get; private set; } = null!;
     public UIComponent UI => Lauch.UI;
@@ -90,7 +92,6 @@ internal sealed class UiRun : IDisposable
 
     public void Dispose()
     {
-        EngineLog.Written -= m_Listener;
         Host.Dispose();
     }
 

@@ -11,7 +11,6 @@ using Orbline.Tests.Game.Whole;
 namespace Orbline.Tests.Game.Watchdog;
 
 /// <summary>A rule broken on purpose in a running game is caught by the watchdog, by name, and the others stay clean.</summary>
-[Collection("Game")]
 public sealed class RuleWatchdogTests
 {
     private const float Dt = 1f / 60f;

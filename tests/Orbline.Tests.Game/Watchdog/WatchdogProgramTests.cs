@@ -3,7 +3,6 @@ using System.Text.Json;
 namespace Orbline.Tests.Game.Watchdog;
 
 /// <summary>The rules watchdog through the real program: world 1 at a coarse step, a seeded run repeated, --strict.</summary>
-[Collection("Game")]
 public sealed class WatchdogProgramTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-watch-");

@@ -50,6 +50,38 @@ public sealed class BalanceTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(outDir, "runs", "some")));
     }
 
+    [Fact]
+    public void A_variant_plays_beside_the_shipped_content_from_the_same_seed_and_the_file_stays_as_shipped()
+    {
+        var outDir = Path.Combine(m_Dir.FullName, "vary");
+        var settings = Path.Combine(Orbline.Platform.Content.ContentLoader.FindDefaultRoot(), "SDKBundle", "Settings.json");
+        var shipped = File.ReadAllText(settings);
+        var (code, stdout, err) = ProgramTests.RunProgram(TimeSpan.FromMinutes(3), "balance", "--hours", "0.03", "--out", outDir,
+            "--strategies", "none", "--vary", "SDKBundle/Settings.json:pacing.interstitialIntervalTime=60,10");
+        Assert.True(code == 0, stdout + err);
+        Assert.Contains("3 runs of", stdout);
+
+        var md = File.ReadAllText(Path.Combine(outDir, "balance.md"));
+        Assert.Contains("| stage | none | none interstitialIntervalTime=60 | none interstitialIntervalTime=10 |", md);
+        // The shipped value given as a variant plays the very same run as the shipped content: one seed for all.
+        var reports = new[] { "none", "none_interstitialIntervalTime-60", "none_interstitialIntervalTime-10" }
+            .Select(d => BalanceRun.Read(d, Path.Combine(outDir, "runs", d, "report.json"))).ToArray();
+        Assert.Equal(reports[0].Gold, reports[2].Gold);
+        Assert.Equal(reports[0].AdsShown, reports[2].AdsShown);
+        Assert.Equal(shipped, File.ReadAllText(settings));
+    }
+
+    [Fact]
+    public void A_variant_of_a_field_the_file_does_not_have_stops_before_any_run_naming_file_and_field()
+    {
+        var outDir = Path.Combine(m_Dir.FullName, "bad");
+        var (code, stdout, err) = ProgramTests.RunProgram(TimeSpan.FromMinutes(1), "balance", "--hours", "0.03", "--out", outDir,
+            "--vary", "SDKBundle/Settings.json:pacing.noSuchField=1");
+        Assert.Equal(1, code);
+        Assert.Contains("SDKBundle/Settings.json has no field 'pacing.noSuchField'", err);
+        Assert.False(Directory.Exists(Path.Combine(outDir, "runs")), stdout);
+    }
+
     private static int Pixels(PngImage img, int r, int g, int b)
     {
         var n = 0;

@@ -6,7 +6,6 @@ using Orbline.Tests.Game.Whole;
 namespace Orbline.Tests.Game.World;
 
 /// <summary>The boss fight's camera draws back to fit the fight across the screen, and no further.</summary>
-[Collection("Game")]
 public sealed class BossCameraTests
 {
     [Fact]

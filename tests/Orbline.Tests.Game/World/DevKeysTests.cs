@@ -5,7 +5,6 @@ using Orbline.Platform.Input;
 
 namespace Orbline.Tests.Game.World;
 
-[Collection("Game")]
 public class DevKeysTests
 {
     [Fact]

@@ -8,7 +8,6 @@ namespace Orbline.Tests.Game.World;
 /// The queue's run along the path at any frame step: it halts on the same spot in front of a group and
 /// before a boss, and gets there in the same time, however far one step would carry it.
 /// </summary>
-[Collection("Game")]
 public sealed class QueueStepTests
 {
     [Theory]

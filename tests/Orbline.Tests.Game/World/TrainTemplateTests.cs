@@ -7,7 +7,6 @@ using Orbline.Platform.UI;
 
 namespace Orbline.Tests.Game.World;
 
-[Collection("Game")]
 public class TrainTemplateTests
 {
     [Fact]

@@ -7,19 +7,13 @@ using Orbline.Platform.Logging;
 using Orbline.Platform.Backend;
 using Orbline.Platform.Settings;
 
+using Orbline.Tests.Game.Support;
+
 namespace Orbline.Tests.Game.World;
 
 /// <summary>The whole game headless up to the first battle frame, with the log kept, the world at hand and the trains holding fire.</summary>
-internal sealed class WorldRun : IDisposable
+internal sealed class WorldRun : GameRun
 {
-    public const float Dt = 1f / 60f;
-
-    public readonly List<(LogLevel Level, string Text)> Log = new();
-
-    public GameHost Host { get; }
-
-    private readonly float m_Dt = Dt;
-
     /// <param name="saved">Saved values of world 1 to start from ("BuildLevel", "Item_3", ...).</param>
     public WorldRun(params (string Key, int Value)[] saved)
         : this(Dt, saved)
@@ -28,28 +22,20 @@ internal sealed class WorldRun : IDisposable
 
     /// <param name="dt">The step of the frames a test runs (the start-up always steps at <see cref="Dt"/>).</param>
     /// <param name="saved">Saved values of world 1 to start from ("BuildLevel", "Item_3", ...).</param>
+    // These runs are about the queue and the stage: trains that shot would break the groups the queue
+    // halts in front of and leave their idle state (read when the world is shown).
     public WorldRun(float dt, params (string Key, int Value)[] saved)
+        : base(new EngineOptions { Settings = Saved(saved) }, new GameOptions { HoldFire = true }, dt)
     {
-        m_Dt = dt;
-        EngineLog.Written += OnLog;
-        var store = SettingsStore.InMemory();
-        foreach (var (key, value) in saved) store.SetInt(key.Contains('.') ? key : "<Root>.World1." + key, value);
-        // These runs are about the queue and the stage: trains that shot would break the groups the queue
-        // halts in front of and leave their idle state (read when the world is shown).
-        TrainAttackSetup.HoldFire = true;
-        try
-        {
-            Host = GameHost.Start(new EngineOptions { Settings = store });
-            for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureMain); i++) Host.Step(Dt);
-        }
-        finally
-        {
-            TrainAttackSetup.HoldFire = false;
-        }
-        Assert.Equal(nameof(ProcedureMain), Host.CurrentProcedureName);
+        RunTo<ProcedureMain>(120);
     }
 
-    public Engine Engine => Host.Engine;
+    private static ISettingsStore Saved((string Key, int Value)[] saved)
+    {
+        var store = SettingsStore.InMemory();
+        foreach (var (key, value) in saved) store.SetInt(key.Contains('.') ? key : "<Root>.World1." + key, value);
+        return store;
+    }
     public HeadlessBackend Backend => (HeadlessBackend)Host.Engine.Backend;
     public WorldInfo Info => Lauch.World.WorldInfo!;
     public WorldEntity? RunningWorld => Lauch.Entity.GetEntity<WorldEntity>(static w => w.IsRunning);
@@ -66,15 +52,7 @@ internal sealed class WorldRun : IDisposable
     /// <summary>The queue as levels in index order (-1 is the head).</summary>
     public int[] QueueLevels() => World.GetQueueTrains(new List<TrainEntity>()).Select(t => t.TrainID).ToArray();
 
-    /// <summary>The step of <see cref="Step"/>.</summary>
-    public float FrameTime => m_Dt;
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(m_Dt);
-    }
-
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / m_Dt));
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime));
 
     /// <summary>Steps until the world has laid out its stage and runs (the start-up's two frames and the battle's entry).</summary>
     public void ToMove()
@@ -90,25 +68,4 @@ internal sealed class WorldRun : IDisposable
         return list.Count(e => e.Available);
     }
 
-    public IEnumerable<string> Lines(LogLevel atLeast)
-    {
-        lock (Log) return Log.Where(l => l.Level >= atLeast).Select(l => l.Text).ToList();
-    }
-
-    private void OnLog(LogLevel level, string text)
-    {
-        lock (Log) Log.Add((level, text));
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Host.Dispose();
-        }
-        finally
-        {
-            EngineLog.Written -= OnLog;
-        }
-    }
 }

@@ -8,7 +8,6 @@ using Orbline.Game.World.Train;
 
 namespace Orbline.Tests.Game.World;
 
-[Collection("Game")]
 /// <summary>The world entity in the whole game, headless: start-up, stage layout, the queue and restarts.</summary>
 public class WorldStateTests
 {
