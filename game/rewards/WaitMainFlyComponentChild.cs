@@ -19,8 +19,8 @@ public sealed class WaitMainFlyComponentChild : EntiyLogicUIBindBehaviour<WaitMa
 {
     public const string Template = "WaitMainFlyComponentChild";
     public const string ButtonName = Template;
-    public static float RemoveTime = 0.2f;
-    public static float MoveTime = 0.7f;
+    public const float RemoveTime = 0.2f;
+    public const float MoveTime = 0.7f;
     /// <summary>The wait the fly-in is timed from (the default wait).</summary>
     public const float FlyInFrom = 15f;
     public const float ParkedX = 5000f;
