@@ -23,8 +23,16 @@ public static class SaveTransferRow
     /// <summary>Seconds a first press of Import waits for the second.</summary>
     public const double ConfirmSeconds = 10;
 
-    private static string? s_Confirming;
-    private static double s_ConfirmUntil;
+    // The import a first press asked about, and until when a second press confirms it: each game's own.
+    private sealed class Confirmation
+    {
+        public string? File;
+        public double Until;
+    }
+
+    private static readonly HostLocal<Confirmation> s_Confirm = new();
+
+    private static Confirmation Confirm => s_Confirm.Current(static () => new Confirmation());
 
     /// <summary>The row, anchored to the bottom of <paramref name="panel"/> (which leaves it 170 px).</summary>
     public static void Build(Engine engine, Transform panel)
@@ -61,19 +69,19 @@ public static class SaveTransferRow
 
     private static string Export(ISettingsStore settings)
     {
-        s_Confirming = null;
+        Confirm.File = null;
         if (!settings.IsPersistent) return UiKit.Localized("Setting_SaveNotSaved", "This session is not saved: nothing to export.");
         try
         {
             settings.Save();
             var path = SaveTransfer.Export(settings.Path, SaveTransfer.NewExportPath(settings.Path, DateTime.Now));
             Log.Info("save exported to '{0}'", path);
-            return Format(UiKit.Localized("Setting_Exported", "Exported to {0}"), path);
+            return UiKit.Localized("Setting_Exported", "Exported to {0}", path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
         {
             Log.Warning("save export failed: {0}", ex.Message);
-            return Format(UiKit.Localized("Setting_ExportFailed", "Could not do it: {0}"), ex.Message);
+            return UiKit.Localized("Setting_ExportFailed", "Could not do it: {0}", ex.Message);
         }
     }
 
@@ -82,11 +90,11 @@ public static class SaveTransferRow
         if (!settings.IsPersistent) return UiKit.Localized("Setting_SaveNotSaved", "This session is not saved: nothing to export.");
         var file = SaveTransfer.NewestExport(settings.Path);
         var folder = Path.Combine(Path.GetDirectoryName(settings.Path)!, SaveTransfer.ExportsFolder);
-        if (file is null) return Format(UiKit.Localized("Setting_ImportNone", "No save to import in {0}"), folder);
+        if (file is null) return UiKit.Localized("Setting_ImportNone", "No save to import in {0}", folder);
         var refusal = SaveTransfer.Check(file, out var why);
         if (refusal != SaveTransfer.Refusal.None)
         {
-            s_Confirming = null;
+            Confirm.File = null;
             Log.Warning("save import refused: {0}", why);
             var reason = refusal switch
             {
@@ -94,28 +102,27 @@ public static class SaveTransferRow
                 SaveTransfer.Refusal.NotThisGame => UiKit.Localized("Setting_ImportForeign", "{0} is not a save of this game."),
                 _ => UiKit.Localized("Setting_ImportDamaged", "{0} is damaged."),
             };
-            return Format(reason, Path.GetFileName(file)) + " " + UiKit.Localized("Setting_ImportUnchanged", "Nothing was changed.");
+            return UiKit.Fill(reason, Path.GetFileName(file)) + " " + UiKit.Localized("Setting_ImportUnchanged", "Nothing was changed.");
         }
         var now = Lauch.App.Engine.Time.UnscaledTime;
-        if (s_Confirming != file || now > s_ConfirmUntil)
+        var confirm = Confirm;
+        if (confirm.File != file || now > confirm.Until)
         {
-            s_Confirming = file;
-            s_ConfirmUntil = now + ConfirmSeconds;
-            return Format(UiKit.Localized("Setting_ImportConfirm", "Import {0}? It replaces your progress. Press again to confirm."), Path.GetFileName(file));
+            confirm.File = file;
+            confirm.Until = now + ConfirmSeconds;
+            return UiKit.Localized("Setting_ImportConfirm", "Import {0}? It replaces your progress. Press again to confirm.", Path.GetFileName(file));
         }
-        s_Confirming = null;
+        Confirm.File = null;
         try
         {
             SaveTransfer.Stage(file, settings.Path);
             Log.Info("save import of '{0}' staged for the next start", file);
-            return Format(UiKit.Localized("Setting_ImportStaged", "{0} will be your save from the next start; the current one is kept."), Path.GetFileName(file));
+            return UiKit.Localized("Setting_ImportStaged", "{0} will be your save from the next start; the current one is kept.", Path.GetFileName(file));
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException or System.Data.Common.DbException)
         {
             Log.Warning("save import failed: {0}", ex.Message);
-            return Format(UiKit.Localized("Setting_ExportFailed", "Could not do it: {0}"), ex.Message);
+            return UiKit.Localized("Setting_ExportFailed", "Could not do it: {0}", ex.Message);
         }
     }
-
-    private static string Format(string pattern, string value) => pattern.Replace("{0}", value, StringComparison.Ordinal);
 }

@@ -74,7 +74,7 @@ public sealed class SaveWarning : IFrameSystem
     }
 
     /// <summary>The player's text for what the launch's backup step found; null when there is nothing to say.</summary>
-    public static string? DescribeLaunch(SaveBackupResult result) => LaunchNotice(result) is { } n ? Format(n.English, n.Arg) : null;
+    public static string? DescribeLaunch(SaveBackupResult result) => LaunchNotice(result) is { } n ? UiKit.Fill(n.English, n.Arg) : null;
 
     private static (string English, string? Key, string? Arg)? LaunchNotice(SaveBackupResult result)
     {
@@ -90,9 +90,7 @@ public sealed class SaveWarning : IFrameSystem
     }
 
     private static string Text((string English, string? Key, string? Arg) notice) =>
-        notice.Key == null ? notice.English : Format(UiKit.Localized(notice.Key, notice.English), notice.Arg);
-
-    private static string Format(string text, string? arg) => arg == null ? text : text.Replace("{0}", arg, StringComparison.Ordinal);
+        notice.Key == null ? notice.English : UiKit.Fill(UiKit.Localized(notice.Key, notice.English), notice.Arg);
 
     public void OnFrame(Engine engine)
     {

@@ -68,6 +68,12 @@ public static class UiKit
         return loc != null && loc.TryGetString(key, out var text) ? text : fallback;
     }
 
+    /// <summary>A text from the language table with its one value put in place of "{0}".</summary>
+    public static string Localized(string key, string fallback, string arg) => Fill(Localized(key, fallback), arg);
+
+    /// <summary>Puts <paramref name="arg"/> in place of "{0}" (the texts' one placeholder); null leaves the text as it is.</summary>
+    public static string Fill(string text, string? arg) => arg == null ? text : text.Replace("{0}", arg, StringComparison.Ordinal);
+
     /// <summary>A rounded button with an optional label, wired for its form by an <see cref="AutoAddListenerButton"/>.</summary>
     public static Button Button(Engine engine, string name, Transform parent, Color32 color,
         AutoAddListenerButton.ListenerType listenerType = AutoAddListenerButton.ListenerType.Custom, string? sprite = UiSprites.Button)
