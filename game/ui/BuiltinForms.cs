@@ -4,6 +4,7 @@ using Orbline.Game.App;
 using Orbline.Game.PlatformStubs;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 using Orbline.Game.Ui.Sprites;
 
 namespace Orbline.Game.Ui;

@@ -2,6 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
 namespace Orbline.Game.Ui;
 

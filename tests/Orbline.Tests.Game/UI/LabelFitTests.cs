@@ -3,6 +3,7 @@ using GameFrame.Runtime;
 using Orbline.Platform.Backend;
 using Orbline.Platform.Raylib;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 using Orbline.Tests.Game.Screens;
 
 namespace Orbline.Tests.Game.UI;
