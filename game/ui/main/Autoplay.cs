@@ -5,7 +5,6 @@ using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 using Orbline.Sdk.Ads;
 using Orbline.Sdk.Ads.Desktop;
-using PubGames.Bundles.Internal;
 
 namespace Orbline.Game.Ui;
 

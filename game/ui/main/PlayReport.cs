@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Orbline.Game.App;
 using Orbline.Platform.Core;
-using PubGames;
+using Orbline.Sdk.Ads;
 
 namespace Orbline.Game.Ui;
 

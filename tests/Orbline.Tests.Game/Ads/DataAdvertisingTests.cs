@@ -7,8 +7,6 @@ using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 using Orbline.Sdk.Ads;
 using Orbline.Tests.Game.Timed;
-using PubGames;
-using PubGames.Bundles.Internal;
 
 namespace Orbline.Tests.Game.Ads;
 

@@ -2,7 +2,7 @@ using Orbline.Game.App;
 using Orbline.Game.Economy.GameBuff;
 using Orbline.Sdk.Consent;
 using Orbline.Tests.Game.Screens;
-using PubGames;
+using Orbline.Sdk.Ads;
 
 namespace Orbline.Tests.Game.Ads;
 
@@ -134,5 +134,5 @@ public sealed class GameTimeHoldTests : IDisposable
         }
     }
 
-    private static bool AdsHandlerStarted() => PubGames.Bundles.Internal.AdsHandler.HasInstance && PubGames.Bundles.Internal.AdsHandler.Instance.IsInitSuccess;
+    private static bool AdsHandlerStarted() => Orbline.Sdk.Ads.AdsHandler.HasInstance && Orbline.Sdk.Ads.AdsHandler.Instance.IsInitSuccess;
 }

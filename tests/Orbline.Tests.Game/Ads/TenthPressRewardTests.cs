@@ -2,7 +2,6 @@ using Orbline.Game.App;
 using Orbline.Game.Ui;
 using Orbline.Sdk.Ads;
 using Orbline.Tests.Game.Screens;
-using PubGames;
 
 namespace Orbline.Tests.Game.Ads;
 

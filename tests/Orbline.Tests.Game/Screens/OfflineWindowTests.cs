@@ -6,8 +6,6 @@ using Orbline.Sdk.Ads;
 using Orbline.Sdk.Consent;
 using Orbline.Sdk.Startup;
 using Orbline.Tests.Game.Timed;
-using PubGames;
-using PubGames.Bundles.Internal;
 
 namespace Orbline.Tests.Game.Screens;
 
