@@ -2,6 +2,7 @@ using GameFrame;
 using Orbline.Game.App;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Game.World.Obstacles;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;

@@ -9,6 +9,7 @@ using Orbline.Game.Combat.Boss;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
 using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.World.States;
 using Orbline.Platform.Scene;
 
 namespace Orbline.Game.World.Train;

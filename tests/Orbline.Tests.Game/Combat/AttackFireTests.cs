@@ -8,6 +8,7 @@ using Orbline.Game.Combat.Attack;
 using Orbline.Game.Economy;
 using Orbline.Game.Economy.GameBuff;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Game.World.Train;
 using Orbline.Platform.Logging;
 using FireType = Orbline.Game.Economy.ConstClassValue.FireType;

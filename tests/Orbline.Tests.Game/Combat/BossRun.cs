@@ -5,6 +5,7 @@ using Orbline.Game.Combat.Attack;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Game.World.Obstacles;
 using Orbline.Platform.Backend;
 using Orbline.Platform.Core;

@@ -8,6 +8,7 @@ using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
 using Orbline.Game.Economy.GameBuff;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Game.World.Effects;
 using Orbline.Game.World.Obstacles;
 using Orbline.Platform.Core;

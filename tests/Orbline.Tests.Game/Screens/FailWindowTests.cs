@@ -2,6 +2,7 @@ using GameFrame;
 using Orbline.Game.App;
 using Orbline.Game.Ui;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 
 namespace Orbline.Tests.Game.Screens;
 

@@ -3,6 +3,7 @@ using Orbline.Game.Combat.Boss;
 using Orbline.Game.Combat.Labels;
 using Orbline.Game.Ui;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Platform.Rendering;
 using Orbline.Tests.Game.Combat;
 
