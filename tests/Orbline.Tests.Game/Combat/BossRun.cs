@@ -13,6 +13,7 @@ using Orbline.Platform.Input;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Scene;
 using Orbline.Platform.Settings;
+using BaseAttackState = Orbline.Game.Combat.Boss.BaseAttackState;
 
 namespace Orbline.Tests.Game.Combat;
 
