@@ -3,6 +3,7 @@ using GameFrame.DataNode;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Sdk.Ads;
 
 namespace Orbline.Game.Ads;

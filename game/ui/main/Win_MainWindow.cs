@@ -5,7 +5,7 @@ using MathSelf;
 using Orbline.Game.Ads;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.UI;
 
 namespace Orbline.Game.Ui;

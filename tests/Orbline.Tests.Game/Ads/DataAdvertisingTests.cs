@@ -2,7 +2,7 @@ using GameFrame;
 using Orbline.Game.Ads;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 using Orbline.Sdk.Ads;

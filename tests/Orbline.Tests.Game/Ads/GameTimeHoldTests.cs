@@ -1,5 +1,5 @@
 using Orbline.Game.App;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Sdk.Consent;
 using Orbline.Tests.Game.Screens;
 using Orbline.Sdk.Ads;

@@ -6,7 +6,7 @@ using BossTemplates = Orbline.Game.Combat.Boss.BossTemplates;
 using Orbline.Game.World.Obstacles;
 using Orbline.Game.Combat.Attack;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Game.World;
 using Orbline.Game.World.States;
 using Orbline.Game.World.Train;

@@ -2,6 +2,7 @@ using System.Globalization;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Logging;
 
 namespace Orbline.Tests.Game.Timed;
