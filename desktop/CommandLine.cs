@@ -45,7 +45,7 @@ public sealed class CommandLine
     /// <summary>The game plays itself through its buttons.</summary>
     public bool Autoplay { get; private set; }
     /// <summary>Which offered ads the autoplay takes.</summary>
-    public Orbline.Game.Ui.AutoplayAds AutoplayAds { get; private set; } = Orbline.Game.Ui.AutoplayAds.Some;
+    public Orbline.Game.Ui.Main.AutoplayAds AutoplayAds { get; private set; } = Orbline.Game.Ui.Main.AutoplayAds.Some;
     /// <summary>The rules watchdog: null takes the default (on with --autoplay).</summary>
     public bool? Watchdog { get; private set; }
     public bool WatchdogOn => Watchdog ?? Autoplay;
@@ -197,8 +197,8 @@ public sealed class CommandLine
 
     private bool m_AutoplayAdsGiven;
 
-    private static Orbline.Game.Ui.AutoplayAds AutoplayAdsName(string v) =>
-        Orbline.Game.Ui.Autoplay.TryParseAds(v, out var ads)
+    private static Orbline.Game.Ui.Main.AutoplayAds AutoplayAdsName(string v) =>
+        Orbline.Game.Ui.Main.Autoplay.TryParseAds(v, out var ads)
             ? ads
             : throw new UsageException($"option --autoplay-ads needs none, some or all, got '{v}'");
 

@@ -6,7 +6,7 @@ using Orbline.Platform.UI;
 using Orbline.Sdk.Ads;
 using Orbline.Sdk.Ads.Desktop;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>How often the autoplay takes an offered rewarded ad.</summary>
 public enum AutoplayAds

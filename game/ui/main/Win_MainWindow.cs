@@ -8,7 +8,7 @@ using Orbline.Game.Economy;
 using Orbline.Game.Economy.Timed;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>
 /// The player's control panel in battle: merge, income and add-a-ball upgrades paid in gold, or through a

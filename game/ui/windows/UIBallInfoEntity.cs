@@ -5,6 +5,7 @@ using GameFrame.Runtime;
 using MathSelf;
 using Orbline.Game.Ads;
 using Orbline.Game.App;
+using Orbline.Game.Ui.Main;
 using Orbline.Game.Ui.Sprites;
 using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Core;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameFrame.DataTable;
 using GameFrame.Runtime;
+using Orbline.Game.Ui.Main;
 using Orbline.Game.Ui.Sprites;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;

@@ -39,7 +39,7 @@ public sealed class GameTimeHoldTests : IDisposable
     private void FillTheQueue()
     {
         m_Run.SetGold(1000);
-        for (var i = 0; i < 4; i++) Assert.True(m_Run.Click(Orbline.Game.Ui.Win_MainWindow.AddButton));
+        for (var i = 0; i < 4; i++) Assert.True(m_Run.Click(Orbline.Game.Ui.Main.Win_MainWindow.AddButton));
         Lauch.Advertising.InterstitialAD.ResetCount();
         Lauch.Buff.AddBuffTime(BuffType.Boost, 600f);
         Frames(6f); // the queue is out on the path, shooting

@@ -1,5 +1,6 @@
 using Orbline.Game.App;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Sdk.Ads;
 using Orbline.Tests.Game.Screens;
 

@@ -2,6 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Platform.Backend;
 using Orbline.Platform.Core;
 using Orbline.Platform.Input;

@@ -3,6 +3,7 @@ using Orbline.Game.App;
 using Orbline.Game.Economy;
 using Orbline.Game.Economy.Timed;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Platform.Input;
 
 namespace Orbline.Tests.Game.Screens;
