@@ -14,7 +14,7 @@ using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// One level of the ball list. Levels not merged yet show a lock and take no click. Unlocked levels show the ball,

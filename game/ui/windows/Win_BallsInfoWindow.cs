@@ -7,7 +7,7 @@ using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// Every ball level of the world in order, from 1 to the highest: locked until merged, else the owned count,

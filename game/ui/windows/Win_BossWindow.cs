@@ -15,7 +15,7 @@ using Orbline.Platform.Scene;
 using Orbline.Platform.Tween;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// The boss fight's health bars: the stage boss's and the lead ball's, refreshed every frame. Each change of the

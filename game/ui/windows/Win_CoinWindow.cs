@@ -11,7 +11,7 @@ using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// The gold counter in the top-left corner, open for the whole battle: it follows the current world's gold on

@@ -10,7 +10,7 @@ using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// The boss beat the lead ball: one button restarts the stage from its birth place. The world's fail state

@@ -13,7 +13,7 @@ using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// A new highest ball level was merged (user data: the level). Shows the ball and offers one more of it for a

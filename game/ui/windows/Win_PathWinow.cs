@@ -11,7 +11,7 @@ using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// How far the queue has come along the world's path while it moves: a bar filled up to the head's distance

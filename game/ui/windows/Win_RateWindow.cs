@@ -7,7 +7,7 @@ using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>Asks for a rating once the player is into the game: "Rate Now" opens the store's rating flow.</summary>
 public sealed class Win_RateWindow : UIFormLogicBindBehaviour<Win_RateWindowBind>

@@ -4,6 +4,7 @@ using Orbline.Game.Economy;
 using Orbline.Game.Economy.Timed;
 using Orbline.Game.Rewards;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Windows;
 using Orbline.Platform.UI;
 using Orbline.Platform.Logging;
 

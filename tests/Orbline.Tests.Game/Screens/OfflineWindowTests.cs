@@ -2,6 +2,7 @@ using GameFrame.Runtime;
 using MathSelf;
 using Orbline.Game.App;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Windows;
 using Orbline.Game.Ui.Main;
 using Orbline.Sdk.Ads;
 using Orbline.Sdk.Consent;
