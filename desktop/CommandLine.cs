@@ -218,9 +218,9 @@ public sealed class CommandLine
             : throw new UsageException($"option --language needs a language name such as English or ChineseSimplified, or a code such as en or zh-CN, got '{v}'");
 
     private static string DemoName(string v) =>
-        Orbline.Game.Ui.UiDemo.Names.Contains(v) || Orbline.Game.Ui.Windows.WindowDemo.Names.Contains(v) || Orbline.Game.Ui.FlyGoldDemo.Names.Contains(v)
+        Orbline.Game.Ui.UiDemo.Names.Contains(v) || Orbline.Game.Ui.Windows.WindowDemo.Names.Contains(v) || Orbline.Game.Rewards.FlyGoldDemo.Names.Contains(v)
             ? v
-            : throw new UsageException($"option --ui-demo needs one of {string.Join(", ", Orbline.Game.Ui.UiDemo.Names.Concat(Orbline.Game.Ui.Windows.WindowDemo.Names).Concat(Orbline.Game.Ui.FlyGoldDemo.Names))}, got '{v}'");
+            : throw new UsageException($"option --ui-demo needs one of {string.Join(", ", Orbline.Game.Ui.UiDemo.Names.Concat(Orbline.Game.Ui.Windows.WindowDemo.Names).Concat(Orbline.Game.Rewards.FlyGoldDemo.Names))}, got '{v}'");
 
     private static Orbline.Sdk.Consent.ConsentChoice ConsentAnswer(string v) =>
         Orbline.Sdk.Startup.SdkLaunchOptions.TryParseConsent(v, out var choice)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.Ui;
+using Orbline.Game.Rewards;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
