@@ -3,7 +3,6 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Config;
 using Orbline.Game.Economy;
-using Orbline.Game.Rewards;
 using Orbline.Game.Ui;
 using Orbline.Platform.Routines;
 using Orbline.Platform.Scene;

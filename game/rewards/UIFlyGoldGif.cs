@@ -3,7 +3,6 @@ using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Rewards;
 using Orbline.Game.Ui;
 using Orbline.Game.Ui.Sprites;
 using Orbline.Platform.Core;

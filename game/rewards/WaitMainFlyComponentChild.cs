@@ -2,7 +2,6 @@ using System.Numerics;
 using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
-using Orbline.Game.Rewards;
 using Orbline.Game.Ui;
 using Orbline.Game.Ui.Sprites;
 using Orbline.Platform.Core;

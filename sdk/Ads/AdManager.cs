@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Orbline.Platform.Routines;
-using Orbline.Sdk.Ads;
 
 namespace Orbline.Sdk.Ads;
 

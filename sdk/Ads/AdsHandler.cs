@@ -1,6 +1,5 @@
 using System.Collections;
 using Orbline.Platform.Routines;
-using Orbline.Sdk.Ads;
 
 namespace Orbline.Sdk.Ads;
 

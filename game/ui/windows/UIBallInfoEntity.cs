@@ -7,7 +7,6 @@ using Orbline.Game.Ads;
 using Orbline.Game.App;
 using Orbline.Game.Ui.Main;
 using Orbline.Game.Ui.Sprites;
-using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
-using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;

@@ -7,7 +7,6 @@ using Orbline.Game.App;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.Combat.Labels;
 using Orbline.Game.Economy;
-using Orbline.Game.Ui.Windows;
 using Orbline.Game.World;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;

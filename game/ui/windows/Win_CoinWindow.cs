@@ -4,7 +4,6 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
 using Orbline.Game.Ui.Sprites;
-using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;

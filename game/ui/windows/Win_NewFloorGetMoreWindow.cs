@@ -5,7 +5,6 @@ using Orbline.Game.Ads;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
 using Orbline.Game.Ui.Sprites;
-using Orbline.Game.Ui.Windows;
 using Orbline.Game.World;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;

@@ -3,7 +3,6 @@ using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Ui.Sprites;
-using Orbline.Game.Ui.Windows;
 using Orbline.Game.World;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
