@@ -45,7 +45,7 @@ public sealed class CommandLine
     /// <summary>The game plays itself through its buttons.</summary>
     public bool Autoplay { get; private set; }
     /// <summary>Which offered ads the autoplay takes.</summary>
-    public Orbline.Game.Ui.AutoplayAds AutoplayAds { get; private set; } = Orbline.Game.Ui.AutoplayAds.Some;
+    public Orbline.Game.Ui.Main.AutoplayAds AutoplayAds { get; private set; } = Orbline.Game.Ui.Main.AutoplayAds.Some;
     /// <summary>The rules watchdog: null takes the default (on with --autoplay).</summary>
     public bool? Watchdog { get; private set; }
     public bool WatchdogOn => Watchdog ?? Autoplay;
@@ -197,8 +197,8 @@ public sealed class CommandLine
 
     private bool m_AutoplayAdsGiven;
 
-    private static Orbline.Game.Ui.AutoplayAds AutoplayAdsName(string v) =>
-        Orbline.Game.Ui.Autoplay.TryParseAds(v, out var ads)
+    private static Orbline.Game.Ui.Main.AutoplayAds AutoplayAdsName(string v) =>
+        Orbline.Game.Ui.Main.Autoplay.TryParseAds(v, out var ads)
             ? ads
             : throw new UsageException($"option --autoplay-ads needs none, some or all, got '{v}'");
 
@@ -218,9 +218,9 @@ public sealed class CommandLine
             : throw new UsageException($"option --language needs a language name such as English or ChineseSimplified, or a code such as en or zh-CN, got '{v}'");
 
     private static string DemoName(string v) =>
-        Orbline.Game.Ui.UiDemo.Names.Contains(v) || Orbline.Game.Ui.Windows.WindowDemo.Names.Contains(v) || Orbline.Game.Ui.FlyGoldDemo.Names.Contains(v)
+        Orbline.Game.Ui.UiDemo.Names.Contains(v) || Orbline.Game.Ui.Windows.WindowDemo.Names.Contains(v) || Orbline.Game.Rewards.FlyGoldDemo.Names.Contains(v)
             ? v
-            : throw new UsageException($"option --ui-demo needs one of {string.Join(", ", Orbline.Game.Ui.UiDemo.Names.Concat(Orbline.Game.Ui.Windows.WindowDemo.Names).Concat(Orbline.Game.Ui.FlyGoldDemo.Names))}, got '{v}'");
+            : throw new UsageException($"option --ui-demo needs one of {string.Join(", ", Orbline.Game.Ui.UiDemo.Names.Concat(Orbline.Game.Ui.Windows.WindowDemo.Names).Concat(Orbline.Game.Rewards.FlyGoldDemo.Names))}, got '{v}'");
 
     private static Orbline.Sdk.Consent.ConsentChoice ConsentAnswer(string v) =>
         Orbline.Sdk.Startup.SdkLaunchOptions.TryParseConsent(v, out var choice)

@@ -112,7 +112,7 @@ public static class Program
         if (notSaved) saveWarning.Notify(Orbline.Game.Ui.SaveWarning.NotSavedText);
 
         if (options.Fps is { } fps) engine.TargetFrameRate = fps;
-        Orbline.Game.Ui.PlayReport.Begin(engine);
+        Orbline.Game.Ui.Main.PlayReport.Begin(engine);
         long frameLimit = options.Frames ?? (options.Headless && options.Seconds == null && options.PlaySeconds == null && options.Stages == null ? 600 : long.MaxValue);
         // Fixed memory however long the run: the heap it reports on must not grow with its own bookkeeping.
         var frameStats = new Play.FrameStats();
@@ -184,7 +184,7 @@ public static class Program
         };
         // Frames the window showed after their deadline at the frame-rate cap.
         if (backend is WindowBackend window) report["lateFrames"] = window.LateFrames;
-        foreach (var (key, value) in Orbline.Game.Ui.PlayReport.Collect(engine)) report[key] = value;
+        foreach (var (key, value) in Orbline.Game.Ui.Main.PlayReport.Collect(engine)) report[key] = value;
         foreach (var (key, value) in tracker.Report(engine, loopSeconds)) report[key] = value;
         if (watchdog != null) report["invariants"] = watchdog.Report();
         if (stop.Requested) EngineLog.Info($"stopping on {stop.Signal}");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Platform.Logging;
 
 namespace Orbline.Balance;

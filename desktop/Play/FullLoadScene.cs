@@ -2,6 +2,7 @@ using GameFrame;
 using Orbline.Game.App;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Game.World.Obstacles;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
@@ -53,7 +54,7 @@ public sealed class FullLoadScene
         var world = inBattle && Lauch.HasApp ? Lauch.Entity.GetEntity<WorldEntity>(static w => w.IsRunning) : null;
         // The raised top level opens the new-ball window, which holds the queue: nobody else is there to close it.
         if (m_Phase is Phase.Rebuild or Phase.WaitMove or Phase.WaitBoss or Phase.WarmUp)
-            Orbline.Game.Ui.Autoplay.ClickButton(engine, "btnOK");
+            Orbline.Game.Ui.Main.Autoplay.ClickButton(engine, "btnOK");
         switch (m_Phase)
         {
             case Phase.WaitBattle:

@@ -1,6 +1,6 @@
 using GameFrame;
 using GameFrame.DataNode;
-using PubGames;
+using Orbline.Sdk.Ads;
 
 namespace Orbline.Game.Ads;
 

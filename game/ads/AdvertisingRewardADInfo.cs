@@ -3,8 +3,8 @@ using GameFrame.DataNode;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using PubGames;
-using PubGames.Bundles.Internal;
+using Orbline.Game.Economy.Timed;
+using Orbline.Sdk.Ads;
 
 namespace Orbline.Game.Ads;
 

@@ -3,7 +3,7 @@ using GameFrame.DataNode;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Game.Ui;
 using DataModule = GameFrame.Data.Data;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using GameFrame.Localization;
 using GameFrame.Runtime;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Game.World;
 using Orbline.Platform.Core;
 using Orbline.Sdk.Ads;

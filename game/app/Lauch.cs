@@ -47,12 +47,12 @@ public sealed class Lauch : Behaviour
     public static DataComponent Data => s_App.Value?.m_Data!;
     private DataComponent m_Data = null!;
 
-    public static Economy.DataSystem SystemSet => s_App.Value?.m_SystemSet!;
-    private Economy.DataSystem m_SystemSet = null!;
-    public static Economy.GameBuff.DataBuff Buff => s_App.Value?.m_Buff!;
-    private Economy.GameBuff.DataBuff m_Buff = null!;
-    public static Economy.DataOffLine OffLine => s_App.Value?.m_OffLine!;
-    private Economy.DataOffLine m_OffLine = null!;
+    public static Economy.Timed.DataSystem SystemSet => s_App.Value?.m_SystemSet!;
+    private Economy.Timed.DataSystem m_SystemSet = null!;
+    public static Economy.Timed.DataBuff Buff => s_App.Value?.m_Buff!;
+    private Economy.Timed.DataBuff m_Buff = null!;
+    public static Economy.Timed.DataOffLine OffLine => s_App.Value?.m_OffLine!;
+    private Economy.Timed.DataOffLine m_OffLine = null!;
 
     /// <summary>The only way screens ask for ads.</summary>
     public static Ads.DataAdvertising Advertising => s_App.Value?.m_Advertising!;
@@ -149,9 +149,9 @@ public sealed class Lauch : Behaviour
 
     private void InitDataModules()
     {
-        m_SystemSet = m_Data.GetData<Economy.DataSystem>()!;
-        m_Buff = m_Data.GetData<Economy.GameBuff.DataBuff>()!;
-        m_OffLine = m_Data.GetData<Economy.DataOffLine>()!;
+        m_SystemSet = m_Data.GetData<Economy.Timed.DataSystem>()!;
+        m_Buff = m_Data.GetData<Economy.Timed.DataBuff>()!;
+        m_OffLine = m_Data.GetData<Economy.Timed.DataOffLine>()!;
         m_Advertising = m_Data.GetData<Ads.DataAdvertising>()!;
         m_World = m_Data.GetData<Economy.DataWorld>()!;
         m_FlyGold = m_Data.GetData<Rewards.DataFlyGold>()!;

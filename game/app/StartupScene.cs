@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.Ui;
+using Orbline.Game.Rewards;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
@@ -27,11 +28,11 @@ public static class StartupScene
     /// <summary>The data modules, by full class name, in load order (a module may read earlier ones in its load).</summary>
     public static readonly string[] DataTypeNames =
     {
-        typeof(Economy.DataSystem).FullName!,
+        typeof(Economy.Timed.DataSystem).FullName!,
         typeof(Orbline.Sdk.Analytics.DataBuriedEvent).FullName!,
-        typeof(Economy.DataOffLine).FullName!,
+        typeof(Economy.Timed.DataOffLine).FullName!,
         typeof(Economy.DataGood).FullName!,
-        typeof(Economy.GameBuff.DataBuff).FullName!,
+        typeof(Economy.Timed.DataBuff).FullName!,
         typeof(Ads.DataAdvertising).FullName!,
         typeof(Rewards.DataFlyGold).FullName!,
         typeof(Economy.DataWorld).FullName!,

@@ -2,7 +2,7 @@ using System.Numerics;
 using GameFrame;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Scene;
 
 namespace Orbline.Game.Combat;

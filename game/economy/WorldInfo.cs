@@ -2,7 +2,7 @@ using System.Globalization;
 using GameFrame.DataNode;
 using GameFrame.Runtime;
 using Orbline.Game.App;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 
 namespace Orbline.Game.Economy;
 

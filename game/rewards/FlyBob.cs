@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orbline.Platform.Scene;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>Keeps the flying reward alive on screen: the body bobs and sways a little and its wings flap.</summary>
 public sealed class FlyBob : Behaviour

@@ -3,11 +3,11 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Config;
 using Orbline.Game.Economy;
-using Orbline.Game.Rewards;
+using Orbline.Game.Ui;
 using Orbline.Platform.Routines;
 using Orbline.Platform.Scene;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>
 /// Developer aid (--ui-demo flygold or flyreward): once the battle runs, puts reward flights on screen without

@@ -1,6 +1,7 @@
+using Orbline.Game.Ui;
 using Orbline.Platform.Scene;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>Registers the reward flights' templates and pictures on the start-up scene (once per engine), and starts
 /// their screenshot demo when the command line asks for it.</summary>

@@ -6,8 +6,9 @@ using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>What the reward-flight screens share: their colours, sprite look-ups by image name, the texts per reward
 /// kind and where on the screen the coin counter is.</summary>

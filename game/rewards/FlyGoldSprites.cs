@@ -2,8 +2,9 @@ using System.Numerics;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>The pictures of the reward flights, drawn in code: the glossy bubble the reward rides in, its wings,
 /// the sunburst behind the panel's icon and a sparkle.</summary>

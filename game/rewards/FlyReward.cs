@@ -4,7 +4,7 @@ using Orbline.Platform.Scene;
 using Orbline.Platform.Tween;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>
 /// The reward that crosses the screen: it comes in from the right, swings from side to side along curved paths

@@ -3,14 +3,16 @@ using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Rewards;
+using Orbline.Game.Ui;
 using Orbline.Game.Ui.Sprites;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
+using Windows = Orbline.Game.Ui.Windows;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>
 /// The form the flying reward crosses the screen in, and the side list of declined rewards. It takes no clicks but

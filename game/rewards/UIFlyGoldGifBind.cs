@@ -2,7 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>The flying form's parts: the flying object and the four icon groups it can show.</summary>
 public sealed class UIFlyGoldGifBind : UIBindBehaviour

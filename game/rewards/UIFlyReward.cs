@@ -5,14 +5,16 @@ using MathSelf;
 using Orbline.Game.Ads;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Rewards;
+using Orbline.Game.Ui;
 using Orbline.Game.Ui.Sprites;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
+using Windows = Orbline.Game.Ui.Windows;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>
 /// The reward panel: what a flight grants, paid after a rewarded ad. Declining puts the reward in the side list

@@ -2,7 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>The reward panel's parts, found by their paths (<see cref="FlyInformation"/>), and the rays behind the icon.</summary>
 public sealed class UIFlyRewardBind : UIBindBehaviour

@@ -2,12 +2,12 @@ using System.Numerics;
 using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
-using Orbline.Game.Rewards;
+using Orbline.Game.Ui;
 using Orbline.Platform.Core;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>
 /// The side list of declined rewards, where its template puts it: one entry per flight, made as the flight starts

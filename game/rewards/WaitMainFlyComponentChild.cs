@@ -2,14 +2,15 @@ using System.Numerics;
 using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
-using Orbline.Game.Rewards;
+using Orbline.Game.Ui;
 using Orbline.Game.Ui.Sprites;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>
 /// One declined reward in the side list: it flies in from the middle of the screen to its row, shows the seconds

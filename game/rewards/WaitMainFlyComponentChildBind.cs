@@ -2,7 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Rewards;
 
 /// <summary>A side-list entry's parts.</summary>
 public sealed class WaitMainFlyComponentChildBind : UIBindBehaviour

@@ -2,8 +2,10 @@ using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.PlatformStubs;
+using Orbline.Game.Ui.Main;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 using Orbline.Game.Ui.Sprites;
 
 namespace Orbline.Game.Ui;

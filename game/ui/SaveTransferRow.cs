@@ -5,6 +5,7 @@ using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.Settings;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
 namespace Orbline.Game.Ui;
 

@@ -3,10 +3,12 @@ using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 using Orbline.Game.Ui.Sprites;
 
 namespace Orbline.Game.Ui;

@@ -5,6 +5,7 @@ using Orbline.Game.App;
 using Orbline.Platform.Routines;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
 namespace Orbline.Game.Ui;
 

@@ -3,6 +3,7 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 using GameFrame.Runtime;
 
 namespace Orbline.Game.Ui;

@@ -3,6 +3,7 @@ using Orbline.Game.App;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 

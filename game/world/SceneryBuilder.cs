@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbline.Game.World.States;
 using Orbline.Platform.Paths;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;

@@ -5,6 +5,7 @@ using GameFrame.Runtime;
 using Orbline.Game.Analytics;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
+using Orbline.Game.World.States;
 using Orbline.Platform.Paths;
 using Orbline.Platform.Physics;
 using Orbline.Platform.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orbline.Platform.Rendering;
-using Sprite = Orbline.Platform.UI.Sprite;
+using Sprite = Orbline.Platform.UI.Sprites.Sprite;
 using Rect = Orbline.Platform.UI.Rect;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
 namespace Orbline.Platform.Rendering;
 

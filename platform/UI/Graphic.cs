@@ -1,5 +1,6 @@
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
+using Orbline.Platform.UI.Sprites;
 
 namespace Orbline.Platform.UI;
 

@@ -1,4 +1,5 @@
 using Orbline.Platform.Rendering;
+using Orbline.Platform.UI.Sprites;
 
 namespace Orbline.Platform.UI;
 

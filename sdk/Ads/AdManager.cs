@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Orbline.Platform.Routines;
-using Orbline.Sdk.Ads;
-using PubGames.Bundles.Internal;
 
-namespace PubGames;
+namespace Orbline.Sdk.Ads;
 
 /// <summary>
 /// What the game asks for ads. Decides whether an interstitial may be shown now (an opening cut-down, then

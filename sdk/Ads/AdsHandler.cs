@@ -1,8 +1,7 @@
 using System.Collections;
 using Orbline.Platform.Routines;
-using Orbline.Sdk.Ads;
 
-namespace PubGames.Bundles.Internal;
+namespace Orbline.Sdk.Ads;
 
 /// <summary>
 /// Talks to the ad network: initialises it, keeps one interstitial, one rewarded ad and (on demand) one

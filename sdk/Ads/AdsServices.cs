@@ -1,7 +1,5 @@
 using Orbline.Sdk.Analytics;
 using Orbline.Sdk.Startup;
-using PubGames;
-using PubGames.Bundles.Internal;
 
 namespace Orbline.Sdk.Ads;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Orbline.Platform.Routines;
 
-namespace PubGames;
+namespace Orbline.Sdk.Ads;
 
 /// <summary>Runs resumable routines for SDK code that is not itself a behaviour. Starting a routine runs
 /// its first step at once, up to its first wait. A routine can be stopped by its handle, its body or the

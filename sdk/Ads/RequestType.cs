@@ -1,4 +1,4 @@
-namespace PubGames.Bundles.Internal;
+namespace Orbline.Sdk.Ads;
 
 /// <summary>The ad formats the handler loads.</summary>
 public enum RequestType

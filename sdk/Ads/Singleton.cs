@@ -1,4 +1,4 @@
-namespace PubGames;
+namespace Orbline.Sdk.Ads;
 
 /// <summary>A plain-object singleton, made on first use with its parameterless constructor.</summary>
 public abstract class Singleton<T> : ISingleton where T : Singleton<T>, new()

@@ -2,7 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Platform.Core;
 using Orbline.Platform.Scene;
 
-namespace PubGames;
+namespace Orbline.Sdk.Ads;
 
 /// <summary>
 /// A behaviour with one instance per running engine. Reading <see cref="Instance"/> with none recorded

@@ -1,4 +1,4 @@
-namespace PubGames.Bundles.Internal;
+namespace Orbline.Sdk.Ads;
 
 /// <summary>The load back-off of one ad format: how long before its next request may go out, and how many
 /// loads in a row have failed.</summary>

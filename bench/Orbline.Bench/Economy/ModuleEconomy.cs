@@ -1,6 +1,6 @@
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Core;
 using Orbline.Platform.Settings;
 

@@ -3,15 +3,19 @@ using GameFrame;
 using GameFrame.Fsm;
 using GameFrame.Runtime;
 using Orbline.Game.App;
-using Orbline.Game.Combat;
-using Orbline.Game.Combat.Attack;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
+using Orbline.Game.World;
+using Orbline.Game.World.States;
+using Orbline.Game.World.Train;
 using Orbline.Platform.Scene;
+using Obstacles = Orbline.Game.World.Obstacles;
+// The train states' base, not the boss's or the world's of the same name.
+using SubscriberBase = Orbline.Game.World.Train.SubscriberBase;
 
-namespace Orbline.Game.World.Train;
+namespace Orbline.Game.Combat.Attack;
 
 /// <summary>
 /// Base of the train attack states: the common per-frame step (leave for the merge, grow along the first

@@ -1,12 +1,12 @@
 using System.Numerics;
 using GameFrame.Fsm;
 using Orbline.Game.App;
-using Orbline.Game.Combat;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
+using Orbline.Game.World;
 using Orbline.Platform.Scene;
 
-namespace Orbline.Game.World.Train;
+namespace Orbline.Game.Combat.Attack;
 
 /// <summary>
 /// The launcher: one homing missile per target in range (at most 10), the firing's damage split over

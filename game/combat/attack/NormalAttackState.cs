@@ -1,10 +1,10 @@
 using GameFrame.Fsm;
 using GameFrame.Runtime;
-using Orbline.Game.Combat.Attack;
+using Orbline.Game.World;
 using Orbline.Platform.Animation;
 using Orbline.Platform.Scene;
 
-namespace Orbline.Game.World.Train;
+namespace Orbline.Game.Combat.Attack;
 
 /// <summary>
 /// The single-barrel turret whose shot is released by its firing animation: a shot start sets the

@@ -1,10 +1,9 @@
 using GameFrame.Fsm;
-using Orbline.Game.Combat;
-using Orbline.Game.Combat.Attack;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
+using Orbline.Game.World;
 
-namespace Orbline.Game.World.Train;
+namespace Orbline.Game.Combat.Attack;
 
 /// <summary>
 /// The single-barrel turret: it turns onto its target at 270 degrees a second, snaps on within 3 degrees,

@@ -1,12 +1,11 @@
 using GameFrame.Fsm;
-using Orbline.Game.Combat;
-using Orbline.Game.Combat.Attack;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
+using Orbline.Game.World;
 using Orbline.Platform.Scene;
 using System.Numerics;
 
-namespace Orbline.Game.World.Train;
+namespace Orbline.Game.Combat.Attack;
 
 /// <summary>
 /// The five-barrel volley: the turret turns (yaw only) onto the target; once it faces it and the countdown

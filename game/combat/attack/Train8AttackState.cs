@@ -1,12 +1,13 @@
 using System.Numerics;
 using GameFrame.Fsm;
 using Orbline.Game.App;
-using Orbline.Game.Combat.Attack;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
+using Orbline.Game.World;
+using Orbline.Game.World.Train;
 using Orbline.Platform.Animation;
 
-namespace Orbline.Game.World.Train;
+namespace Orbline.Game.Combat.Attack;
 
 /// <summary>
 /// The beam: while the turret faces its target (within 3 degrees) the beam is on and the target takes one

@@ -6,6 +6,7 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Game.World;
 using Orbline.Game.World.Effects;
 using Orbline.Platform.Animation;

@@ -2,6 +2,7 @@ using GameFrame;
 using GameFrame.Fsm;
 using Orbline.Game.App;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 
 namespace Orbline.Game.Combat.Boss;
 

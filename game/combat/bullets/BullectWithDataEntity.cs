@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameFrame;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Game.World;
 using Orbline.Platform.Physics;
 using Orbline.Platform.Scene;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameFrame;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 
 namespace Orbline.Game.Combat.Bullets;
 

@@ -1,4 +1,4 @@
-namespace Orbline.Game.Economy.GameBuff;
+namespace Orbline.Game.Economy.Timed;
 
 /// <summary>Kinds of timed boost. The value names are part of the saved keys ("Buff_Boost") and stay fixed.</summary>
 public enum BuffType

@@ -4,7 +4,7 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using DataModule = GameFrame.Data.Data;
 
-namespace Orbline.Game.Economy.GameBuff;
+namespace Orbline.Game.Economy.Timed;
 
 /// <summary>
 /// Timed boosts. Each registered boost keeps an absolute end time (local ticks, with its zone's offset

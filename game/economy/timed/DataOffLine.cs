@@ -4,7 +4,7 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using DataModule = GameFrame.Data.Data;
 
-namespace Orbline.Game.Economy;
+namespace Orbline.Game.Economy.Timed;
 
 /// <summary>
 /// The last-seen time and how long the player was away. The saved "OfflineTime" (local ticks, with its

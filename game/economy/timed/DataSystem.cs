@@ -4,7 +4,7 @@ using GameFrame.Runtime;
 using Orbline.Game.PlatformStubs;
 using DataModule = GameFrame.Data.Data;
 
-namespace Orbline.Game.Economy;
+namespace Orbline.Game.Economy.Timed;
 
 /// <summary>
 /// The player's device switches: sound (mutes the effect group "EFF"), vibration, and whether this is the

@@ -2,7 +2,7 @@ using System.Globalization;
 using GameFrame;
 using GameFrame.Runtime;
 
-namespace Orbline.Game.Economy;
+namespace Orbline.Game.Economy.Timed;
 
 /// <summary>
 /// A saved use counter with a daily maximum (daily ad counts). The count starts again at 0 when the

@@ -1,7 +1,7 @@
 using GameFrame;
 using GameFrame.Runtime;
 
-namespace Orbline.Game.Economy;
+namespace Orbline.Game.Economy.Timed;
 
 /// <summary>
 /// A pooled timer on engine game time (follows the time scale, stops while paused). Users wait for

@@ -2,7 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Platform.Core;
 
-namespace Orbline.Game.Economy;
+namespace Orbline.Game.Economy.Timed;
 
 /// <summary>
 /// Where the timed state reads its clocks: the running engine's wall clock (local time, injectable, so

@@ -5,9 +5,8 @@ using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 using Orbline.Sdk.Ads;
 using Orbline.Sdk.Ads.Desktop;
-using PubGames.Bundles.Internal;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>How often the autoplay takes an offered rewarded ad.</summary>
 public enum AutoplayAds

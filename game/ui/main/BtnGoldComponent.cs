@@ -2,7 +2,7 @@ using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>A price button: a cover shown while it cannot be pressed and cost texts that turn red then.</summary>
 public sealed class BtnGoldComponent : Behaviour

@@ -2,8 +2,9 @@ using GameFrame.Runtime;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 public enum InteracterableType
 {

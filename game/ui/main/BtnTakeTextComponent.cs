@@ -1,6 +1,6 @@
 using Orbline.Platform.Rendering;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 public enum BtnState
 {

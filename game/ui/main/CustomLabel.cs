@@ -3,7 +3,7 @@ using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>A label that forwards its text and colour to the text element on its object, looked up when it
 /// wakes or on first use, so templates can point at it before the text exists.</summary>

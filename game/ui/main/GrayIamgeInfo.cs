@@ -1,7 +1,7 @@
 using Orbline.Platform.Rendering;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>One image of a button and its colours when the button can and cannot be pressed.</summary>
 public sealed class GrayIamgeInfo

@@ -1,7 +1,7 @@
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>Hides a badge's backing while its label has nothing to say (the level badge of add and merge).</summary>
 public sealed class HideWhenEmpty : Behaviour

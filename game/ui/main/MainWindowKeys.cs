@@ -1,7 +1,7 @@
 using Orbline.Platform.Input;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>
 /// The main window's keys: Space or A adds a ball, M merges, I raises the income. A key presses its button

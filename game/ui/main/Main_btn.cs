@@ -1,7 +1,7 @@
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>The parts of one upgrade button of the main window: price lines for gold and for an ad, the ad
 /// marker, the clickable button and the level text.</summary>

@@ -1,7 +1,7 @@
 using Orbline.Game.App;
 using Orbline.Platform.Scene;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>
 /// Says at a new world's start what happened: gold, balls and upgrades begin again from zero. Shown once per

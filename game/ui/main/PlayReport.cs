@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using Orbline.Game.App;
 using Orbline.Platform.Core;
-using PubGames;
+using Orbline.Sdk.Ads;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>Where a run got to, for the program's report: the world and stage, the gold and income, the
 /// trains owned by level and the full-screen ads shown during the run.</summary>

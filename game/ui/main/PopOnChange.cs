@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orbline.Platform.Scene;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>A quick swell and settle of its object's scale, played when a shown number changes. Runs on
 /// unscaled time so a paused game still shows it.</summary>

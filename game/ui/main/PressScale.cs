@@ -2,7 +2,7 @@ using System.Numerics;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>Sinks its button a little while it is held down, so a press is felt as well as tinted.</summary>
 public sealed class PressScale : Behaviour

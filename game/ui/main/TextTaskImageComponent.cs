@@ -1,6 +1,6 @@
 using Orbline.Platform.Scene;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>A price or reward line: a label and up to four icons (gold, diamond, video, other), of which at
 /// most one shows. A changed text gives the line a short pop so the player sees the number move.</summary>

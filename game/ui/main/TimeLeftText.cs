@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>How a boost's time left reads: "4m55s" under an hour, "1h05m00s" with hours (a boost can run for
 /// hours, and dropping them would show 65 minutes as five).</summary>

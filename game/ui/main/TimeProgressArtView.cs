@@ -1,7 +1,7 @@
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>A running boost on the main window: a bar that empties over the last minute and the time left.</summary>
 public sealed class TimeProgressArtView : Behaviour

@@ -1,7 +1,7 @@
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>Shows one set of objects while its toggle is off and another while it is on.</summary>
 public sealed class ToggleShowComponent : Behaviour

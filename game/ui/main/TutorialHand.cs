@@ -6,8 +6,9 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>
 /// A new player's first moves, shown on the main window: a pointing hand taps on "Add Ball" until three balls

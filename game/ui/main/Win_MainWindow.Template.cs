@@ -5,8 +5,9 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 public sealed partial class Win_MainWindow
 {

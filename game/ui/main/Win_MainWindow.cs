@@ -5,10 +5,10 @@ using MathSelf;
 using Orbline.Game.Ads;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>
 /// The player's control panel in battle: merge, income and add-a-ball upgrades paid in gold, or through a

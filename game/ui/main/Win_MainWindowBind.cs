@@ -1,6 +1,6 @@
 using GameFrame.Runtime;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Main;
 
 /// <summary>The main window's widgets: the three upgrade buttons and the three boost timers.</summary>
 public sealed class Win_MainWindowBind : UIBindBehaviour

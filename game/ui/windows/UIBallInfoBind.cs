@@ -2,7 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>One ball-list entry's widgets: the locked look, the unlocked content, the ball's picture, its count and
 /// attack, and the ad marker.</summary>

@@ -1,6 +1,6 @@
 using GameFrame;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>Show data of one ball-list entry: the ball level and how many of it are owned.</summary>
 public sealed class UIBallInfoData : IReference

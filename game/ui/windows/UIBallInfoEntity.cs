@@ -5,14 +5,15 @@ using GameFrame.Runtime;
 using MathSelf;
 using Orbline.Game.Ads;
 using Orbline.Game.App;
+using Orbline.Game.Ui.Main;
 using Orbline.Game.Ui.Sprites;
-using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// One level of the ball list. Levels not merged yet show a lock and take no click. Unlocked levels show the ball,

@@ -1,13 +1,12 @@
 using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
-using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// Every ball level of the world in order, from 1 to the highest: locked until merged, else the owned count,

@@ -1,7 +1,7 @@
 using GameFrame.Runtime;
 using Orbline.Platform.Scene;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>The ball list's widgets: the sample entry (hidden) and the node the entries are shown under.</summary>
 public sealed class Win_BallsInfoWindowBind : UIBindBehaviour

@@ -7,7 +7,6 @@ using Orbline.Game.App;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.Combat.Labels;
 using Orbline.Game.Economy;
-using Orbline.Game.Ui.Windows;
 using Orbline.Game.World;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
@@ -15,7 +14,7 @@ using Orbline.Platform.Scene;
 using Orbline.Platform.Tween;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// The boss fight's health bars: the stage boss's and the lead ball's, refreshed every frame. Each change of the

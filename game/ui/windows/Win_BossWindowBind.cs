@@ -2,7 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>The boss window's widgets: both health bars, the team's health number and the damage label's sample.</summary>
 public sealed class Win_BossWindowBind : UIBindBehaviour

@@ -4,13 +4,13 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
 using Orbline.Game.Ui.Sprites;
-using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// The gold counter in the top-left corner, open for the whole battle: it follows the current world's gold on

@@ -1,7 +1,7 @@
 using GameFrame.Runtime;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>The coin window's widgets: the gold label and the coin icon that flying gold lands on.</summary>
 public sealed class Win_CoinWindowBind : UIBindBehaviour

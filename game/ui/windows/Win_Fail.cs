@@ -2,14 +2,14 @@ using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Ui.Sprites;
-using Orbline.Game.Ui.Windows;
 using Orbline.Game.World;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// The boss beat the lead ball: one button restarts the stage from its birth place. The world's fail state

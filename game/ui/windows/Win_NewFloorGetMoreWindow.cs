@@ -5,14 +5,14 @@ using Orbline.Game.Ads;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
 using Orbline.Game.Ui.Sprites;
-using Orbline.Game.Ui.Windows;
 using Orbline.Game.World;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// A new highest ball level was merged (user data: the level). Shows the ball and offers one more of it for a

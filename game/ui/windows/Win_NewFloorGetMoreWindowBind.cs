@@ -2,7 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>The new-ball window's widgets: where the ball is shown, and what shows with and without a ready ad.</summary>
 public sealed class Win_NewFloorGetMoreWindowBind : UIBindBehaviour

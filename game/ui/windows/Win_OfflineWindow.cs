@@ -5,13 +5,13 @@ using Orbline.Game.Ads;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
 using Orbline.Game.Ui.Sprites;
-using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// Welcome back: what the world produced while the player was away (production per second times the seconds

@@ -2,7 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>The offline window's widgets: the offered amount, where its gold flies from and the ad button.</summary>
 public sealed class Win_OfflineWindowBind : UIBindBehaviour

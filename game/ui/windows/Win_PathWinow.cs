@@ -3,14 +3,14 @@ using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Ui.Sprites;
-using Orbline.Game.Ui.Windows;
 using Orbline.Game.World;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>
 /// How far the queue has come along the world's path while it moves: a bar filled up to the head's distance

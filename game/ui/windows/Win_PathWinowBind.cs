@@ -1,7 +1,7 @@
 using GameFrame.Runtime;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>The path window's widgets: the fill of the bar, the stage label and the marker that rides the bar.</summary>
 public sealed class Win_PathWinowBind : UIBindBehaviour

@@ -1,13 +1,12 @@
 using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
-using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 
-namespace Orbline.Game.Ui;
+namespace Orbline.Game.Ui.Windows;
 
 /// <summary>Asks for a rating once the player is into the game: "Rate Now" opens the store's rating flow.</summary>
 public sealed class Win_RateWindow : UIFormLogicBindBehaviour<Win_RateWindowBind>

@@ -1,11 +1,13 @@
 using System.Numerics;
 using GameFrame.DataTable;
 using GameFrame.Runtime;
+using Orbline.Game.Ui.Main;
 using Orbline.Game.Ui.Sprites;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
 namespace Orbline.Game.Ui.Windows;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
 namespace Orbline.Game.Ui.Windows;
 

@@ -3,6 +3,7 @@ using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Tween;
 
 namespace Orbline.Game.World.Obstacles;

@@ -4,6 +4,7 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Combat;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Physics;
 using Orbline.Platform.Scene;
 using Orbline.Platform.Tween;

@@ -1,7 +1,7 @@
 using GameFrame.Fsm;
 using Orbline.Game.App;
 
-namespace Orbline.Game.World;
+namespace Orbline.Game.World.States;
 
 /// <summary>The head fell in a boss fight: the trains break, the fail window asks, a reset restarts the stage.</summary>
 public sealed class FailState : SubscriberBase

@@ -4,7 +4,7 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
 
-namespace Orbline.Game.World;
+namespace Orbline.Game.World.States;
 
 /// <summary>
 /// Start-up of a world or restart of a stage. The first frame only notes that the path is measured

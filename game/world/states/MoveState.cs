@@ -2,7 +2,7 @@ using GameFrame.Fsm;
 using Orbline.Game.App;
 using Orbline.Game.Combat;
 
-namespace Orbline.Game.World;
+namespace Orbline.Game.World.States;
 
 /// <summary>
 /// The queue runs along the path at the train speed, waits in front of each obstacle group until it is

@@ -6,7 +6,7 @@ using Orbline.Game.Combat;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 
-namespace Orbline.Game.World;
+namespace Orbline.Game.World.States;
 
 /// <summary>
 /// A boss fight: the camera frames the boss and every attacking train, drawing back while they do not fit

@@ -1,7 +1,7 @@
 using GameFrame;
 using GameFrame.Fsm;
 
-namespace Orbline.Game.World;
+namespace Orbline.Game.World.States;
 
 /// <summary>
 /// Base of the world states: subscriptions made while a state runs, dropped on leaving (pooled), and the

@@ -1,7 +1,7 @@
 using GameFrame.Fsm;
 using Orbline.Game.App;
 
-namespace Orbline.Game.World;
+namespace Orbline.Game.World.States;
 
 /// <summary>
 /// Restarting a stage behind the covered screen: first the stage is cleared, then the machine goes back to

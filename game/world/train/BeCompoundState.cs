@@ -2,6 +2,7 @@ using GameFrame;
 using GameFrame.Fsm;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 
 namespace Orbline.Game.World.Train;
 

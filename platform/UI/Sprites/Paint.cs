@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orbline.Platform.Rendering;
 
-namespace Orbline.Platform.UI;
+namespace Orbline.Platform.UI.Sprites;
 
 /// <summary>How a shape is coloured: one colour, a linear gradient between two points or a radial one.</summary>
 public readonly struct Paint

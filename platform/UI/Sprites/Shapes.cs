@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orbline.Platform.UI;
+namespace Orbline.Platform.UI.Sprites;
 
 /// <summary>A shape as a signed distance in pixels: negative inside, positive outside, 0 on the edge.</summary>
 public delegate float Shape(Vector2 p);

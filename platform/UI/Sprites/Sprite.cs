@@ -1,6 +1,6 @@
 using Orbline.Platform.Rendering;
 
-namespace Orbline.Platform.UI;
+namespace Orbline.Platform.UI.Sprites;
 
 /// <summary>
 /// An image for the UI: a name, a size in pixels and straight-alpha RGBA pixels (row 0 is the top), made from

@@ -1,4 +1,4 @@
-namespace Orbline.Platform.UI;
+namespace Orbline.Platform.UI.Sprites;
 
 /// <summary>Nine-slice borders of a sprite in its pixels: the corners keep their size, the edges stretch one way
 /// and the centre both ways.</summary>

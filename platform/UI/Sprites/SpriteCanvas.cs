@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orbline.Platform.Rendering;
 
-namespace Orbline.Platform.UI;
+namespace Orbline.Platform.UI.Sprites;
 
 /// <summary>
 /// A small software painter for sprites made in code: shapes given as signed distances are filled with

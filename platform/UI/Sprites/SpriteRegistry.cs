@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Orbline.Platform.Core;
 
-namespace Orbline.Platform.UI;
+namespace Orbline.Platform.UI.Sprites;
 
 /// <summary>The sprites of one engine by name. Registering a name again replaces the sprite.</summary>
 public sealed class SpriteRegistry

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 
-namespace Orbline.Platform.UI;
+namespace Orbline.Platform.UI.Sprites;
 
 /// <summary>
 /// The generic UI sprites drawn in code: light shapes meant to be tinted by an image's colour. Panels, buttons

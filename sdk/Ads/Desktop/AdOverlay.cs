@@ -4,6 +4,7 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 using Orbline.Sdk.Consent;
 
 namespace Orbline.Sdk.Ads.Desktop;

@@ -1,7 +1,10 @@
-// Modules the tests ask for. Their interfaces must sit in a "GameFrame." namespace for the name rule.
+// Modules the tests ask for. Their interfaces must sit in a "GameFrame." namespace for the name rule, so
+// this namespace cannot follow the folder.
 using GameFrame;
 
+#pragma warning disable IDE0130
 namespace GameFrame.TestModules
+#pragma warning restore IDE0130
 {
     public static class ModuleTrace
     {

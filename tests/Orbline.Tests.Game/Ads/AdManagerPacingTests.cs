@@ -1,8 +1,6 @@
 using Orbline.Platform.Core;
 using Orbline.Platform.Settings;
 using Orbline.Sdk.Ads;
-using PubGames;
-using PubGames.Bundles.Internal;
 
 namespace Orbline.Tests.Game.Ads;
 

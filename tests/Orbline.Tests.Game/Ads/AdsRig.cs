@@ -3,8 +3,6 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Settings;
 using Orbline.Sdk.Ads;
 using Orbline.Sdk.Startup;
-using PubGames;
-using PubGames.Bundles.Internal;
 
 namespace Orbline.Tests.Game.Ads;
 

@@ -5,8 +5,7 @@ using Orbline.Sdk.Analytics;
 using Orbline.Sdk.Consent;
 using Orbline.Sdk.Startup;
 using Orbline.Tests.Game.Timed;
-using PubGames;
-using PubGames.Bundles.Internal;
+using Orbline.Sdk.Ads;
 
 namespace Orbline.Tests.Game.Ads;
 

@@ -2,13 +2,11 @@ using GameFrame;
 using Orbline.Game.Ads;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
 using Orbline.Sdk.Ads;
 using Orbline.Tests.Game.Timed;
-using PubGames;
-using PubGames.Bundles.Internal;
 
 namespace Orbline.Tests.Game.Ads;
 

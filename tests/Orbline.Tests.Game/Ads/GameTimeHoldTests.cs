@@ -1,8 +1,8 @@
 using Orbline.Game.App;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Sdk.Consent;
 using Orbline.Tests.Game.Screens;
-using PubGames;
+using Orbline.Sdk.Ads;
 
 namespace Orbline.Tests.Game.Ads;
 
@@ -39,7 +39,7 @@ public sealed class GameTimeHoldTests : IDisposable
     private void FillTheQueue()
     {
         m_Run.SetGold(1000);
-        for (var i = 0; i < 4; i++) Assert.True(m_Run.Click(Orbline.Game.Ui.Win_MainWindow.AddButton));
+        for (var i = 0; i < 4; i++) Assert.True(m_Run.Click(Orbline.Game.Ui.Main.Win_MainWindow.AddButton));
         Lauch.Advertising.InterstitialAD.ResetCount();
         Lauch.Buff.AddBuffTime(BuffType.Boost, 600f);
         Frames(6f); // the queue is out on the path, shooting
@@ -134,5 +134,5 @@ public sealed class GameTimeHoldTests : IDisposable
         }
     }
 
-    private static bool AdsHandlerStarted() => PubGames.Bundles.Internal.AdsHandler.HasInstance && PubGames.Bundles.Internal.AdsHandler.Instance.IsInitSuccess;
+    private static bool AdsHandlerStarted() => Orbline.Sdk.Ads.AdsHandler.HasInstance && Orbline.Sdk.Ads.AdsHandler.Instance.IsInitSuccess;
 }

@@ -1,8 +1,8 @@
 using Orbline.Game.App;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Sdk.Ads;
 using Orbline.Tests.Game.Screens;
-using PubGames;
 
 namespace Orbline.Tests.Game.Ads;
 

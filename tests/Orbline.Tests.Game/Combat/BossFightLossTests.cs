@@ -4,6 +4,7 @@ using Orbline.Game.Combat.Boss;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Game.World.Obstacles;
 using BossInitState = Orbline.Game.Combat.Boss.InitState;
 

@@ -2,6 +2,7 @@ using Orbline.Game.App;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using BossInitState = Orbline.Game.Combat.Boss.InitState;
 
 namespace Orbline.Tests.Game.Combat;

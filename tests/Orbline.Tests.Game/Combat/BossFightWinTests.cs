@@ -1,5 +1,6 @@
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Platform.Input;
 
 namespace Orbline.Tests.Game.Combat;

@@ -5,6 +5,7 @@ using Orbline.Game.Combat.Attack;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Game.World.Obstacles;
 using Orbline.Platform.Backend;
 using Orbline.Platform.Core;
@@ -12,6 +13,7 @@ using Orbline.Platform.Input;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Scene;
 using Orbline.Platform.Settings;
+using BaseAttackState = Orbline.Game.Combat.Boss.BaseAttackState;
 
 namespace Orbline.Tests.Game.Combat;
 

@@ -5,7 +5,7 @@ using Orbline.Game.Combat;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using TrainEntity = Orbline.Game.World.TrainEntity;
 using Orbline.Game.World.Effects;
 using Orbline.Platform.Logging;

@@ -3,7 +3,7 @@ using GameFrame;
 using Orbline.Game.App;
 using Orbline.Game.Combat;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Tests.Game.Obstacles;
 
 namespace Orbline.Tests.Game.Combat;

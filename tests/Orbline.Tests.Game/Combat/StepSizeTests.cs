@@ -6,8 +6,9 @@ using Orbline.Game.Combat.Attack;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Game.World.Effects;
 using Orbline.Game.World.Obstacles;
 using Orbline.Platform.Core;
@@ -90,7 +91,7 @@ public sealed class StepSizeTests
     [InlineData(0.1f, 2f, 3f, 0.1f)]
     public void A_turret_counts_as_on_target_from_when_its_turn_got_there(float dt, float off, float aim, float expected)
     {
-        Assert.Equal(expected, ShotClock.OnTargetFor(dt, off, Orbline.Game.World.Train.BaseAttackState.TurnDegreesPerSecond, aim), 5);
+        Assert.Equal(expected, ShotClock.OnTargetFor(dt, off, Orbline.Game.Combat.Attack.BaseAttackState.TurnDegreesPerSecond, aim), 5);
     }
 
     // ---- trains ----
@@ -143,7 +144,7 @@ public sealed class StepSizeTests
         var train = run.ShowTrain(FireType.NormalAnimation, 4, b => b.AttackInteralTime = interval, animator: true);
         run.Step();
         run.AddTarget(train.CachedTransform.Position, 5f);
-        var state = Assert.IsAssignableFrom<Orbline.Game.World.Train.NormalAttackState>(train.Fsm!.CurrentState);
+        var state = Assert.IsAssignableFrom<Orbline.Game.Combat.Attack.NormalAttackState>(train.Fsm!.CurrentState);
         var waited = 0;
         for (var frame = 0; frame < 12f / dt; frame++)
         {

@@ -1,4 +1,5 @@
 using GameFrame.Runtime;
+using Orbline.Game.App;
 using Orbline.Game.Config;
 using Orbline.Game.Economy;
 
@@ -65,9 +66,16 @@ public sealed class AuthoredTablesTests
         foreach (var name in wanted) Assert.Contains(name, entities);
         Assert.Equal(entities.Count, entities.Distinct().Count());
 
+        // A form opens by its logic class: each row names one by its full name, and its template after it.
         var forms = Rows<UIFormConfig, UIFormConfigInfo>();
+        foreach (var f in forms)
+        {
+            var logic = typeof(Lauch).Assembly.GetType(f.FormName);
+            Assert.True(logic != null && typeof(UIFormLogic).IsAssignableFrom(logic), f.FormName + " names no form logic class");
+            Assert.Equal(logic.Name, f.FormTemplate);
+        }
         foreach (var name in new[] { "Win_MainWindow", "Win_CoinWindow", "UIFlyGoldGif", "UIEffect", "UITransition", "UIFlyReward", "UIMessage" })
-            Assert.Single(forms, f => f.FormTemplate == name && f.FormName == "Orbline.Game.Ui." + name);
+            Assert.Single(forms, f => f.FormTemplate == name);
 
         var sounds = Rows<SoundConfig, SoundConfigInfo>();
         Assert.Single(sounds, s => s.SoundName == "btnClick");

@@ -1,7 +1,7 @@
 using GameFrame;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Tests.Game.Timed;
 
 namespace Orbline.Tests.Game.Crash;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Settings;
 
 namespace Orbline.Tests.Game.Crash;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Game.Ui;
 using Orbline.Platform.Settings;
 using Orbline.Tests.Game.Timed;

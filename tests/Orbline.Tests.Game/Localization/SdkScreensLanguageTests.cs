@@ -91,9 +91,9 @@ public sealed class SdkScreensLanguageTests : IDisposable
         Check(AdOverlay.ObjectName);
         Assert.True(m_Run.Click(AdOverlay.CloseButton));
         m_Run.StepUntil(() => MainRun.Network.Showing == null, 30);
-        m_Run.StepUntil(() => PubGames.AdManager.Instance.IsInterstitialADReady(), 60 * 10);
-        PubGames.AdManager.Instance.cutdownOpenTime = 0f;
-        PubGames.AdManager.Instance.isReadyInterTime = true;
+        m_Run.StepUntil(() => Orbline.Sdk.Ads.AdManager.Instance.IsInterstitialADReady(), 60 * 10);
+        Orbline.Sdk.Ads.AdManager.Instance.cutdownOpenTime = 0f;
+        Orbline.Sdk.Ads.AdManager.Instance.isReadyInterTime = true;
         Lauch.Advertising.ShowInterstitialAD();
         m_Run.StepUntil(() => overlay.IsOpen, 30);
         m_Run.StepSeconds(4f);

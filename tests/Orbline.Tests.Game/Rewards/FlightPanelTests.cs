@@ -2,7 +2,7 @@ using System.Numerics;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Game.Rewards;
 using Orbline.Game.Ui;
 using Orbline.Platform.Logging;

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Game.Rewards;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Windows;
 using Orbline.Platform.UI;
 using Orbline.Platform.Logging;
 

@@ -11,8 +11,6 @@ using Orbline.Platform.UI;
 using Orbline.Sdk.Ads;
 using Orbline.Sdk.Consent;
 using Orbline.Sdk.Startup;
-using PubGames;
-using PubGames.Bundles.Internal;
 
 namespace Orbline.Tests.Game.Rewards;
 

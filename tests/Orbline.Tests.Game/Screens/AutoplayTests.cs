@@ -1,6 +1,7 @@
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Platform.Scene;
 
 namespace Orbline.Tests.Game.Screens;

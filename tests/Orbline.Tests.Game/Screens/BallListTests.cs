@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orbline.Game.App;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Windows;
 using Orbline.Platform.UI;
 
 namespace Orbline.Tests.Game.Screens;

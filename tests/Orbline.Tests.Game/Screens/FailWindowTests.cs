@@ -1,7 +1,9 @@
 using GameFrame;
 using Orbline.Game.App;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Windows;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 
 namespace Orbline.Tests.Game.Screens;
 

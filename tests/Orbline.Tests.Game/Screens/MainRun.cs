@@ -2,6 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Platform.Backend;
 using Orbline.Platform.Core;
 using Orbline.Platform.Input;
@@ -10,8 +11,6 @@ using Orbline.Platform.UI;
 using Orbline.Sdk.Ads;
 using Orbline.Sdk.Consent;
 using Orbline.Sdk.Startup;
-using PubGames;
-using PubGames.Bundles.Internal;
 
 namespace Orbline.Tests.Game.Screens;
 

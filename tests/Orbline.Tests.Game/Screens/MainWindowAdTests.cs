@@ -1,5 +1,6 @@
 using Orbline.Game.App;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 
 namespace Orbline.Tests.Game.Screens;
 

@@ -1,8 +1,9 @@
 using MathSelf;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Platform.Input;
 
 namespace Orbline.Tests.Game.Screens;

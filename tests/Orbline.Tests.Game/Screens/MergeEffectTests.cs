@@ -1,5 +1,6 @@
 using Orbline.Game.App;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Game.World.Effects;
 
 namespace Orbline.Tests.Game.Screens;

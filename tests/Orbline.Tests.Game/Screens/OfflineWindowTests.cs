@@ -2,12 +2,12 @@ using GameFrame.Runtime;
 using MathSelf;
 using Orbline.Game.App;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Windows;
+using Orbline.Game.Ui.Main;
 using Orbline.Sdk.Ads;
 using Orbline.Sdk.Consent;
 using Orbline.Sdk.Startup;
 using Orbline.Tests.Game.Timed;
-using PubGames;
-using PubGames.Bundles.Internal;
 
 namespace Orbline.Tests.Game.Screens;
 

@@ -1,6 +1,7 @@
 using Orbline.Game.App;
 using Orbline.Game.Ads;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Windows;
 using Orbline.Platform.Input;
 
 namespace Orbline.Tests.Game.Screens;

@@ -2,7 +2,9 @@ using Orbline.Game.App;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.Combat.Labels;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Windows;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Platform.Rendering;
 using Orbline.Tests.Game.Combat;
 

@@ -1,6 +1,7 @@
 using MathSelf;
 using Orbline.Game.App;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Windows;
 
 namespace Orbline.Tests.Game.Screens;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using GameFrame;
 using Orbline.Game.App;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Logging;
 
 namespace Orbline.Tests.Game.Timed;

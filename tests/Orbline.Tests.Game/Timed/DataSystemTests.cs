@@ -2,6 +2,7 @@ using GameFrame;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Game.PlatformStubs;
 using Orbline.Platform.Logging;
 

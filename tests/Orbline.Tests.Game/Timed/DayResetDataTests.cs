@@ -1,6 +1,7 @@
 using System.Globalization;
 using GameFrame;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Logging;
 
 namespace Orbline.Tests.Game.Timed;

@@ -2,6 +2,7 @@ using System.Globalization;
 using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Logging;
 
 namespace Orbline.Tests.Game.Timed;
@@ -148,7 +149,7 @@ public sealed class OfflineTests : IDisposable
     {
         m_Run.Start();
         m_Run.Restart(TimeSpan.FromMinutes(10));
-        Assert.NotNull(Lauch.UI.GetUIForm<Orbline.Game.Ui.Win_OfflineWindow>());
+        Assert.NotNull(Lauch.UI.GetUIForm<Orbline.Game.Ui.Windows.Win_OfflineWindow>());
         Assert.DoesNotContain(m_Run.Lines(LogLevel.Warning), l => l.Contains("Win_OfflineWindow", StringComparison.Ordinal));
     }
 

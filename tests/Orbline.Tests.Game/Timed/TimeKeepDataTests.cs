@@ -1,5 +1,6 @@
 using GameFrame;
 using Orbline.Game.Economy;
+using Orbline.Game.Economy.Timed;
 
 namespace Orbline.Tests.Game.Timed;
 

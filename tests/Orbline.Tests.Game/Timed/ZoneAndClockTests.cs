@@ -1,6 +1,6 @@
 using Orbline.Game.App;
 using Orbline.Game.Economy;
-using Orbline.Game.Economy.GameBuff;
+using Orbline.Game.Economy.Timed;
 
 namespace Orbline.Tests.Game.Timed;
 

@@ -3,6 +3,7 @@ using GameFrame.Runtime;
 using Orbline.Platform.Backend;
 using Orbline.Platform.Raylib;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 using Orbline.Tests.Game.Screens;
 
 namespace Orbline.Tests.Game.UI;
@@ -26,7 +27,7 @@ public sealed class LabelFitTests
         using var run = new MainRun(beforeFirstFrame: h => h.Engine.Painter.Measure = Fonts.Measure, language: language);
         // A big gold amount and a boost with hours: the longest texts the screen shows.
         run.SetGold(987_654_321_000);
-        Orbline.Game.App.Lauch.Buff.AddBuffTime(Orbline.Game.Economy.GameBuff.BuffType.Boost, 3 * 3600 + 59 * 60);
+        Orbline.Game.App.Lauch.Buff.AddBuffTime(Orbline.Game.Economy.Timed.BuffType.Boost, 3 * 3600 + 59 * 60);
         var backend = (HeadlessBackend)run.Engine.Backend;
         var faults = new List<string>();
         foreach (var (w, h) in new[] { (540, 960), (405, 720), (396, 704), (270, 480), (1366, 768), (768, 1366) })

@@ -1,4 +1,5 @@
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Platform.Backend;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Scene;

@@ -1,4 +1,5 @@
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Platform.Settings;
 using Orbline.Platform.UI;
 

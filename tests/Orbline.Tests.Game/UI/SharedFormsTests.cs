@@ -6,6 +6,7 @@ using Orbline.Game.App;
 using Orbline.Game.Economy;
 using Orbline.Game.PlatformStubs;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 using Orbline.Platform.Settings;
 using Orbline.Platform.UI;
 

@@ -1,4 +1,5 @@
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 
 namespace Orbline.Tests.Game.UI;
 

@@ -292,12 +292,12 @@ public sealed class UIFormTests : IDisposable
         AddModal<ProbeForm>();
         var probe = Open<ProbeForm>();
         m_Run.UI.OpenUIForm<Orbline.Game.Ui.UIMessage>("hello");
-        Assert.NotNull(m_Run.UI.GetUIForm<Orbline.Game.Ui.Win_MainWindow>());
+        Assert.NotNull(m_Run.UI.GetUIForm<Orbline.Game.Ui.Main.Win_MainWindow>());
 
         m_Run.Engine.UiEvents.RaiseEscape();
         Assert.Equal(1, probe.Closes);
         Assert.NotNull(m_Run.UI.GetUIForm<Orbline.Game.Ui.UIMessage>());
-        Assert.NotNull(m_Run.UI.GetUIForm<Orbline.Game.Ui.Win_MainWindow>());
+        Assert.NotNull(m_Run.UI.GetUIForm<Orbline.Game.Ui.Main.Win_MainWindow>());
         Assert.False(m_Run.UI.CloseTopClosableForm());
     }
 

@@ -1,5 +1,6 @@
 using Orbline.Balance;
 using Orbline.Game.Ui;
+using Orbline.Game.Ui.Main;
 
 namespace Orbline.Tests.Game.Whole;
 

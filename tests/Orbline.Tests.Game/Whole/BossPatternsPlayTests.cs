@@ -1,6 +1,7 @@
 using Orbline.Game.App;
 using Orbline.Game.Combat.Boss;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Play;
 using Orbline.Tests.Game.Combat;
 

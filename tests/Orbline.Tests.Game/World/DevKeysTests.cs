@@ -1,6 +1,7 @@
 using Orbline.Game.App;
 using Orbline.Game.Ui;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Platform.Input;
 
 namespace Orbline.Tests.Game.World;

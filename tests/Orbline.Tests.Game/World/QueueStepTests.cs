@@ -1,5 +1,6 @@
 using Orbline.Game.App;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Game.World.Obstacles;
 
 namespace Orbline.Tests.Game.World;

@@ -2,6 +2,7 @@ using Orbline.Game.App;
 using Orbline.Game.Combat.Attack;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Backend;

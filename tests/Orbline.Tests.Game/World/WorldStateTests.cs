@@ -3,6 +3,7 @@ using Orbline.Game.App;
 using Orbline.Game.Combat;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
+using Orbline.Game.World.States;
 using Orbline.Game.World.Obstacles;
 using Orbline.Game.World.Train;
 

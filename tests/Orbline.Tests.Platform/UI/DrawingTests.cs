@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 using Kind = Orbline.Platform.Rendering.ScreenPainter.Kind;
 
 namespace Orbline.Tests.Platform.UI;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.UI;
+using Orbline.Platform.UI.Sprites;
 
 namespace Orbline.Tests.Platform.UI;
 

@@ -2,7 +2,7 @@ using GameFrame;
 using GameFrame.Data;
 using GameFrame.Runtime;
 
-namespace Orbline.Tests.Game;
+namespace Orbline.Tests.Game.DataModules;
 
 public enum ProbeMode
 {

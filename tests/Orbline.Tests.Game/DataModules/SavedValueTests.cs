@@ -5,7 +5,7 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
 
-namespace Orbline.Tests.Game;
+namespace Orbline.Tests.Game.DataModules;
 
 [Collection("Game")]
 public sealed class SavedValueTests : IDisposable
