@@ -32,8 +32,14 @@ public static class AnalyticsRecorder
     private static int s_First;
     private static int s_Count;
 
-    /// <summary>Raised for every event as it is recorded (on the main thread).</summary>
-    public static event Action<AnalyticsEvent>? Recorded;
+    private static readonly Orbline.Platform.Core.HostEvent<Action<AnalyticsEvent>> s_Recorded = new();
+
+    /// <summary>Raised for every event the game on the calling thread records, as it is recorded (on its main thread).</summary>
+    public static event Action<AnalyticsEvent>? Recorded
+    {
+        add => s_Recorded.Add(value);
+        remove => s_Recorded.Remove(value);
+    }
 
     public static IReadOnlyList<AnalyticsEvent> Events
     {
@@ -61,7 +67,7 @@ public static class AnalyticsRecorder
     public static void Add(AnalyticsEvent e)
     {
         lock (s_Lock) Slot() = new Entry { Event = e, Shape = Shape.Made, Time = e.Time };
-        Recorded?.Invoke(e);
+        s_Recorded.Handlers?.Invoke(e);
     }
 
     /// <summary>Records the design event "name:value" of one part, as <see cref="Design"/> makes it.</summary>
@@ -87,7 +93,7 @@ public static class AnalyticsRecorder
 
     private static void AddParts(DateTime time, string name, int value, Shape shape)
     {
-        var listened = Recorded;
+        var listened = s_Recorded.Handlers;
         AnalyticsEvent? made = null;
         lock (s_Lock)
         {
