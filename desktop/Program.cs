@@ -101,7 +101,7 @@ public static class Program
 
         using var stop = new StopSignal();
         // Everything the command line tells the game goes in one record, handed to the host.
-        using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings, Log = log, LogToConsole = log == null }, options.GameOptions() with { ContentPatches = patches ?? Array.Empty<Orbline.Platform.Content.ContentPatch>() });
+        using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings, Log = log, LogToConsole = log == null }, options.GameOptions() with { ContentPatches = patches ?? Array.Empty<Orbline.Platform.Content.ContentPatch>(), AnalyticsFile = log == null });
         var engine = host.Engine;
         engine.Unwatched = options.Unwatched;
         Orbline.Game.Ui.DevKeys.AttachIfAsked(engine);

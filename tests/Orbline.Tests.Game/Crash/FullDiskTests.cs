@@ -31,7 +31,8 @@ public sealed class FullDiskTests
         GameHost? host = null;
         try
         {
-            host = GameHost.Start(new EngineOptions { Settings = SettingsStore.Open(Path.Combine(disk.Path, "save.db")), Clock = new ManualClock(DateTime.Now) });
+            host = GameHost.Start(new EngineOptions { Settings = SettingsStore.Open(Path.Combine(disk.Path, "save.db")), Clock = new ManualClock(DateTime.Now) },
+                new GameOptions { AnalyticsFile = true });
             var warning = SaveWarning.Attach(host.Engine);
             StepUntilBattle(host);
             host.Step(Dt);

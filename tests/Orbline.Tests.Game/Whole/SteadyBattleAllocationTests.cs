@@ -42,7 +42,7 @@ public sealed class SteadyBattleAllocationTests : IDisposable
     {
         EngineLog.OpenFile(m_Dir.FullName);
         AnalyticsJournal.Open(m_Dir.FullName);
-        m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), LogToConsole = false });
+        m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), LogToConsole = false }, new GameOptions { AnalyticsFile = true });
         EndlessBossFight.Start(m_Host);
         while (m_Host.Engine.Time.Time < WarmSeconds) m_Host.Step(Dt);
 
