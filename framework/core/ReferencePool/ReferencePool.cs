@@ -5,7 +5,8 @@ namespace GameFrame;
 /// <summary>
 /// Process-wide pool of reusable plain objects, one collection per concrete type. Each collection guards
 /// its free queue with a lock, so objects may be acquired and released from any thread; a warm
-/// acquire/release pair allocates nothing.
+/// acquire/release pair allocates nothing. The pool is a cache of the process, shared by every game in it:
+/// its counts say what the process holds, not what one game does, and no game's state lives here.
 /// </summary>
 public static partial class ReferencePool
 {
