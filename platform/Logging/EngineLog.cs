@@ -53,12 +53,17 @@ public static class EngineLog
         remove => s_Logged.Remove(value);
     }
 
-    /// <summary>Opens the process's log file in <paramref name="directory"/>: the program's entry does it once, before any game starts.</summary>
+    /// <summary>
+    /// Opens the process's log file in <paramref name="directory"/>: the program's entry does it once, before
+    /// any game starts, and closes it at its end. There is one per process (its name carries the process id),
+    /// so nobody may move it while it is open: a second open is refused and the first file is written on.
+    /// </summary>
     public static void OpenFile(string directory)
     {
         lock (s_Lock)
         {
-            CloseFile();
+            if (s_File != null || s_FileFailingSince != null)
+                throw new InvalidOperationException($"The process's log file is open already ('{FilePath}'); it is opened once, by the program.");
             try
             {
                 Directory.CreateDirectory(directory);
