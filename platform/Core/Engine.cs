@@ -300,10 +300,13 @@ public sealed class Engine : IDisposable
     /// routines stop, settings are saved and the backend closes. Safe to call twice.</summary>
     public void Shutdown()
     {
-        if (m_ShutDown) return;
-        m_ShutDown = true;
-        using (Enter())
-            ShutdownEntered();
+        if (!m_ShutDown)
+        {
+            m_ShutDown = true;
+            using (Enter())
+                ShutdownEntered();
+        }
+        // Also when called again after being entered: a thread keeps no engine that has stopped as its current one.
         if (s_Current == this) MakeCurrent(null);
     }
 

@@ -23,7 +23,7 @@ public static class SDKBundle
         {
             if (Engine.Current is { } engine) s_Local.Set(engine, value);
             else s_Outside = value;
-            SecretFilter.SetSecrets(value?.SecretValues() ?? Array.Empty<string>());
+            SecretFilter.AddSecrets(value?.SecretValues() ?? Array.Empty<string>());
         }
     }
 

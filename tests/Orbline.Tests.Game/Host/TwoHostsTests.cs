@@ -199,4 +199,17 @@ public sealed class TwoHostsTests
         Assert.Equal((0, 0), (a.ErrorCount, b.ErrorCount));
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void A_secret_of_one_game_stays_masked_when_another_game_loads_its_own_settings()
+    {
+        // The log and analytics files are the process's: every game's keys are kept out of them.
+        using var a = new Engine(new EngineOptions { LogToConsole = false });
+        using var b = new Engine(new EngineOptions { LogToConsole = false });
+        using (a.Enter()) SDKBundle.sdkSettings = new Orbline.Sdk.Startup.SDKBundleSettings { AttributionSecretkey = "key-of-game-a-7f3" };
+        using (b.Enter()) SDKBundle.sdkSettings = new Orbline.Sdk.Startup.SDKBundleSettings { AttributionSecretkey = "key-of-game-b-9c1" };
+        Assert.Equal("a *** b ***", SecretFilter.Scrub("a key-of-game-a-7f3 b key-of-game-b-9c1"));
+        using (a.Enter()) Assert.Equal("key-of-game-a-7f3", SDKBundle.sdkSettings!.AttributionSecretkey);
+        using (b.Enter()) Assert.Equal("key-of-game-b-9c1", SDKBundle.sdkSettings!.AttributionSecretkey);
+    }
 }
