@@ -18,7 +18,7 @@ public sealed class SettableStaticsTests
             "thread-static: the module set of the game entered on this thread; the host's scope swaps it (the core knows no engine)",
         ["GameFrame.ReferencePool.EnableStrictCheck"] = "stored in the current module set: each game's own checking",
         ["Orbline.Platform.Physics.Physics.Gravity"] = "the physics world of the engine current on the thread",
-        ["Orbline.Sdk.Analytics.SDKBundle.sdkSettings"] = "kept on the current engine; the SDK start-up sets its own game's",
+        ["Orbline.Sdk.Analytics.SDKBundle.sdkSettings"] = "kept on the current engine (refused outside any game); the SDK start-up sets its own game's",
     };
 
     private static readonly Assembly[] Product =
