@@ -45,8 +45,7 @@ public static class Program
         catch (Exception ex) when (ex is GameFrame.Runtime.ConfigurationException or StartupException)
         {
             // One line on the console; the log file keeps it too.
-            EngineLog.ConsoleEnabled = false;
-            EngineLog.Error("orbline stopped on a configuration error: " + ex.Message);
+            EngineLog.FileOnly(LogLevel.Error, "orbline stopped on a configuration error: " + ex.Message);
             Console.Error.WriteLine("orbline: " + ex.Message);
             return 1;
         }
@@ -67,7 +66,7 @@ public static class Program
 
     /// <summary>One run of the program as one of several games in this process (the balance command's
     /// strategies): the process's log file and analytics file stay as they are, and the game's own lines go
-    /// to <paramref name="log"/>.</summary>
+    /// to <paramref name="log"/>, not to the console.</summary>
     internal static int RunBeside(CommandLine options, EngineLog.LineHandler log, IReadOnlyList<Orbline.Platform.Content.ContentPatch> patches) =>
         Run(options, log, patches);
 
@@ -102,7 +101,7 @@ public static class Program
 
         using var stop = new StopSignal();
         // Everything the command line tells the game goes in one record, handed to the host.
-        using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings, Log = log }, options.GameOptions() with { ContentPatches = patches ?? Array.Empty<Orbline.Platform.Content.ContentPatch>() });
+        using var host = GameHost.Start(new EngineOptions { Backend = backend, Settings = settings, Log = log, LogToConsole = log == null }, options.GameOptions() with { ContentPatches = patches ?? Array.Empty<Orbline.Platform.Content.ContentPatch>(), AnalyticsFile = log == null });
         var engine = host.Engine;
         engine.Unwatched = options.Unwatched;
         Orbline.Game.Ui.DevKeys.AttachIfAsked(engine);

@@ -144,8 +144,6 @@ public static class BalanceCommand
         console.WriteLine($"balance: {options.Strategies.Count * (1 + options.Variants.Count)} runs of {options.Hours.ToString("0.###", CultureInfo.InvariantCulture)} simulated hours of play in {outDir}");
         // The strategies play side by side in this process, one game on its own thread each; their lines go to
         // their own console.log, not to this console.
-        var console0 = EngineLog.ConsoleEnabled;
-        EngineLog.ConsoleEnabled = false;
         try
         {
             foreach (var strategy in options.Strategies)
@@ -191,7 +189,6 @@ public static class BalanceCommand
                 run.Thread.Join();
                 run.Dispose();
             }
-            EngineLog.ConsoleEnabled = console0;
         }
     }
 

@@ -58,6 +58,9 @@ public sealed record GameOptions
     /// <summary>Fixes a flying coin's middle point offset.</summary>
     public Func<Vector2>? CoinMiddleOffset { get; init; }
 
+    /// <summary>The game's events go to the process's analytics file too (the program's own game).</summary>
+    public bool AnalyticsFile { get; init; }
+
     /// <summary>Where the game's analytics events go instead of the log and the SDK (a test's recorder).</summary>
     public Analytics.IGameAnalytics? Analytics { get; init; }
     /// <summary>Takes the vibration instead of the screen shake (a test's recorder).</summary>
@@ -79,6 +82,7 @@ public sealed record GameOptions
             ConsentAnswer = Consent ?? (Autoplay ? ConsentChoice.Accept : null),
             AskInDialog = AskConsentInDialog,
             Ads = Ads,
+            AnalyticsFile = AnalyticsFile,
         });
         GameRandom.Install(engine, this);
     }

@@ -31,7 +31,7 @@ public sealed class StartupWatch : Behaviour
     {
         var watch = new GameObject(engine, "StartupWatch").AddComponent<StartupWatch>();
         watch.m_Engine = engine;
-        EngineLog.Logged += watch.OnLogged;
+        engine.Logged += watch.OnLogged;
         engine.BehaviourException += watch.OnThrown;
         return watch;
     }
@@ -110,8 +110,9 @@ public sealed class StartupWatch : Behaviour
 
     private void Detach()
     {
-        EngineLog.Logged -= OnLogged;
-        if (m_Engine != null) m_Engine.BehaviourException -= OnThrown;
+        if (m_Engine == null) return;
+        m_Engine.Logged -= OnLogged;
+        m_Engine.BehaviourException -= OnThrown;
     }
 
     protected override void OnDestroy() => Detach();

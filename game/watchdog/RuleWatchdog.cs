@@ -51,7 +51,8 @@ public sealed class RuleWatchdog : IDisposable
     {
         m_Engine = engine;
         Rules = new[] { HeadAlive, BossFight, GoldSound, StateBound, NoErrors };
-        EngineLog.Logged += OnLogged;
+        // This game's own lines: games beside it count theirs.
+        engine.Logged += OnLogged;
     }
 
     public IReadOnlyList<WatchedRule> Rules { get; }
@@ -67,7 +68,7 @@ public sealed class RuleWatchdog : IDisposable
         }
     }
 
-    public void Dispose() => EngineLog.Logged -= OnLogged;
+    public void Dispose() => m_Engine.Logged -= OnLogged;
 
     private void OnLogged(LogLevel level, ReadOnlySpan<char> message)
     {

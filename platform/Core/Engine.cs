@@ -40,6 +40,10 @@ public sealed record EngineOptions
     public EngineLog.LineHandler? Log { get; init; }
     /// <summary>Content values this engine's game reads in place of the shipped ones.</summary>
     public IReadOnlyList<ContentPatch>? ContentPatches { get; init; }
+    /// <summary>The lowest level of this game's lines that is printed (console and file); listeners hear info and up whatever it is.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+    /// <summary>Whether this game's printed lines go to the console too (off for games beside others, which keep their own logs).</summary>
+    public bool LogToConsole { get; init; } = true;
 }
 
 /// <summary>
@@ -58,6 +62,8 @@ public sealed class Engine : IDisposable
     {
         options ??= new EngineOptions();
         if (options.Log != null) Logged += options.Log;
+        LogLevel = options.LogLevel;
+        LogToConsole = options.LogToConsole;
         Backend = options.Backend ?? new HeadlessBackend();
         Clock = options.Clock ?? SystemClock.Instance;
         Settings = options.Settings ?? SettingsStore.InMemory();
@@ -125,6 +131,12 @@ public sealed class Engine : IDisposable
     public event EngineLog.LineHandler? Logged;
 
     internal bool HasLogListener => Logged != null;
+
+    /// <summary>The lowest level of this game's lines that is printed.</summary>
+    public LogLevel LogLevel { get; }
+
+    /// <summary>Whether this game's printed lines reach the console.</summary>
+    public bool LogToConsole { get; }
 
     internal void OnLogged(LogLevel level, ReadOnlySpan<char> message)
     {
@@ -288,10 +300,13 @@ public sealed class Engine : IDisposable
     /// routines stop, settings are saved and the backend closes. Safe to call twice.</summary>
     public void Shutdown()
     {
-        if (m_ShutDown) return;
-        m_ShutDown = true;
-        using (Enter())
-            ShutdownEntered();
+        if (!m_ShutDown)
+        {
+            m_ShutDown = true;
+            using (Enter())
+                ShutdownEntered();
+        }
+        // Also when called again after being entered: a thread keeps no engine that has stopped as its current one.
         if (s_Current == this) MakeCurrent(null);
     }
 

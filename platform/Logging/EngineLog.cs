@@ -6,8 +6,11 @@ namespace Orbline.Platform.Logging;
 public enum LogLevel : byte { Debug = 0, Info = 1, Warning = 2, Error = 3, Fatal = 4 }
 
 /// <summary>
-/// The process log: console and, once <see cref="OpenFile"/> is called, a file. Everything above the
-/// platform logs through this (the framework installs a writer that forwards here).
+/// The log: console and, once the program calls <see cref="OpenFile"/>, a file. Everything above the
+/// platform logs through this (the framework installs a writer that forwards here). The console and the
+/// file are the process's, one each; the level printed, whether the console hears a game at all, and the
+/// listeners are each game's own (its engine's options), so games side by side do not set them for each
+/// other. Outside any game the defaults hold: info and up, on the console.
 /// </summary>
 public static class EngineLog
 {
@@ -21,24 +24,46 @@ public static class EngineLog
     private const int TimeLength = 12; // "HH:mm:ss.fff"
     private static char[] s_Line = new char[256];
 
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
-    public static bool ConsoleEnabled { get; set; } = true;
+    private static readonly Core.HostEvent<Action<LogLevel, string>> s_Written = new();
+    private static readonly Core.HostEvent<LineHandler> s_Logged = new();
+
+    /// <summary>The lowest level printed for the game on the calling thread (its engine's <see cref="Core.EngineOptions.LogLevel"/>).</summary>
+    public static LogLevel MinimumLevel => Core.Engine.Current?.LogLevel ?? LogLevel.Info;
+
+    /// <summary>Whether the game on the calling thread prints to the console (its engine's <see cref="Core.EngineOptions.LogToConsole"/>).</summary>
+    public static bool ConsoleEnabled => Core.Engine.Current?.LogToConsole ?? true;
+
+    /// <summary>The process's log file, once the program has opened it.</summary>
     public static string? FilePath { get; private set; }
 
-    /// <summary>Extra listener (tests capture lines with it).</summary>
-    public static event Action<LogLevel, string>? Written;
+    /// <summary>Extra listener of the game on the calling thread (tests capture lines with it).</summary>
+    public static event Action<LogLevel, string>? Written
+    {
+        add => s_Written.Add(value);
+        remove => s_Written.Remove(value);
+    }
 
     /// <summary>A listener that takes the message as it stands, without a string made for it.</summary>
     public delegate void LineHandler(LogLevel level, ReadOnlySpan<char> message);
 
-    /// <summary>Every message, as a span valid only during the call (counters, the first error's text).</summary>
-    public static event LineHandler? Logged;
+    /// <summary>Every message of the game on the calling thread, as a span valid only during the call (counters, the first error's text).</summary>
+    public static event LineHandler? Logged
+    {
+        add => s_Logged.Add(value);
+        remove => s_Logged.Remove(value);
+    }
 
+    /// <summary>
+    /// Opens the process's log file in <paramref name="directory"/>: the program's entry does it once, before
+    /// any game starts, and closes it at its end. There is one per process (its name carries the process id),
+    /// so nobody may move it while it is open: a second open is refused and the first file is written on.
+    /// </summary>
     public static void OpenFile(string directory)
     {
         lock (s_Lock)
         {
-            CloseFile();
+            if (s_File != null || s_FileFailingSince != null)
+                throw new InvalidOperationException($"The process's log file is open already ('{FilePath}'); it is opened once, by the program.");
             try
             {
                 Directory.CreateDirectory(directory);
@@ -96,17 +121,24 @@ public static class EngineLog
     /// report counts them, tests read them); a debug line only exists when the level prints it, so a game
     /// that does not print debug lines never builds one.
     /// </summary>
-    public static bool IsEnabled(LogLevel level) =>
-        level >= MinimumLevel || (level >= LogLevel.Info && (Written != null || Logged != null || Core.Engine.Current != null));
+    public static bool IsEnabled(LogLevel level)
+    {
+        var engine = Core.Engine.Current;
+        if (level >= (engine?.LogLevel ?? LogLevel.Info)) return true;
+        // The engine counts its errors whether or not anyone listens.
+        return level >= LogLevel.Info && ((engine != null && (level >= LogLevel.Error || engine.HasLogListener))
+                                          || s_Written.Handlers != null || s_Logged.Handlers != null);
+    }
 
     public static void Write(LogLevel level, string message)
     {
         if (!IsEnabled(level)) return;
-        Core.Engine.Current?.OnLogged(level, message.AsSpan());
-        Written?.Invoke(level, message);
-        Logged?.Invoke(level, message.AsSpan());
-        if (level < MinimumLevel) return;
-        WriteLine(level, message.AsSpan());
+        var engine = Core.Engine.Current;
+        engine?.OnLogged(level, message.AsSpan());
+        s_Written.Handlers?.Invoke(level, message);
+        s_Logged.Handlers?.Invoke(level, message.AsSpan());
+        if (level < (engine?.LogLevel ?? LogLevel.Info)) return;
+        WriteLine(level, message.AsSpan(), engine?.LogToConsole ?? true);
     }
 
     /// <summary>As <see cref="Write(LogLevel,string)"/> for a message built in a buffer: no string is made
@@ -114,15 +146,24 @@ public static class EngineLog
     public static void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (!IsEnabled(level)) return;
-        Core.Engine.Current?.OnLogged(level, message);
-        Written?.Invoke(level, message.ToString());
-        Logged?.Invoke(level, message);
-        if (level < MinimumLevel) return;
-        WriteLine(level, message);
+        var engine = Core.Engine.Current;
+        engine?.OnLogged(level, message);
+        if (s_Written.Handlers is { } written) written(level, message.ToString());
+        s_Logged.Handlers?.Invoke(level, message);
+        if (level < (engine?.LogLevel ?? LogLevel.Info)) return;
+        WriteLine(level, message, engine?.LogToConsole ?? true);
+    }
+
+    /// <summary>A line for the log file (and the listeners) alone: the caller tells the console in its own words.</summary>
+    public static void FileOnly(LogLevel level, string message)
+    {
+        s_Written.Handlers?.Invoke(level, message);
+        s_Logged.Handlers?.Invoke(level, message.AsSpan());
+        WriteLine(level, message.AsSpan(), console: false);
     }
 
     // "HH:mm:ss.fff [TAG] message", put together in one buffer kept for the process: a log line costs no garbage.
-    private static void WriteLine(LogLevel level, ReadOnlySpan<char> message)
+    private static void WriteLine(LogLevel level, ReadOnlySpan<char> message, bool console)
     {
         lock (s_Lock)
         {
@@ -133,7 +174,7 @@ public static class EngineLog
             if (!DateTime.Now.TryFormat(line, out var written, "HH:mm:ss.fff", CultureInfo.InvariantCulture) || written != TimeLength)
             {
                 // Not expected with the invariant culture; the plain way keeps the line right whatever happens.
-                WriteText(level, $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}");
+                WriteText(level, $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}", console);
                 return;
             }
             var at = TimeLength;
@@ -144,13 +185,13 @@ public static class EngineLog
             line[at++] = ']';
             line[at++] = ' ';
             message.CopyTo(line[at..]);
-            WriteText(level, line);
+            WriteText(level, line, console);
         }
     }
 
-    private static void WriteText(LogLevel level, ReadOnlySpan<char> line)
+    private static void WriteText(LogLevel level, ReadOnlySpan<char> line, bool console)
     {
-        if (ConsoleEnabled)
+        if (console)
         {
             if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
             else Console.Out.WriteLine(line);

@@ -5,16 +5,19 @@ namespace Orbline.Sdk.Ads;
 
 /// <summary>
 /// Plugs the ad layer into the SDK start-up: the bundle starts the ad manager once consent is settled, and
-/// the attribution service hears every paid ad. Installed once per process; each launch's bundle and
-/// attribution manager then reach that launch's ad objects.
+/// the attribution service hears every paid ad. Installed once per game, on its engine; that game's bundle
+/// and attribution manager then reach its ad objects.
 /// </summary>
 public static class AdsServices
 {
-    private static int s_Installed;
+    private static readonly Orbline.Platform.Core.HostLocal<object> s_Installed = new();
+    private static readonly object s_Marker = new();
 
     public static void Install()
     {
-        if (Interlocked.Exchange(ref s_Installed, 1) == 1) return;
+        var engine = Orbline.Platform.Core.Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+        if (s_Installed.Get(engine) != null) return;
+        s_Installed.Set(engine, s_Marker);
         PubSDKBundleBehaviour.AdsInit += () => AdManager.Instance.Init();
         AttributionMgr.SubscribeRevenue += SubscribeRevenue;
     }

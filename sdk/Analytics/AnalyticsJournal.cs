@@ -8,7 +8,8 @@ namespace Orbline.Sdk.Analytics;
 
 /// <summary>
 /// The desktop stand-in for the services' servers: every event as one JSON line in analytics.jsonl
-/// beside the logs. Lines are appended and flushed one by one, so a crash loses nothing already sent.
+/// beside the logs. The file is the process's, one like the log file, opened by the program; a game's events
+/// go to it when its options say so (<see cref="Startup.SdkOptions.AnalyticsFile"/>). Lines are appended and flushed one by one, so a crash loses nothing already sent.
 /// Lines are written as UTF-8 by one JSON writer over one buffer, both kept for the process: a play-minute
 /// event in the middle of a battle costs no garbage.
 /// </summary>
@@ -86,6 +87,7 @@ public static class AnalyticsJournal
     public static void Write(AnalyticsEvent e)
     {
         AnalyticsRecorder.Add(e);
+        if (!Startup.SdkOptions.WritesAnalyticsFile) return;
         lock (s_Lock)
         {
             if (s_File == null && s_FailingSince == null) return;
@@ -115,6 +117,7 @@ public static class AnalyticsJournal
             return;
         }
         AnalyticsRecorder.AddDesign(time, eventName, value);
+        if (!Startup.SdkOptions.WritesAnalyticsFile) return;
         lock (s_Lock)
         {
             if (s_File == null && s_FailingSince == null) return;
@@ -137,6 +140,7 @@ public static class AnalyticsJournal
             return;
         }
         AnalyticsRecorder.AddAttribution(time, name);
+        if (!Startup.SdkOptions.WritesAnalyticsFile) return;
         lock (s_Lock)
         {
             if (s_File == null && s_FailingSince == null) return;

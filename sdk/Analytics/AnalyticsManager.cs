@@ -12,7 +12,8 @@ public static class AnalyticsManager
     private static readonly Orbline.Platform.Core.HostLocal<SDKBundleSettings> s_Settings = new();
 
     public static SDKBundleSettings? Settings => s_Settings.Value;
-    public static bool waitSetFBTrack;
+    /// <summary>Whether the social SDK waits for the tracking answer: never here, there is no tracking prompt to wait for.</summary>
+    public static bool waitSetFBTrack => false;
 
     /// <summary>Starts the social and attribution services (the analytics service is already up).</summary>
     public static void Initialize(SDKBundleSettings? settings, bool consent)

@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Orbline.Sdk.Analytics;
 
 /// <summary>
-/// Every event the SDK's services received in this process, in order, for tests and the dev overlay.
-/// Bounded: a long session keeps only the newest <see cref="Capacity"/> events.
+/// Every event the SDK's services received in the game on the calling thread, in order, for tests and the
+/// dev overlay: each game keeps its own (outside any game, one is kept for the process). Bounded: a long
+/// session keeps only the newest <see cref="Capacity"/> events.
 /// </summary>
 /// <remarks>
 /// The events are kept in a ring made once. The events the game sends on its own clock in the middle of
@@ -27,22 +28,37 @@ public static class AnalyticsRecorder
         public Shape Shape;
     }
 
-    private static readonly object s_Lock = new();
-    private static Entry[]? s_Ring;
-    private static int s_First;
-    private static int s_Count;
+    // One game's events; its lock guards the rest.
+    private sealed class Ring
+    {
+        public Entry[]? Entries;
+        public int First;
+        public int Count;
+    }
 
-    /// <summary>Raised for every event as it is recorded (on the main thread).</summary>
-    public static event Action<AnalyticsEvent>? Recorded;
+    private static readonly Orbline.Platform.Core.HostLocal<Ring> s_Local = new();
+    private static readonly Func<Ring> s_Make = static () => new Ring();
+
+    private static Ring Current => s_Local.Current(s_Make);
+
+    private static readonly Orbline.Platform.Core.HostEvent<Action<AnalyticsEvent>> s_Recorded = new();
+
+    /// <summary>Raised for every event the game on the calling thread records, as it is recorded (on its main thread).</summary>
+    public static event Action<AnalyticsEvent>? Recorded
+    {
+        add => s_Recorded.Add(value);
+        remove => s_Recorded.Remove(value);
+    }
 
     public static IReadOnlyList<AnalyticsEvent> Events
     {
         get
         {
-            lock (s_Lock)
+            var ring = Current;
+            lock (ring)
             {
-                var events = new AnalyticsEvent[s_Count];
-                for (var i = 0; i < s_Count; i++) events[i] = Made(ref s_Ring![(s_First + i) % Capacity]);
+                var events = new AnalyticsEvent[ring.Count];
+                for (var i = 0; i < ring.Count; i++) events[i] = Made(ref ring.Entries![(ring.First + i) % Capacity]);
                 return events;
             }
         }
@@ -50,18 +66,20 @@ public static class AnalyticsRecorder
 
     public static void Clear()
     {
-        lock (s_Lock)
+        var ring = Current;
+        lock (ring)
         {
-            if (s_Ring != null) Array.Clear(s_Ring);
-            s_First = 0;
-            s_Count = 0;
+            if (ring.Entries != null) Array.Clear(ring.Entries);
+            ring.First = 0;
+            ring.Count = 0;
         }
     }
 
     public static void Add(AnalyticsEvent e)
     {
-        lock (s_Lock) Slot() = new Entry { Event = e, Shape = Shape.Made, Time = e.Time };
-        Recorded?.Invoke(e);
+        var ring = Current;
+        lock (ring) Slot(ring) = new Entry { Event = e, Shape = Shape.Made, Time = e.Time };
+        s_Recorded.Handlers?.Invoke(e);
     }
 
     /// <summary>Records the design event "name:value" of one part, as <see cref="Design"/> makes it.</summary>
@@ -87,30 +105,31 @@ public static class AnalyticsRecorder
 
     private static void AddParts(DateTime time, string name, int value, Shape shape)
     {
-        var listened = Recorded;
+        var listened = s_Recorded.Handlers;
         AnalyticsEvent? made = null;
-        lock (s_Lock)
+        var ring = Current;
+        lock (ring)
         {
-            ref var slot = ref Slot();
+            ref var slot = ref Slot(ring);
             slot = new Entry { Name = name, Time = time, Value = value, Shape = shape };
             if (listened != null) made = Made(ref slot);
         }
         if (made != null) listened!(made);
     }
 
-    // Under s_Lock: the slot for a new event, the oldest dropped when the ring is full.
-    private static ref Entry Slot()
+    // Under the ring's lock: the slot for a new event, the oldest dropped when the ring is full.
+    private static ref Entry Slot(Ring ring)
     {
-        s_Ring ??= new Entry[Capacity];
-        if (s_Count == Capacity)
+        ring.Entries ??= new Entry[Capacity];
+        if (ring.Count == Capacity)
         {
-            s_First = (s_First + 1) % Capacity;
-            s_Count--;
+            ring.First = (ring.First + 1) % Capacity;
+            ring.Count--;
         }
-        return ref s_Ring[(s_First + s_Count++) % Capacity];
+        return ref ring.Entries[(ring.First + ring.Count++) % Capacity];
     }
 
-    // Under s_Lock: the entry's record, made now if it was kept as parts.
+    // Under the ring's lock: the entry's record, made now if it was kept as parts.
     private static AnalyticsEvent Made(ref Entry entry)
     {
         if (entry.Event != null) return entry.Event;

@@ -21,15 +21,21 @@ public sealed class AttributionMgr
 
     public LocalAttributionSdk? Sdk { get; private set; }
 
-    /// <summary>Hooks the ad layer installs so the paid callbacks reach <see cref="OnAdPaid"/>; run once by <see cref="Init"/>.</summary>
-    public static event Action<AttributionMgr>? SubscribeRevenue;
+    private static readonly HostEvent<Action<AttributionMgr>> s_SubscribeRevenue = new();
+
+    /// <summary>Hooks the ad layer installs in each game so its paid callbacks reach <see cref="OnAdPaid"/>; run once by <see cref="Init"/>.</summary>
+    public static event Action<AttributionMgr>? SubscribeRevenue
+    {
+        add => s_SubscribeRevenue.Add(value);
+        remove => s_SubscribeRevenue.Remove(value);
+    }
 
     public void Init()
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
         var go = new GameObject(engine, LocalAttributionSdk.ObjectName);
         Sdk = go.AddComponent<LocalAttributionSdk>();
-        SubscribeRevenue?.Invoke(this);
+        s_SubscribeRevenue.Handlers?.Invoke(this);
         Sdk.SetGlobalProperty(LocalAttributionSdk.AppVersionProperty, AppVersion());
         var s = AnalyticsManager.Settings ?? SDKBundle.sdkSettings;
         Sdk.Configure(s?.AttributionAPIkey ?? "", s?.AttributionSecretkey ?? "", s?.socialAppId ?? "");

@@ -8,24 +8,32 @@ namespace Orbline.Sdk.Analytics;
 /// </summary>
 public static class PubLog
 {
-    private static PubLogLevel s_LogLevel = PubLogLevel.DEBUG;
-    private static bool s_Enabled = true;
+    // Each game sets its own SDK level (its bundle's); outside any game the defaults hold.
+    private static readonly Orbline.Platform.Core.HostLocal<Switch> s_Local = new();
+    private static readonly Func<Switch> s_Make = static () => new Switch();
 
-    public static PubLogLevel _logLevel
+    private sealed class Switch
     {
-        get => s_LogLevel;
-        set => s_LogLevel = value;
+        public PubLogLevel Level = PubLogLevel.DEBUG;
+        public bool Enabled = true;
     }
+
+    private static Switch Current => s_Local.Current(s_Make);
+    private static PubLogLevel s_LogLevel => Current.Level;
+    private static bool s_Enabled => Current.Enabled;
+
+    /// <summary>The SDK's level for the game on the calling thread (set by <see cref="Initialize"/>).</summary>
+    public static PubLogLevel _logLevel => s_LogLevel;
 
     public static void Initialize(PubLogLevel level)
     {
-        s_LogLevel = level;
+        Current.Level = level;
         EnableLogs();
     }
 
-    // These switch the SDK's own lines: the engine log serves the whole game and stays on.
-    public static void EnableLogs() => s_Enabled = true;
-    public static void DisableLogs() => s_Enabled = false;
+    // These switch the SDK's own lines of the game on the calling thread: the engine log serves the whole game and stays on.
+    public static void EnableLogs() => Current.Enabled = true;
+    public static void DisableLogs() => Current.Enabled = false;
     public static bool IsLogsEnabled() => s_Enabled;
 
     private const string Prefix = " PubSDKBundle/";

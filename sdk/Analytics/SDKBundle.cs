@@ -11,19 +11,19 @@ public static class SDKBundle
 {
     public const int maxEventCount = 4;
 
-    // Each game reads its own content's settings; outside any game one value is kept for the process.
+    // Each game reads its own content's settings: they are kept on its engine, and there are none outside a game.
     private static readonly HostLocal<SDKBundleSettings> s_Local = new();
-    private static SDKBundleSettings? s_Outside;
 
-    /// <summary>The settings of the game on the calling thread: set by its start-up, or loaded from its engine's content on first use.</summary>
+    /// <summary>The settings of the game on the calling thread: set by its start-up, or loaded from its engine's
+    /// content on first use; null outside any game, where setting them is refused.</summary>
     public static SDKBundleSettings? sdkSettings
     {
-        get => Engine.Current is { } engine ? s_Local.Get(engine) : s_Outside;
+        get => s_Local.Value;
         set
         {
-            if (Engine.Current is { } engine) s_Local.Set(engine, value);
-            else s_Outside = value;
-            SecretFilter.SetSecrets(value?.SecretValues() ?? Array.Empty<string>());
+            var engine = Engine.Current ?? throw new InvalidOperationException("No game runs on this thread: the SDK settings are a game's own.");
+            s_Local.Set(engine, value);
+            SecretFilter.AddSecrets(value?.SecretValues() ?? Array.Empty<string>());
         }
     }
 

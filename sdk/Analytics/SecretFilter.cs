@@ -2,19 +2,24 @@ namespace Orbline.Sdk.Analytics;
 
 /// <summary>
 /// The configured keys and ids. The SDK's log lines and analytics lines go through <see cref="Scrub"/>,
-/// so a key handed to a service can never reach a file even if some message carries it.
+/// so a key handed to a service can never reach a file even if some message carries it. The files are the
+/// process's, shared by every game in it, so the secrets are too: one game's settings never unmask another's.
 /// </summary>
 public static class SecretFilter
 {
     public const string Mask = "***";
 
     private static volatile string[] s_Secrets = Array.Empty<string>();
+    private static readonly object s_Lock = new();
 
-    /// <summary>Replaces the known secrets (a new settings asset was loaded).</summary>
-    public static void SetSecrets(IEnumerable<string> secrets)
+    /// <summary>Adds the secrets of a settings asset a game loaded; those known before stay masked.</summary>
+    public static void AddSecrets(IEnumerable<string> secrets)
     {
-        // Longest first, so a key that contains a shorter one is masked whole.
-        s_Secrets = secrets.Where(s => s.Length >= 4).Distinct().OrderByDescending(s => s.Length).ToArray();
+        lock (s_Lock)
+        {
+            // Longest first, so a key that contains a shorter one is masked whole.
+            s_Secrets = s_Secrets.Concat(secrets.Where(s => s.Length >= 4)).Distinct().OrderByDescending(s => s.Length).ToArray();
+        }
     }
 
     /// <summary>Does the text hold a known secret (and so need <see cref="Scrub"/> before it is written)?</summary>

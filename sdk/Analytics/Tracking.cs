@@ -8,7 +8,14 @@ namespace Orbline.Sdk.Analytics;
 /// </summary>
 public static class Tracking
 {
-    public static event Action? callBackEvent;
+    // Each game hears its own tracking answer.
+    private static readonly Orbline.Platform.Core.HostEvent<Action> s_CallBack = new();
+
+    public static event Action? callBackEvent
+    {
+        add => s_CallBack.Add(value);
+        remove => s_CallBack.Remove(value);
+    }
 
     public static bool isTrackingAllow() => false;
 
@@ -28,9 +35,9 @@ public static class Tracking
     }
 
     /// <summary>Forgets the subscribers (a new launch in the same process).</summary>
-    internal static void ClearCallbacks() => callBackEvent = null;
+    internal static void ClearCallbacks() => s_CallBack.Clear();
 
-    internal static void RaiseCallback() => callBackEvent?.Invoke();
+    internal static void RaiseCallback() => s_CallBack.Handlers?.Invoke();
 
     /// <summary>-1 when A is older, 1 when newer, 0 when the same. "-beta" parts are older than the release
     /// they precede; the lower beta number is older; "1.2" equals "1.2.0"; pieces that are not numbers count as 0.</summary>

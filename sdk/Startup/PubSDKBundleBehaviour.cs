@@ -22,8 +22,14 @@ public sealed class PubSDKBundleBehaviour : Behaviour, IScreenDrawer
     /// <summary>The bundle of the game on the calling thread.</summary>
     public static PubSDKBundleBehaviour? _instance => s_Local.Value;
 
-    /// <summary>Starts the ads (the ad manager's Init); run once by <see cref="InitSDK"/>.</summary>
-    public static event Action? AdsInit;
+    private static readonly Orbline.Platform.Core.HostEvent<Action> s_AdsInit = new();
+
+    /// <summary>Starts the ads of the game on the calling thread (the ad manager's Init); run once by <see cref="InitSDK"/>.</summary>
+    public static event Action? AdsInit
+    {
+        add => s_AdsInit.Add(value);
+        remove => s_AdsInit.Remove(value);
+    }
 
     public SDKBundleSettings? _Settings;
     public PubLogLevel PubLogLevel = PubLogLevel.DEBUG;
@@ -111,7 +117,7 @@ public sealed class PubSDKBundleBehaviour : Behaviour, IScreenDrawer
         ServicesStartCount++;
         AnalyticsManager.Initialize(_Settings, false);
         PubLog.Log(TAG, "Initializing Analytics");
-        AdsInit?.Invoke();
+        s_AdsInit.For(Engine)?.Invoke();
         PubLog.Log(TAG, "Initializing Ads");
     }
 

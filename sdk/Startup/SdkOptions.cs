@@ -27,6 +27,15 @@ public sealed record SdkOptions
     /// <summary>Where the ad layer's events go instead of the SDK's services (a test's recorder).</summary>
     public IAdsAnalytics? AdsAnalytics { get; init; }
 
+    /// <summary>This game's events go to the process's analytics file as well as to its recorder (the program's
+    /// own game: the file is one per process, opened by the program; games beside it and tests keep theirs in
+    /// their recorders).</summary>
+    public bool AnalyticsFile { get; init; }
+
+    /// <summary>Whether what is sent now goes to the analytics file: the game's on the calling thread says, and
+    /// outside any game the caller is the process's own.</summary>
+    internal static bool WritesAnalyticsFile => Engine.Current == null || Current.AnalyticsFile;
+
     /// <summary>The options of the game running on the calling thread (the defaults outside any game).</summary>
     public static SdkOptions Current => s_Local.Value ?? Default;
 

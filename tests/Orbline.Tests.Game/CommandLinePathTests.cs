@@ -5,7 +5,6 @@ namespace Orbline.Tests.Game;
 /// that rounds to nothing as a float, an empty data folder (which would mean the player's real save), and
 /// a report or screenshot path that could not be written at the end of the run.
 /// </summary>
-[Collection("Game")]
 public sealed class CommandLinePathTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-cli-");

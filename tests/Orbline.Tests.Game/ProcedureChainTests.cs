@@ -6,10 +6,11 @@ using Orbline.Platform.Settings;
 namespace Orbline.Tests.Game;
 
 /// <summary>
-/// Tests that touch what is the process's, not a game's (the process log and its listeners and level, the
-/// analytics recorder and file, the reference pools' counts and warmth (the allocation checks), the framework's log writer, the console, the
-/// program run in this process) run in here, one at a time and beside nothing else. A test whose game is its
-/// own host needs none of it: each host keeps its own state, so those tests run in parallel.
+/// Tests that touch what is the process's, not a game's, run in here, one at a time and beside nothing else:
+/// the log file and the analytics file (one each per process), the reference pools' counts and warmth (a
+/// process cache: the counting tests and the allocation checks), the thread pool's waits, and a test's own
+/// statics. A test whose game is its own host needs none of it: each host keeps its log level and listeners,
+/// analytics record and SDK events, so those tests run in parallel, as do the program runs in processes of their own.
 /// </summary>
 [CollectionDefinition("Game", DisableParallelization = true)]
 public sealed class GameCollection;

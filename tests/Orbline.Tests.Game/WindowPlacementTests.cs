@@ -4,7 +4,6 @@ namespace Orbline.Tests.Game;
 
 /// <summary>The real program's window: without a size it fits the screen at 9:16 and comes back as it was
 /// left; --width/--height still choose, and are not remembered. Needs a display; skipped where there is none.</summary>
-[Collection("Game")]
 public sealed class WindowPlacementTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-place-");

@@ -19,6 +19,8 @@ public static class GameFrameEntry
         internal readonly List<GameFrameModule> Modules = new();
         internal GameFrameModule[] UpdateModules = Array.Empty<GameFrameModule>();
         internal bool UpdateModulesDirty;
+        /// <summary>This game's strict checking of the reference pool (see <see cref="ReferencePool.EnableStrictCheck"/>).</summary>
+        internal bool StrictCheck;
     }
 
     [ThreadStatic] private static ModuleSet? s_Current;

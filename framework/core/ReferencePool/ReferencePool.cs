@@ -5,21 +5,24 @@ namespace GameFrame;
 /// <summary>
 /// Process-wide pool of reusable plain objects, one collection per concrete type. Each collection guards
 /// its free queue with a lock, so objects may be acquired and released from any thread; a warm
-/// acquire/release pair allocates nothing.
+/// acquire/release pair allocates nothing. The pool is a cache of the process, shared by every game in it:
+/// its counts say what the process holds, not what one game does, and no game's state lives here.
 /// </summary>
 public static partial class ReferencePool
 {
     // Lock-free lookups: every acquire and release goes through here, often from one hot loop.
     private static readonly ConcurrentDictionary<Type, ReferenceCollection> s_ReferenceCollections = new();
     private static readonly Func<Type, ReferenceCollection> s_NewCollection = _ => new ReferenceCollection();
-    private static volatile bool s_EnableStrictCheck;
-
-    /// <summary>Checks types and double releases on every release. Costs a scan of the free queue.</summary>
+    /// <summary>Checks types and double releases on every release. Costs a scan of the free queue. The pools are
+    /// the process's, the checking is each game's own: it holds for what the game current on the calling thread
+    /// acquires and releases (its module set's), so one game's debugging does not slow or stop another's.</summary>
     public static bool EnableStrictCheck
     {
-        get => s_EnableStrictCheck;
-        set => s_EnableStrictCheck = value;
+        get => GameFrameEntry.Current.StrictCheck;
+        set => GameFrameEntry.Current.StrictCheck = value;
     }
+
+    private static bool s_EnableStrictCheck => GameFrameEntry.Current.StrictCheck;
 
     /// <summary>Number of per-type collections.</summary>
     public static int Count => s_ReferenceCollections.Count;

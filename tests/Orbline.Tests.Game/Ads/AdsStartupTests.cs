@@ -11,7 +11,6 @@ namespace Orbline.Tests.Game.Ads;
 
 /// <summary>The ads in the whole game: started by the SDK start-up once consent is given, their events and
 /// revenue reaching the SDK's services.</summary>
-[Collection("Game")]
 public sealed class AdsStartupTests : IDisposable
 {
     private readonly TimedRun m_Run = new(consent: ConsentChoice.Accept);

@@ -4,7 +4,6 @@ namespace Orbline.Tests.Game.Crash;
 
 /// <summary>One game per data folder: a second start names the holder and exits with 2; a lock left by a
 /// dead game (killed, or a pid that no longer runs) is taken over.</summary>
-[Collection("Game")]
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-lock-");

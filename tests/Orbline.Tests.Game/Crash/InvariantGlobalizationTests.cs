@@ -5,7 +5,6 @@ namespace Orbline.Tests.Game.Crash;
 
 /// <summary>The runtime's invariant globalization mode (no culture data at all): the real program starts,
 /// records the first-start date and the play minutes, and leaves the same save as in the ordinary mode.</summary>
-[Collection("Game")]
 public sealed class InvariantGlobalizationTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-invariant-");

@@ -1,7 +1,6 @@
 namespace Orbline.Tests.Game.Crash;
 
 /// <summary>orbline save export and import, through the real program.</summary>
-[Collection("Game")]
 public sealed class SaveCommandTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-savecmd-");

@@ -15,15 +15,10 @@ public sealed class SavedValueTests : IDisposable
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-data-");
     private readonly List<(LogLevel Level, string Text)> m_Log = new();
 
-    public SavedValueTests()
-    {
-        SaveProbeData.Reset();
-        EngineLog.Written += OnLog;
-    }
+    public SavedValueTests() => SaveProbeData.Reset();
 
     public void Dispose()
     {
-        EngineLog.Written -= OnLog;
         SaveProbeData.Reset();
         m_Dir.Delete(true);
     }
@@ -36,9 +31,10 @@ public sealed class SavedValueTests : IDisposable
     private string SavePath => Path.Combine(m_Dir.FullName, "save.db");
 
     /// <summary>Starts the whole game on the save file (or in memory) with the probe module in the scene's list.</summary>
-    private static GameHost Start(ISettingsStore store, params string[] extraDataTypes)
+    /// <remarks>Every line the game logs reaches the test's log, from its first.</remarks>
+    private GameHost Start(ISettingsStore store, params string[] extraDataTypes)
     {
-        var host = GameHost.Start(new EngineOptions { Settings = store });
+        var host = GameHost.Start(new EngineOptions { Settings = store, Log = (level, text) => OnLog(level, text.ToString()) });
         var data = GameEntry.GetComponent<DataComponent>()!;
         foreach (var name in extraDataTypes) data.dataItems.Add(new DataItem(name));
         return host;

@@ -6,7 +6,6 @@ using Orbline.Game.World.Effects;
 namespace Orbline.Tests.Game.Screens;
 
 /// <summary>A merge is seen: where the merged ball appears, its flash and ring of light are thrown out.</summary>
-[Collection("Game")]
 public sealed class MergeEffectTests
 {
     [Fact]

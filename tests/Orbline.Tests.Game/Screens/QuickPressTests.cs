@@ -8,7 +8,6 @@ namespace Orbline.Tests.Game.Screens;
 
 /// <summary>Presses shorter than a frame reach the game: a click or key whose down and up both come
 /// between two frames buys a ball, and a burst of them buys one ball each.</summary>
-[Collection("Game")]
 public sealed class QuickPressTests : IDisposable
 {
     private readonly MainRun m_Run = new();

@@ -4,7 +4,6 @@ using Orbline.Game.Ui.Main;
 namespace Orbline.Tests.Game.Screens;
 
 /// <summary>A new player's first moves: the hand leads three adds and the first merge, then goes for good.</summary>
-[Collection("Game")]
 public sealed class TutorialHandTests
 {
     private static TutorialHand Hand(MainRun run) => run.Window!.GameObject.GetComponent<TutorialHand>()!;

@@ -4,7 +4,6 @@ using Orbline.Sdk.Consent;
 namespace Orbline.Tests.Game.Sdk;
 
 /// <summary>The names and values each service receives, read back from the recorder.</summary>
-[Collection("Game")]
 public sealed class AnalyticsEventTests : IDisposable
 {
     private readonly SdkRun m_Run = new();

@@ -127,25 +127,17 @@ public sealed class AnalyticsFileTests : IDisposable
     public void A_key_inside_a_message_or_an_event_is_masked()
     {
         var lines = new List<string>();
-        void OnLog(LogLevel level, string text) => lines.Add(text);
-        EngineLog.Written += OnLog;
-        var previous = SDKBundle.sdkSettings;
-        try
-        {
-            GameFrame.GameFrameLog.SetLogHelper(new GameFrame.Runtime.DefaultLogHelper());
-            SDKBundle.sdkSettings = new SDKBundleSettings { AttributionSecretkey = "s3cr3t-attrib-key", mediationSDKKey = "s3cr3t" };
-            PubLog.Log("Test", "key is s3cr3t-attrib-key and s3cr3t");
-            var line = AnalyticsJournal.ToJson(new AnalyticsEvent(DateTime.UnixEpoch, "analytics", "design", "x:s3cr3t-attrib-key",
-                new KeyValuePair<string, object?>[] { new("parts", new[] { "s3cr3t" }) }));
-            Assert.Contains(" PubSDKBundle/Test: key is *** and ***", lines);
-            Assert.DoesNotContain("s3cr3t", line, StringComparison.Ordinal);
-            Assert.Equal("x:***", JsonDocument.Parse(line).RootElement.GetProperty("name").GetString());
-        }
-        finally
-        {
-            SDKBundle.sdkSettings = previous;
-            EngineLog.Written -= OnLog;
-        }
+        // A game of its own, quiet on the console: the settings and the log listener are its.
+        using var engine = new Orbline.Platform.Core.Engine(new Orbline.Platform.Core.EngineOptions { LogToConsole = false });
+        EngineLog.Written += (_, text) => lines.Add(text);
+        GameFrame.GameFrameLog.SetLogHelper(new GameFrame.Runtime.DefaultLogHelper());
+        SDKBundle.sdkSettings = new SDKBundleSettings { AttributionSecretkey = "s3cr3t-attrib-key", mediationSDKKey = "s3cr3t" };
+        PubLog.Log("Test", "key is s3cr3t-attrib-key and s3cr3t");
+        var line = AnalyticsJournal.ToJson(new AnalyticsEvent(DateTime.UnixEpoch, "analytics", "design", "x:s3cr3t-attrib-key",
+            new KeyValuePair<string, object?>[] { new("parts", new[] { "s3cr3t" }) }));
+        Assert.Contains(" PubSDKBundle/Test: key is *** and ***", lines);
+        Assert.DoesNotContain("s3cr3t", line, StringComparison.Ordinal);
+        Assert.Equal("x:***", JsonDocument.Parse(line).RootElement.GetProperty("name").GetString());
     }
     /// <summary>The journal's lines without their times (two calls may fall in different milliseconds).</summary>
     private static List<string> TimelessLines(string path) =>
@@ -175,9 +167,10 @@ public sealed class AnalyticsFileTests : IDisposable
     {
         var dir = Path.Combine(m_Dir.FullName, "direct");
         var lines = new List<string>();
-        void OnLog(LogLevel level, string text) => lines.Add(text);
-        var previous = SDKBundle.sdkSettings;
-        EngineLog.Written += OnLog;
+        // A game of its own that writes the analytics file, quiet on the console; the files are the process's.
+        using var engine = new Orbline.Platform.Core.Engine(new Orbline.Platform.Core.EngineOptions { LogToConsole = false });
+        SdkOptions.Install(engine, new SdkOptions { AnalyticsFile = true });
+        EngineLog.Written += (_, text) => lines.Add(text);
         try
         {
             GameFrame.GameFrameLog.SetLogHelper(new GameFrame.Runtime.DefaultLogHelper());
@@ -223,9 +216,6 @@ public sealed class AnalyticsFileTests : IDisposable
         {
             AnalyticsJournal.Close();
             EngineLog.CloseFile();
-            SDKBundle.sdkSettings = previous;
-            EngineLog.Written -= OnLog;
-            AnalyticsRecorder.Clear();
         }
     }
 }

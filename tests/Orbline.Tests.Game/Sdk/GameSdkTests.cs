@@ -11,7 +11,6 @@ using Orbline.Tests.Game.Timed;
 namespace Orbline.Tests.Game.Sdk;
 
 /// <summary>The whole game with the SDK it starts: first-start and world-unlock events, the rating request.</summary>
-[Collection("Game")]
 public sealed class GameSdkTests : IDisposable
 {
     private readonly TimedRun m_Run = new(consent: ConsentChoice.Accept);

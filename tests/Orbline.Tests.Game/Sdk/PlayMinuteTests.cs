@@ -4,7 +4,6 @@ using Orbline.Sdk.Consent;
 namespace Orbline.Tests.Game.Sdk;
 
 /// <summary>The play-minute events over a first day, relaunches and later days, on a real save file.</summary>
-[Collection("Game")]
 public sealed class PlayMinuteTests : IDisposable
 {
     private readonly SdkRun m_Run = new();

@@ -24,7 +24,6 @@ public sealed class SdkRun : IDisposable
     public SdkRun()
     {
         AnalyticsRecorder.Clear();
-        PubSDKBundleBehaviour.AdsInit += OnAdsInit;
     }
 
     public ManualClock Clock { get; } = new(NoonUtc.ToLocalTime());
@@ -48,6 +47,8 @@ public sealed class SdkRun : IDisposable
         var engine = new Engine(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.Open(SavePath), Clock = Clock, ContentRoot = contentRoot });
         engine.Time.MaximumDeltaTime = 1f;
         SdkOptions.Install(engine, new SdkOptions { ConsentAnswer = scripted });
+        // Each launch's ads start on its own engine.
+        PubSDKBundleBehaviour.AdsInit += OnAdsInit;
         Engine = engine;
         Bundle = SdkStartup.Start(engine);
         if (form != null) ConsentMgr.Instance.Form = form;
@@ -115,7 +116,6 @@ public sealed class SdkRun : IDisposable
         }
         finally
         {
-            PubSDKBundleBehaviour.AdsInit -= OnAdsInit;
             AnalyticsRecorder.Clear();
             try
             {

@@ -7,7 +7,6 @@ using Orbline.Sdk.Startup;
 namespace Orbline.Tests.Game.Sdk;
 
 /// <summary>The start-up order: consent (asked once, remembered), then the services, started once per launch.</summary>
-[Collection("Game")]
 public sealed class SdkStartupTests : IDisposable
 {
     private readonly SdkRun m_Run = new();

@@ -11,7 +11,6 @@ namespace Orbline.Tests.Game.Sound;
 
 /// <summary>The game's sound headless: no sound card, yet every play is checked, loaded and timed by the
 /// silent device, which hands out ids like a real one. A listening wrapper shows what reached it.</summary>
-[Collection("Game")]
 public sealed class GameSoundTests : IDisposable
 {
     private const float Dt = 1f / 60f;

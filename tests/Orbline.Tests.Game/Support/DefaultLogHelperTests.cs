@@ -5,26 +5,27 @@ using Orbline.Platform.Logging;
 namespace Orbline.Tests.Game.Support;
 
 /// <summary>The framework's writer into the engine log: which lines it asks to have built, and how they read.</summary>
-[Collection("Game")]
 public sealed class DefaultLogHelperTests : IDisposable
 {
-    private readonly LogLevel m_Level = EngineLog.MinimumLevel;
-    private readonly bool m_Console = EngineLog.ConsoleEnabled;
+    // The writer is the module set's on this thread; the level is the engine's.
     private readonly ILogHelper? m_Helper = GameFrameLog.LogHelper;
     private readonly List<(LogLevel Level, string Text)> m_Lines = new();
+    private Orbline.Platform.Core.Engine? m_Engine;
 
-    public DefaultLogHelperTests()
-    {
-        EngineLog.ConsoleEnabled = false;
-        GameFrameLog.SetLogHelper(new DefaultLogHelper());
-    }
+    public DefaultLogHelperTests() => GameFrameLog.SetLogHelper(new DefaultLogHelper());
 
     public void Dispose()
     {
-        EngineLog.Written -= OnLog;
-        EngineLog.MinimumLevel = m_Level;
-        EngineLog.ConsoleEnabled = m_Console;
+        using (m_Engine?.Enter()) EngineLog.Written -= OnLog;
+        m_Engine?.Dispose();
         GameFrameLog.SetLogHelper(m_Helper);
+    }
+
+    // A game printing from the given level, quiet on the console.
+    private void Printing(LogLevel level)
+    {
+        m_Engine?.Dispose();
+        m_Engine = new Orbline.Platform.Core.Engine(new Orbline.Platform.Core.EngineOptions { LogLevel = level, LogToConsole = false });
     }
 
     private void OnLog(LogLevel level, string text) => m_Lines.Add((level, text));
@@ -45,7 +46,7 @@ public sealed class DefaultLogHelperTests : IDisposable
     [MemberData(nameof(Levels))]
     public void A_line_is_built_only_when_it_is_printed_or_heard(LogLevel printed, bool listening, GameFrameLogLevel line, bool built)
     {
-        EngineLog.MinimumLevel = printed;
+        Printing(printed);
         if (listening) EngineLog.Written += OnLog;
         Assert.Equal(built, GameFrameLog.IsEnabled(line));
     }
@@ -53,13 +54,15 @@ public sealed class DefaultLogHelperTests : IDisposable
     [Fact]
     public void A_debug_line_reads_as_written_and_a_dropped_one_reaches_no_listener()
     {
+        Printing(LogLevel.Info);
         EngineLog.Written += OnLog;
-        EngineLog.MinimumLevel = LogLevel.Info;
         GameFrameLog.Debug("reward {0} flies", 3);
         GameFrameLog.WriteLine(GameFrameLogLevel.Debug, "span".AsSpan());
         Assert.Empty(m_Lines);
 
-        EngineLog.MinimumLevel = LogLevel.Debug;
+        EngineLog.Written -= OnLog;
+        Printing(LogLevel.Debug);
+        EngineLog.Written += OnLog;
         GameFrameLog.Debug("reward {0} flies", 3);
         GameFrameLog.WriteLine(GameFrameLogLevel.Debug, "span".AsSpan());
         Assert.Equal(new[] { (LogLevel.Debug, "reward 3 flies"), (LogLevel.Debug, "span") }, m_Lines);

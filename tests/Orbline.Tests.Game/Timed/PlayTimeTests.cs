@@ -2,7 +2,6 @@ namespace Orbline.Tests.Game.Timed;
 
 /// <summary>The saved play time is a float, but adds up in double precision: at five days a float sum gains
 /// about twice the real time, and past six days it stops.</summary>
-[Collection("Game")]
 public sealed class PlayTimeTests : IDisposable
 {
     private readonly TimedRun m_Run = new();

@@ -9,7 +9,6 @@ namespace Orbline.Tests.Game.Timed;
 /// during play is no time passing (no full offline cap at once, no hours of nothing, no boost dropped or
 /// stretched), and a clock set back days never lengthens a running boost.
 /// </summary>
-[Collection("Game")]
 public sealed class ZoneAndClockTests : IDisposable
 {
     private const float BoostSeconds = 600f;

@@ -12,7 +12,6 @@ namespace Orbline.Tests.Game.UI;
 /// The main screen laid out at the window sizes players use, in both languages, measured with the shipped
 /// fonts' real widths: every label's text fits its box, and every box is on the screen.
 /// </summary>
-[Collection("Game")]
 public sealed class LabelFitTests
 {
     private static readonly FontMetrics Fonts = new(

@@ -10,7 +10,6 @@ namespace Orbline.Tests.Game.UI;
 
 /// <summary>The whole game played by the autoplay, ads and windows included: every canvas the layout passed
 /// over, laid out anyway, comes out as it was kept, so the screen is the one that laying out every frame draws.</summary>
-[Collection("Game")]
 public sealed class LayoutOnChangePlayTests
 {
     [Fact]
@@ -18,26 +17,23 @@ public sealed class LayoutOnChangePlayTests
     {
         var warnings = new List<string>();
         void Listen(LogLevel level, string line) { if (level >= LogLevel.Warning) lock (warnings) warnings.Add(line); }
-        EngineLog.Written += Listen;
-        try
+        // The listener is the game's: it goes with its engine.
+        using var run = new MainRun(ads: true, beforeFirstFrame: h =>
         {
-            using var run = new MainRun(ads: true, beforeFirstFrame: h => h.Engine.UiEvents.CheckSkippedLayouts = true);
-            var autoplay = new GameObject(run.Engine, "TestAutoplay").AddComponent<Autoplay>();
-            autoplay.Policy = AutoplayAds.Some;
-            var events = run.Engine.UiEvents;
-            run.StepSeconds(60f);
-            ((HeadlessBackend)run.Engine.Backend).Resize(405, 720);
-            run.StepSeconds(60f);
+            h.Engine.UiEvents.CheckSkippedLayouts = true;
+            EngineLog.Written += Listen;
+        });
+        var autoplay = new GameObject(run.Engine, "TestAutoplay").AddComponent<Autoplay>();
+        autoplay.Policy = AutoplayAds.Some;
+        var events = run.Engine.UiEvents;
+        run.StepSeconds(60f);
+        ((HeadlessBackend)run.Engine.Backend).Resize(405, 720);
+        run.StepSeconds(60f);
 
-            Assert.True(events.SkippedLayoutMismatches == 0,
-                string.Join("\n", warnings.Where(w => w.Contains("passed over", StringComparison.Ordinal)).Take(10)));
-            // Most canvases were passed over most frames: the check saw many.
-            Assert.True(events.SkippedLayoutsChecked > 1000, $"checked {events.SkippedLayoutsChecked}, laid out {events.LayoutsRun}");
-            Assert.True(autoplay.Clicks.Values.Sum() > 5, "the autoplay clicked");
-        }
-        finally
-        {
-            EngineLog.Written -= Listen;
-        }
+        Assert.True(events.SkippedLayoutMismatches == 0,
+            string.Join("\n", warnings.Where(w => w.Contains("passed over", StringComparison.Ordinal)).Take(10)));
+        // Most canvases were passed over most frames: the check saw many.
+        Assert.True(events.SkippedLayoutsChecked > 1000, $"checked {events.SkippedLayoutsChecked}, laid out {events.LayoutsRun}");
+        Assert.True(autoplay.Clicks.Values.Sum() > 5, "the autoplay clicked");
     }
 }

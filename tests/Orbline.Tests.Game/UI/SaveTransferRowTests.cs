@@ -6,7 +6,6 @@ using Orbline.Platform.UI;
 namespace Orbline.Tests.Game.UI;
 
 /// <summary>The settings window's Export save and Import save, clicked as a player would.</summary>
-[Collection("Game")]
 public sealed class SaveTransferRowTests : IDisposable
 {
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-transfer-ui-");

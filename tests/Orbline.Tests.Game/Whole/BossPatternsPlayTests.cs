@@ -12,7 +12,6 @@ namespace Orbline.Tests.Game.Whole;
 /// fought until it has hurt the head and then felled by hand; the first fight against each pattern is
 /// lost once on purpose. The run report then lists all nine patterns with the fights won and lost.
 /// </summary>
-[Collection("Game")]
 public sealed class BossPatternsPlayTests : IDisposable
 {
     private readonly BossRun m_Run = new(holdFire: true, dt: 1f / 30f);

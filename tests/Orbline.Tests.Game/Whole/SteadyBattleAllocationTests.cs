@@ -27,7 +27,6 @@ public sealed class SteadyBattleAllocationTests : IDisposable
     private const double RunSeconds = 100;
 
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-steady-");
-    private readonly bool m_Console = EngineLog.ConsoleEnabled;
     private GameHost? m_Host;
 
     public void Dispose()
@@ -35,17 +34,15 @@ public sealed class SteadyBattleAllocationTests : IDisposable
         m_Host?.Dispose();
         AnalyticsJournal.Close();
         EngineLog.CloseFile();
-        EngineLog.ConsoleEnabled = m_Console;
         m_Dir.Delete(true);
     }
 
     [Fact]
     public void A_steady_boss_fight_allocates_nothing_through_play_minutes_and_reward_flights()
     {
-        EngineLog.ConsoleEnabled = false;
         EngineLog.OpenFile(m_Dir.FullName);
         AnalyticsJournal.Open(m_Dir.FullName);
-        m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
+        m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), LogToConsole = false }, new GameOptions { AnalyticsFile = true });
         EndlessBossFight.Start(m_Host);
         while (m_Host.Engine.Time.Time < WarmSeconds) m_Host.Step(Dt);
 
