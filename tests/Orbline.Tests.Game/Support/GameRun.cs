@@ -10,57 +10,116 @@ namespace Orbline.Tests.Game.Support;
 /// (only the lines its game wrote), stepped at a fixed time step. Each run is a game of its own, so runs go in
 /// parallel; the runs of the test folders build on this one and add what their tests look at.
 /// </summary>
+/// <remarks>
+/// The phases a fixture may hook: the options it starts with (built in its constructor, so they may hold what
+/// the fixture owns), the moment after the host started and before its first frame (<c>beforeFirstFrame</c>,
+/// or the fixture's constructor body), and each step (<see cref="AfterStep"/>). A fixture that quits and starts
+/// again on one save takes the constructor without options and launches when it likes; the log spans launches.
+/// </remarks>
 internal class GameRun : IDisposable
 {
     public const float Dt = 1f / 60f;
 
     private readonly List<(LogLevel Level, string Text)> m_Log = new();
+    private GameHost? m_Host;
 
     /// <param name="engine">The engine's options (an in-memory save when null); this run's log is added to them.</param>
     /// <param name="game">The game's options (launch options and seams).</param>
     /// <param name="dt">The step of <see cref="Step"/>.</param>
-    public GameRun(EngineOptions? engine = null, GameOptions? game = null, float dt = Dt)
+    /// <param name="beforeFirstFrame">Runs once the host exists and before anything loads.</param>
+    public GameRun(EngineOptions? engine = null, GameOptions? game = null, float dt = Dt, Action<GameHost>? beforeFirstFrame = null)
+        : this(dt)
     {
-        FrameTime = dt;
-        engine ??= new EngineOptions { Settings = SettingsStore.InMemory() };
-        var theirs = engine.Log;
-        Host = GameHost.Start(engine with { Log = (level, message) => { OnLog(level, message); theirs?.Invoke(level, message); } }, game);
+        Launch(engine, game, beforeFirstFrame);
     }
 
-    public GameHost Host { get; }
+    /// <summary>A run whose game starts when the fixture calls <see cref="Launch"/> (a fixture that forgets to
+    /// name this constructor starts a game at once, and its own launch then fails).</summary>
+    protected GameRun(float dt) => FrameTime = dt;
+
+    /// <summary>The running game; it is an error to ask between a quit and the next launch.</summary>
+    public GameHost Host => m_Host ?? throw new InvalidOperationException("This run's game is not running.");
+
+    public bool Running => m_Host != null;
     public Engine Engine => Host.Engine;
     public GameOptions Options => Host.Options;
 
     /// <summary>The step of <see cref="Step"/>.</summary>
     public float FrameTime { get; }
 
+    /// <summary>Starts the game; <paramref name="beforeFirstFrame"/> runs once the host exists and before anything loads.</summary>
+    protected GameHost Launch(EngineOptions? engine, GameOptions? game, Action<GameHost>? beforeFirstFrame = null)
+    {
+        if (m_Host != null) throw new InvalidOperationException("This run's game is already running.");
+        engine ??= new EngineOptions { Settings = SettingsStore.InMemory() };
+        var theirs = engine.Log;
+        m_Host = GameHost.Start(engine with { Log = (level, message) => { OnLog(level, message); theirs?.Invoke(level, message); } }, game);
+        beforeFirstFrame?.Invoke(m_Host);
+        return m_Host;
+    }
+
+    /// <summary>Quits the game the ordinary way: modules shut down, the store flushed and closed.</summary>
+    protected void Quit()
+    {
+        var host = m_Host;
+        m_Host = null;
+        host?.Dispose();
+    }
+
+    /// <summary>Runs after every frame this run steps (not after frames a test steps on the host itself).</summary>
+    protected virtual void AfterStep()
+    {
+    }
+
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Host.Step(FrameTime);
+        for (var i = 0; i < frames; i++) Frame(FrameTime);
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
 
-    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; false when it never did.</summary>
-    public bool StepUntil(Func<bool> done, int frames, float? dt = null)
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of unscaled (the player's) time have passed.</summary>
+    public void StepSeconds(float seconds)
     {
-        for (var i = 0; i < frames && !done(); i++) Host.Step(dt ?? FrameTime);
+        var until = Engine.Time.UnscaledTime + seconds - 1e-6;
+        while (Engine.Time.UnscaledTime < until) Frame(FrameTime);
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; false when it never did.</summary>
+    public bool TryStepUntil(Func<bool> done, int frames, float? dt = null)
+    {
+        for (var i = 0; i < frames && !done(); i++) Frame(dt ?? FrameTime);
         return done();
     }
+
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; fails the test when it never did.</summary>
+    public void StepUntil(Func<bool> done, int frames) => Assert.True(TryStepUntil(done, frames), "the condition was not met in time");
 
     /// <summary>Steps at the game's 1/60 s into <typeparamref name="TProcedure"/>; fails the test when it is not reached.</summary>
     public void RunTo<TProcedure>(int frames = 300)
     {
         var name = typeof(TProcedure).Name;
-        StepUntil(() => Host.CurrentProcedureName == name, frames, Dt);
+        TryStepUntil(() => Host.CurrentProcedureName == name, frames, Dt);
         Assert.Equal(name, Host.CurrentProcedureName);
     }
 
-    /// <summary>This game's lines at <paramref name="atLeast"/> or above.</summary>
-    public IEnumerable<string> Lines(LogLevel atLeast)
+    private void Frame(float dt)
     {
-        lock (m_Log) return m_Log.Where(l => l.Level >= atLeast).Select(l => l.Text).ToList();
+        Host.Step(dt);
+        AfterStep();
+    }
+
+    /// <summary>This run's lines at <paramref name="atLeast"/> or above.</summary>
+    public IEnumerable<string> Lines(LogLevel atLeast) => Lines((level, _) => level >= atLeast);
+
+    /// <summary>This run's lines at exactly <paramref name="level"/>.</summary>
+    public List<string> LinesAt(LogLevel level) => Lines((l, _) => l == level);
+
+    /// <summary>This run's lines that <paramref name="which"/> picks, in order.</summary>
+    public List<string> Lines(Func<LogLevel, string, bool> which)
+    {
+        lock (m_Log) return m_Log.Where(l => which(l.Level, l.Text)).Select(l => l.Text).ToList();
     }
 
     public void ClearLog()
@@ -74,5 +133,5 @@ internal class GameRun : IDisposable
         lock (m_Log) m_Log.Add((level, text));
     }
 
-    public virtual void Dispose() => Host.Dispose();
+    public virtual void Dispose() => Quit();
 }
