@@ -2,12 +2,13 @@ using Orbline.Game.App;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
+using Orbline.Play;
 
 namespace Orbline.Tests.Game.Support;
 
 /// <summary>
-/// A whole game for one test: its own host, started with the engine's and the game's options, its own log
-/// (only the lines its game wrote), stepped at a fixed time step. Each run is a game of its own, so runs go in
+/// A whole game for one test: its own host (the program's <see cref="GameStepper"/>), started with the engine's
+/// and the game's options, its own log (only the lines its game wrote), stepped at a fixed time step. Each run is a game of its own, so runs go in
 /// parallel; the runs of the test folders build on this one and add what their tests look at.
 /// </summary>
 /// <remarks>
@@ -21,7 +22,7 @@ internal class GameRun : IDisposable
     public const float Dt = 1f / 60f;
 
     private readonly List<(LogLevel Level, string Text)> m_Log = new();
-    private GameHost? m_Host;
+    private GameStepper? m_Game;
 
     /// <param name="engine">The engine's options (an in-memory save when null); this run's log is added to them.</param>
     /// <param name="game">The game's options (launch options and seams).</param>
@@ -38,9 +39,10 @@ internal class GameRun : IDisposable
     protected GameRun(float dt) => FrameTime = dt;
 
     /// <summary>The running game; it is an error to ask between a quit and the next launch.</summary>
-    public GameHost Host => m_Host ?? throw new InvalidOperationException("This run's game is not running.");
+    public GameStepper Game => m_Game ?? throw new InvalidOperationException("This run's game is not running.");
 
-    public bool Running => m_Host != null;
+    public GameHost Host => Game.Host;
+    public bool Running => m_Game != null;
     public Engine Engine => Host.Engine;
     public GameOptions Options => Host.Options;
 
@@ -50,20 +52,20 @@ internal class GameRun : IDisposable
     /// <summary>Starts the game; <paramref name="beforeFirstFrame"/> runs once the host exists and before anything loads.</summary>
     protected GameHost Launch(EngineOptions? engine, GameOptions? game, Action<GameHost>? beforeFirstFrame = null)
     {
-        if (m_Host != null) throw new InvalidOperationException("This run's game is already running.");
+        if (m_Game != null) throw new InvalidOperationException("This run's game is already running.");
         engine ??= new EngineOptions { Settings = SettingsStore.InMemory() };
         var theirs = engine.Log;
-        m_Host = GameHost.Start(engine with { Log = (level, message) => { OnLog(level, message); theirs?.Invoke(level, message); } }, game);
-        beforeFirstFrame?.Invoke(m_Host);
-        return m_Host;
+        m_Game = new GameStepper(engine with { Log = (level, message) => { OnLog(level, message); theirs?.Invoke(level, message); } }, game);
+        beforeFirstFrame?.Invoke(m_Game.Host);
+        return m_Game.Host;
     }
 
     /// <summary>Quits the game the ordinary way: modules shut down, the store flushed and closed.</summary>
     protected void Quit()
     {
-        var host = m_Host;
-        m_Host = null;
-        host?.Dispose();
+        var game = m_Game;
+        m_Game = null;
+        game?.Dispose();
     }
 
     /// <summary>Runs after every frame this run steps (not after frames a test steps on the host itself).</summary>
@@ -106,7 +108,7 @@ internal class GameRun : IDisposable
 
     private void Frame(float dt)
     {
-        Host.Step(dt);
+        Game.Step(1, dt);
         AfterStep();
     }
 

@@ -8,6 +8,7 @@ using Orbline.Game.World.Obstacles;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
+using Orbline.Play;
 using Orbline.Sdk.Analytics;
 
 namespace Orbline.Tests.Game.Whole;
@@ -28,11 +29,12 @@ public sealed class SteadyBattleAllocationTests : IDisposable
 
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-steady-");
     private readonly bool m_Console = EngineLog.ConsoleEnabled;
-    private GameHost? m_Host;
+    // No run of the tests' own: its log would copy every line, and the frames must allocate nothing.
+    private GameStepper? m_Game;
 
     public void Dispose()
     {
-        m_Host?.Dispose();
+        m_Game?.Dispose();
         AnalyticsJournal.Close();
         EngineLog.CloseFile();
         EngineLog.ConsoleEnabled = m_Console;
@@ -45,9 +47,10 @@ public sealed class SteadyBattleAllocationTests : IDisposable
         EngineLog.ConsoleEnabled = false;
         EngineLog.OpenFile(m_Dir.FullName);
         AnalyticsJournal.Open(m_Dir.FullName);
-        m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
-        EndlessBossFight.Start(m_Host);
-        while (m_Host.Engine.Time.Time < WarmSeconds) m_Host.Step(Dt);
+        m_Game = new GameStepper();
+        FullLoadScene.Reach(m_Game);
+        var host = m_Game.Host;
+        while (host.Engine.Time.Time < WarmSeconds) host.Step(Dt);
 
         // The least of three runs: a runtime's one-off (a tier-up, a type's first use) shows in one run, a cost
         // of the minutes or the flights in every run.
@@ -57,9 +60,9 @@ public sealed class SteadyBattleAllocationTests : IDisposable
         {
             var events = AnalyticsRecorder.Events.Count;
             FlightCounter.Attach();
-            var end = m_Host.Engine.Time.Time + RunSeconds;
+            var end = host.Engine.Time.Time + RunSeconds;
             var before = GC.GetAllocatedBytesForCurrentThread();
-            while (m_Host.Engine.Time.Time < end) m_Host.Step(Dt);
+            while (host.Engine.Time.Time < end) host.Step(Dt);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             FlightCounter.Detach();
 
