@@ -4,14 +4,13 @@ using Orbline.Game.App;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game;
 
 [Collection("Game")]
 public sealed class SavedValueTests : IDisposable
 {
-    private const float Dt = 1f / 60f;
-
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-data-");
     private readonly List<(LogLevel Level, string Text)> m_Log = new();
 
@@ -36,29 +35,28 @@ public sealed class SavedValueTests : IDisposable
     private string SavePath => Path.Combine(m_Dir.FullName, "save.db");
 
     /// <summary>Starts the whole game on the save file (or in memory) with the probe module in the scene's list.</summary>
-    private static GameHost Start(ISettingsStore store, params string[] extraDataTypes)
+    private static GameRun Start(ISettingsStore store, params string[] extraDataTypes)
     {
-        var host = GameHost.Start(new EngineOptions { Settings = store });
+        var run = new GameRun(new EngineOptions { Settings = store });
         var data = GameEntry.GetComponent<DataComponent>()!;
         foreach (var name in extraDataTypes) data.dataItems.Add(new DataItem(name));
-        return host;
+        return run;
     }
 
     private static readonly string ProbeType = typeof(SaveProbeData).FullName!;
 
-    private static SaveProbeData RunToBattle(GameHost host)
+    private static SaveProbeData RunToBattle(GameRun run)
     {
-        for (var i = 0; i < 60 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(Dt);
-        Assert.Equal(nameof(ProcedureBattle), host.CurrentProcedureName);
+        run.RunTo<ProcedureBattle>(60);
         return SaveProbeData.Current!;
     }
 
     [Fact]
     public void Every_saved_form_survives_a_restart_of_the_whole_game_in_its_stored_text_form()
     {
-        using (var host = Start(SettingsStore.Open(SavePath), ProbeType))
+        using (var run = Start(SettingsStore.Open(SavePath), ProbeType))
         {
-            var p = RunToBattle(host);
+            var p = RunToBattle(run);
             Assert.Equal(new[] { "init", "load" }, SaveProbeData.Calls);
             Assert.True(p.Updates > 0);
             Assert.Same(p, Lauch.Data.GetData<SaveProbeData>());
@@ -82,7 +80,7 @@ public sealed class SavedValueTests : IDisposable
             p.Tags.AddValue("");
             p.Tags.AddValue("b");
             p.Item.Level.Value = 9;
-            host.Step(Dt);
+            run.Step();
         }
         Assert.Equal(new[] { "init", "load", "shutdown" }, SaveProbeData.Calls);
 
@@ -101,9 +99,9 @@ public sealed class SavedValueTests : IDisposable
         }
 
         SaveProbeData.Reset();
-        using (var host = Start(SettingsStore.Open(SavePath), ProbeType))
+        using (var run = Start(SettingsStore.Open(SavePath), ProbeType))
         {
-            var p = RunToBattle(host);
+            var p = RunToBattle(run);
             Assert.False(p.IsSound.Value);
             Assert.Equal(42, p.Count.Value);
             Assert.Equal(long.MaxValue - 1, p.Gold.Value);
@@ -123,9 +121,9 @@ public sealed class SavedValueTests : IDisposable
     [Fact]
     public void Tampered_stored_texts_fall_back_to_defaults_with_one_warning_per_key_and_the_game_goes_on()
     {
-        using (var host = Start(SettingsStore.Open(SavePath), ProbeType))
+        using (var run = Start(SettingsStore.Open(SavePath), ProbeType))
         {
-            var p = RunToBattle(host);
+            var p = RunToBattle(run);
             p.Gold.Value = 77;
             p.Speed.Value = 8.5;
             p.Levels.AddValue(3);
@@ -142,9 +140,9 @@ public sealed class SavedValueTests : IDisposable
 
         SaveProbeData.Reset();
         lock (m_Log) m_Log.Clear();
-        using (var host = Start(SettingsStore.Open(SavePath), ProbeType))
+        using (var run = Start(SettingsStore.Open(SavePath), ProbeType))
         {
-            var p = RunToBattle(host);
+            var p = RunToBattle(run);
             Assert.Equal(10L, p.Gold.Value);
             Assert.Equal(1.5, p.Speed.Value);
             Assert.Equal(new[] { 1, 2 }, p.Levels.Value);
@@ -163,8 +161,8 @@ public sealed class SavedValueTests : IDisposable
     [Fact]
     public void A_value_set_in_play_is_on_disk_before_the_game_stops()
     {
-        using var host = Start(SettingsStore.Open(SavePath), ProbeType);
-        var p = RunToBattle(host);
+        using var run = Start(SettingsStore.Open(SavePath), ProbeType);
+        var p = RunToBattle(run);
         p.Gold.Value = 123456789012;
 
         // The store writes behind about once a second of real time; read the file beside it.
@@ -173,7 +171,7 @@ public sealed class SavedValueTests : IDisposable
         while (DateTime.UtcNow < deadline && onDisk != "123456789012")
         {
             Thread.Sleep(20);
-            host.Step(Dt);
+            run.Step();
             onDisk = ReadRaw(SavePath, "<Root>.Probe.gold");
         }
         Assert.Equal("123456789012", onDisk);
@@ -197,8 +195,8 @@ public sealed class SavedValueTests : IDisposable
     [Fact]
     public void Write_rules_create_writes_nothing_every_set_writes_lists_always_write_and_call_back()
     {
-        using var host = Start(SettingsStore.InMemory(), ProbeType);
-        var p = RunToBattle(host);
+        using var run = Start(SettingsStore.InMemory(), ProbeType);
+        var p = RunToBattle(run);
         var settings = Lauch.Setting;
         Assert.False(settings.HasSetting("<Root>.Probe.count"));
         Assert.False(settings.HasSetting("<Root>.Probe.levels"));
@@ -245,11 +243,11 @@ public sealed class SavedValueTests : IDisposable
     [MemberData(nameof(BadSceneEntries))]
     public void A_bad_entry_in_the_scene_list_is_logged_and_no_module_is_created(string typeName, string error)
     {
-        using var host = Start(SettingsStore.InMemory(), ProbeType, typeName);
+        using var run = Start(SettingsStore.InMemory(), ProbeType, typeName);
         var data = GameEntry.GetComponent<DataComponent>()!;
         data.dataItems.Insert(0, new DataItem("Switched.Off.Type", enable: false));
-        host.Step(Dt);
-        host.Step(Dt);
+        run.Step();
+        run.Step();
 
         Assert.Contains(m_Log, l => l.Level == LogLevel.Error && l.Text == error);
         Assert.Equal(0, data.DataCount);
