@@ -5,6 +5,7 @@ using Orbline.Game.App;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Crash;
 
@@ -15,7 +16,6 @@ namespace Orbline.Tests.Game.Crash;
 /// </summary>
 public sealed class SavedValueFuzzTests
 {
-    private const float Dt = 1f / 60f;
     private const int Texts = 3000;
     private const int Games = 40;
 
@@ -43,9 +43,9 @@ public sealed class SavedValueFuzzTests
     [Fact]
     public void Mutated_texts_under_every_kind_of_saved_value_read_as_the_value_or_the_default()
     {
-        using var host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory() });
-        host.Step(Dt);
-        var store = host.Engine.Settings;
+        using var run = new GameRun(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory() });
+        run.Step();
+        var store = run.Engine.Settings;
         var mutator = new Mutator(8080);
         var failures = new List<string>();
         const string key = "fuzz.value";
@@ -139,11 +139,10 @@ public sealed class SavedValueFuzzTests
         }
     }
 
-    private static void RunToBattle(GameHost host, int extraFrames)
+    private static void RunToBattle(GameRun run, int extraFrames)
     {
-        for (var i = 0; i < 60 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(Dt);
-        Assert.Equal(nameof(ProcedureBattle), host.CurrentProcedureName);
-        for (var i = 0; i < extraFrames; i++) host.Step(Dt);
+        run.RunTo<ProcedureBattle>(60);
+        run.Step(extraFrames);
     }
 
     [Fact]
@@ -151,8 +150,8 @@ public sealed class SavedValueFuzzTests
     {
         // Which keys the game reads, and as what: a first start on an empty save.
         var recorder = new RecordingStore(SettingsStore.InMemory());
-        using (var host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = recorder, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) }))
-            RunToBattle(host, 120);
+        using (var run = new GameRun(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = recorder, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) }))
+            RunToBattle(run, 120);
         var keys = recorder.Reads.OrderBy(k => k.Key, StringComparer.Ordinal).ToArray();
         Assert.True(keys.Length >= 10, "the game read only " + keys.Length + " keys");
 
@@ -171,9 +170,9 @@ public sealed class SavedValueFuzzTests
             lock (m_Log) m_Log.Clear();
             try
             {
-                using var host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
-                RunToBattle(host, 240);
-                if (host.StartupError is { } startup) throw startup;
+                using var run = new GameRun(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
+                RunToBattle(run, 240);
+                if (run.Host.StartupError is { } startup) throw startup;
             }
             catch (Exception e)
             {
@@ -199,22 +198,22 @@ public sealed class SavedValueFuzzTests
     {
         var store = SettingsStore.InMemory();
         store.SetInt("<Root>.World1.Item_6", 1000000);
-        GameHost? host = null;
+        GameRun? game = null;
         var run = new Thread(() =>
         {
-            host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
-            RunToBattle(host, 60);
+            game = new GameRun(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
+            RunToBattle(game, 60);
         });
         run.Start();
         // A hang fails the test instead of stopping the run; the stuck thread ends with the process.
         Assert.True(run.Join(TimeSpan.FromSeconds(60)), "the game did not reach battle within a minute");
         // The game ran on the other thread: read it with it current here.
-        using (host!.Enter())
+        using (game!.Host.Enter())
         {
             var world = Lauch.World.WorldInfo!;
             Assert.True(world.GetCurrentItemCount() <= world.GetLargestCapacity());
         }
-        host.Dispose();
+        game.Dispose();
     }
 
     /// <summary>Stores something odd under <paramref name="key"/>: an extreme of its own kind, another kind, or a damaged text.</summary>
