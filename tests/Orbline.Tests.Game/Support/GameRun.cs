@@ -8,8 +8,9 @@ namespace Orbline.Tests.Game.Support;
 
 /// <summary>
 /// A whole game for one test: its own host (the program's <see cref="GameStepper"/>), started with the engine's
-/// and the game's options, its own log (only the lines its game wrote), stepped at a fixed time step. Each run is a game of its own, so runs go in
-/// parallel; the runs of the test folders build on this one and add what their tests look at.
+/// and the game's options, its own log (only the lines its game wrote), stepped at a fixed time step. Each run
+/// is a game of its own, so runs go in parallel; the runs of the test folders build on this one and add what
+/// their tests look at.
 /// </summary>
 /// <remarks>
 /// The phases a fixture may hook: the options it starts with (built in its constructor, so they may hold what
