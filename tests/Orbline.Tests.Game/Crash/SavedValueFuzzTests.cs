@@ -19,15 +19,6 @@ public sealed class SavedValueFuzzTests
     private const int Texts = 3000;
     private const int Games = 40;
 
-    private readonly List<(LogLevel Level, string Text)> m_Log = new();
-
-
-
-    private void OnLog(LogLevel level, string text)
-    {
-        lock (m_Log) m_Log.Add((level, text));
-    }
-
     private static readonly string[] s_Texts =
     {
         "12345", "-9223372036854775808", "9223372036854775807", "639341972201470813", "1.5", "-0", "1e308", "NaN",
@@ -43,7 +34,7 @@ public sealed class SavedValueFuzzTests
     [Fact]
     public void Mutated_texts_under_every_kind_of_saved_value_read_as_the_value_or_the_default()
     {
-        using var run = new GameRun(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory() });
+        using var run = new GameRun();
         run.Step();
         var store = run.Engine.Settings;
         var mutator = new Mutator(8080);
@@ -150,7 +141,7 @@ public sealed class SavedValueFuzzTests
     {
         // Which keys the game reads, and as what: a first start on an empty save.
         var recorder = new RecordingStore(SettingsStore.InMemory());
-        using (var run = new GameRun(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = recorder, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) }))
+        using (var run = new GameRun(new EngineOptions { Settings = recorder, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) }))
             RunToBattle(run, 120);
         var keys = recorder.Reads.OrderBy(k => k.Key, StringComparer.Ordinal).ToArray();
         Assert.True(keys.Length >= 10, "the game read only " + keys.Length + " keys");
@@ -167,10 +158,11 @@ public sealed class SavedValueFuzzTests
                 if (mutator.Random.Next(3) == 0) continue;
                 planted.Add(key + "=" + Plant(store, key, kind, mutator));
             }
-            lock (m_Log) m_Log.Clear();
+            // Every line of this game, also those of a start-up that refused.
+            var log = new RunLog();
             try
             {
-                using var run = new GameRun(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
+                using var run = new GameRun(new EngineOptions { Log = log.Add, Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
                 RunToBattle(run, 240);
                 if (run.Host.StartupError is { } startup) throw startup;
             }
@@ -178,10 +170,9 @@ public sealed class SavedValueFuzzTests
             {
                 failures.Add($"game {game} -> {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             }
-            List<string> errors;
-            lock (m_Log) errors = m_Log.Where(l => l.Level >= LogLevel.Error).Select(l => l.Text).ToList();
+            var errors = log.Lines((level, _) => level >= LogLevel.Error);
             if (errors.Count > 0) failures.Add($"game {game} logged errors:\n" + string.Join("\n", errors.Take(5)));
-            lock (m_Log) repaired += m_Log.Count(l => l.Level == LogLevel.Warning && keys.Any(k => l.Text.Contains(k.Key, StringComparison.Ordinal)));
+            repaired += log.Lines((level, text) => level == LogLevel.Warning && keys.Any(k => text.Contains(k.Key, StringComparison.Ordinal))).Count;
             if (failures.Count > 0) failures.Add("planted: " + string.Join(" | ", planted));
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
@@ -201,7 +192,7 @@ public sealed class SavedValueFuzzTests
         GameRun? game = null;
         var run = new Thread(() =>
         {
-            game = new GameRun(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
+            game = new GameRun(new EngineOptions { Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
             RunToBattle(game, 60);
         });
         run.Start();

@@ -22,7 +22,7 @@ internal class GameRun : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private readonly List<(LogLevel Level, string Text)> m_Log = new();
+    private readonly RunLog m_Log = new();
     private GameStepper? m_Game;
 
     /// <param name="engine">The engine's options (an in-memory save when null); this run's log is added to them.</param>
@@ -56,7 +56,7 @@ internal class GameRun : IDisposable
         if (m_Game != null) throw new InvalidOperationException("This run's game is already running.");
         engine ??= new EngineOptions { Settings = SettingsStore.InMemory() };
         var theirs = engine.Log;
-        m_Game = new GameStepper(engine with { Log = (level, message) => { OnLog(level, message); theirs?.Invoke(level, message); } }, game);
+        m_Game = new GameStepper(engine with { Log = (level, message) => { m_Log.Add(level, message); theirs?.Invoke(level, message); } }, game);
         beforeFirstFrame?.Invoke(m_Game.Host);
         return m_Game.Host;
     }
@@ -120,21 +120,9 @@ internal class GameRun : IDisposable
     public List<string> LinesAt(LogLevel level) => Lines((l, _) => l == level);
 
     /// <summary>This run's lines that <paramref name="which"/> picks, in order.</summary>
-    public List<string> Lines(Func<LogLevel, string, bool> which)
-    {
-        lock (m_Log) return m_Log.Where(l => which(l.Level, l.Text)).Select(l => l.Text).ToList();
-    }
+    public List<string> Lines(Func<LogLevel, string, bool> which) => m_Log.Lines(which);
 
-    public void ClearLog()
-    {
-        lock (m_Log) m_Log.Clear();
-    }
-
-    private void OnLog(LogLevel level, ReadOnlySpan<char> message)
-    {
-        var text = message.ToString();
-        lock (m_Log) m_Log.Add((level, text));
-    }
+    public void ClearLog() => m_Log.Clear();
 
     public virtual void Dispose() => Quit();
 }
