@@ -71,8 +71,6 @@ internal sealed class AttackRun : GameRun
         Record<Bullet5SpecialEntity>("Bullet5Special", e => e.Data?.Attack);
     }
 
-    public void Seconds(float seconds) => Wait(seconds);
-
     /// <summary>Steps without looking at the shots (nothing allocated by the test itself).</summary>
     public void StepQuiet(int frames)
     {
