@@ -3,6 +3,7 @@ using Orbline.Game.App;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Host;
 
@@ -12,14 +13,12 @@ namespace Orbline.Tests.Game.Host;
 /// </summary>
 public sealed class TwoHostsTests
 {
-    private const float Dt = 1f / 60f;
-
     /// <summary>What one game looks like from inside it (read with the game current on the thread).</summary>
     private sealed record Seen(Lauch App, DataComponent Data, BaseComponent Base, int World, double Gold, int Errors, string Procedure);
 
     /// <summary>A save that starts in <paramref name="world"/> with <paramref name="gold"/> gold there.</summary>
     /// <param name="errors">Gets every error line this game logs (its own log, beside the process's).</param>
-    private static GameHost Start(int world, double gold, int seed, List<string> errors)
+    private static GameRun Start(int world, double gold, int seed, List<string> errors)
     {
         var store = SettingsStore.InMemory();
         store.SetInt(Orbline.Game.Economy.DataWorld.CurrentWorldKey, world);
@@ -27,15 +26,14 @@ public sealed class TwoHostsTests
         {
             if (level >= LogLevel.Error) lock (errors) errors.Add(message.ToString());
         };
-        var host = GameHost.Start(new EngineOptions { Settings = store, Log = onLog }, new GameOptions { Seed = seed, HoldFire = true });
-        for (var i = 0; i < 300 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(Dt);
-        Assert.Equal(nameof(ProcedureBattle), host.CurrentProcedureName);
-        host.Read(() =>
+        var run = new GameRun(new EngineOptions { Settings = store, Log = onLog }, new GameOptions { Seed = seed, HoldFire = true });
+        run.RunTo<ProcedureBattle>(300);
+        run.Host.Read(() =>
         {
             Lauch.World.WorldInfo!.GoldData.AddCount(gold, "test");
             return 0;
         });
-        return host;
+        return run;
     }
 
     private static Seen Look(GameHost host) => host.Read(() => new Seen(
@@ -63,12 +61,13 @@ public sealed class TwoHostsTests
             var start = new Barrier(2);
             Seen Play(int world, double gold, int seed)
             {
-                using var host = Start(world, gold, seed, errors);
+                using var run = Start(world, gold, seed, errors);
+                var host = run.Host;
                 start.SignalAndWait();
                 // Both step at once; each still sees only its own game.
                 for (var i = 0; i < 600; i++)
                 {
-                    host.Step(Dt);
+                    run.Step();
                     Assert.Same(host.App, Lauch.App);
                 }
                 return Look(host) with { App = host.App };
@@ -110,12 +109,12 @@ public sealed class TwoHostsTests
         using var b = Start(2, 5, 22, errors);
         for (var i = 0; i < 300; i++)
         {
-            a.Step(Dt);
-            b.Step(Dt);
+            a.Step();
+            b.Step();
         }
-        var seenA = Look(a);
-        var seenB = Look(b);
-        AssertApart(a, b, seenA, seenB);
+        var seenA = Look(a.Host);
+        var seenB = Look(b.Host);
+        AssertApart(a.Host, b.Host, seenA, seenB);
         Assert.Equal(1, seenA.World);
         Assert.Equal(2, seenB.World);
         Assert.True(seenA.Gold >= 1000, $"world 1 keeps its own gold: {seenA.Gold}");
@@ -123,10 +122,10 @@ public sealed class TwoHostsTests
 
         // One host gone, the other plays on without an error.
         a.Dispose();
-        for (var i = 0; i < 120; i++) b.Step(Dt);
-        var after = Look(b);
+        b.Step(120);
+        var after = Look(b.Host);
         Assert.Equal(0, after.Errors);
-        Assert.Same(b.App, after.App);
+        Assert.Same(b.Host.App, after.App);
         Assert.Equal(nameof(ProcedureBattle), after.Procedure);
         Assert.Empty(errors);
     }
