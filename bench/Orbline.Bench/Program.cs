@@ -19,7 +19,7 @@ public static class Program
             if (dtAt > 0) scene.StepSeconds = float.Parse(args[dtAt + 1], System.Globalization.CultureInfo.InvariantCulture);
             // `--alloc-types`: which types the steady frames allocate, sampled by the runtime about every 100 KB.
             using var types = args.Contains("--alloc-types") ? new AllocationSampler() : null;
-            if (args.Contains("--unwatched")) Orbline.Platform.Core.Engine.Current!.Unwatched = true;
+            if (args.Contains("--unwatched")) scene.Engine.Unwatched = true;
             // `--slow-frames`: frames that took over a millisecond, with their game time.
             if (args.Contains("--slow-frames"))
             {
@@ -74,7 +74,7 @@ public static class Program
                 chunks.Add(watch.Elapsed.TotalMilliseconds * 1000 / (10 * BattleFrameBench.Frames));
             }
             chunks.Sort();
-            var engine = Orbline.Platform.Core.Engine.Current!;
+            var engine = scene.Engine;
             Console.WriteLine($"// colliders {Orbline.Platform.Physics.PhysicsWorld.For(engine).ColliderCount}, behaviours {engine.Scene.BehaviourCount}, renderers {engine.Renderers.Count}");
             Console.WriteLine($"// {done} {(idle ? "idle" : "battle")} frames: fastest {chunks[0]:F1} µs, median {chunks[chunks.Count / 2]:F1} µs a frame, "
                 + $"{(GC.GetAllocatedBytesForCurrentThread() - before) / (double)done:F1} B a frame");

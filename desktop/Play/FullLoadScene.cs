@@ -39,6 +39,47 @@ public sealed class FullLoadScene
     /// <summary>The boss held alive, once the fight has begun.</summary>
     public BossEntity? Boss => m_Boss;
 
+    /// <summary>Frames a headless run may take to reach the steady fight (start-up, the stage rebuilt, the ride to the boss, the warm-up).</summary>
+    public const int MaxFramesToSteady = 60 * 300;
+
+    /// <summary>Steps <paramref name="game"/> into the steady fight at <paramref name="dt"/>, driving the scene
+    /// after every frame as the program does; throws when the fight does not become steady or does not hold.</summary>
+    public static FullLoadScene Reach(GameStepper game, float dt = GameStepper.Dt)
+    {
+        var scene = new FullLoadScene();
+        for (var i = 0; i < MaxFramesToSteady && !scene.Steady; i++)
+        {
+            game.Step(1, dt);
+            scene.AfterFrame(game.Engine, game.InBattle);
+        }
+        if (!scene.Steady) throw new InvalidOperationException("The full-load fight never became steady.");
+        scene.Check();
+        return scene;
+    }
+
+    /// <summary>Throws unless the scene is what it should be: the full queue behind the head, in the fight
+    /// with the boss standing.</summary>
+    public void Check()
+    {
+        var world = Lauch.Entity.GetEntity<WorldEntity>(static w => w.IsRunning)
+            ?? throw new InvalidOperationException("The full-load scene has no running world.");
+        var trains = world.GetQueueTrains(new List<TrainEntity>()).Count - 1;
+        if (trains != QueueTrains) throw new InvalidOperationException($"The queue holds {trains} trains behind the head, not {QueueTrains}.");
+        if (world.Fsm?.CurrentState is not PlayBossState || m_Boss is not { Available: true })
+            throw new InvalidOperationException("The fight did not hold: " + world.Fsm?.CurrentState?.GetType().Name);
+    }
+
+    /// <summary>The trains behind the head once the queue is built.</summary>
+    public static int QueueTrains
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in Queue) n += c;
+            return n;
+        }
+    }
+
     /// <summary>The asset names of the windows open now, for a check that the scene is the plain fight.</summary>
     public static string OpenWindows()
     {
@@ -93,7 +134,7 @@ public sealed class FullLoadScene
                 return;
             case Phase.WarmUp:
                 if (engine.Time.Time - m_FightSince < WarmUpSeconds) return;
-                EngineLog.Info("--full-load: the boss fight with 26 trains is steady");
+                EngineLog.Info($"--full-load: the boss fight with {QueueTrains} trains is steady");
                 m_Phase = Phase.Steady;
                 return;
         }

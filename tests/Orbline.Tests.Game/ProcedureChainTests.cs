@@ -2,6 +2,7 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Platform.Core;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game;
 
@@ -17,34 +18,27 @@ public sealed class GameCollection;
 
 public sealed class ProcedureChainTests
 {
-    private const float Dt = 1f / 60f;
-
     /// <summary>A procedure the start-up scene does not list.</summary>
     private sealed class UnlistedProcedure : GameFrame.Procedure.ProcedureBase;
 
     /// <summary>Runs the game headless and notes the frame each procedure was entered in.</summary>
-    private sealed class Run : IDisposable
+    private sealed class Run : GameRun
     {
-        public readonly GameHost Host;
         public readonly List<(long frame, string procedure)> Entered = new();
         private string m_Last = "";
 
         public Run(ISettingsStore? settings = null)
+            : base(new EngineOptions { Settings = settings ?? SettingsStore.InMemory() })
         {
-            Host = GameHost.Start(new EngineOptions { Settings = settings ?? SettingsStore.InMemory() });
         }
 
-        public void Step(int frames = 1)
+        protected override void AfterStep()
         {
-            for (var i = 0; i < frames; i++)
+            var now = Host.CurrentProcedureName;
+            if (now != m_Last)
             {
-                Host.Step(Dt);
-                var now = Host.CurrentProcedureName;
-                if (now != m_Last)
-                {
-                    Entered.Add((Host.Engine.Time.FrameCount, now));
-                    m_Last = now;
-                }
+                Entered.Add((Host.Engine.Time.FrameCount, now));
+                m_Last = now;
             }
         }
 
@@ -53,8 +47,6 @@ public sealed class ProcedureChainTests
             for (var i = 0; i < maxFrames && Host.CurrentProcedureName != procedure; i++) Step();
             Assert.Equal(procedure, Host.CurrentProcedureName);
         }
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Fact]

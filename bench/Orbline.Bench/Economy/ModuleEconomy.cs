@@ -3,6 +3,7 @@ using Orbline.Game.Economy;
 using Orbline.Game.Economy.Timed;
 using Orbline.Platform.Core;
 using Orbline.Platform.Settings;
+using Orbline.Play;
 
 namespace Orbline.Bench.Economy;
 
@@ -15,16 +16,14 @@ public sealed class ModuleEconomy : IEconomyModel, IDisposable
 {
     private const int SecondsPerFrame = 60;
 
-    private readonly GameHost m_Host;
+    private readonly GameStepper m_Game;
     private readonly ManualClock m_Clock = new(new DateTime(2031, 5, 14, 8, 0, 0, DateTimeKind.Local));
     private int m_Seconds;
 
     public ModuleEconomy()
     {
-        m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), Clock = m_Clock });
-        for (var i = 0; i < 120 && m_Host.CurrentProcedureName != nameof(ProcedureBattle); i++) m_Host.Step(1f / 60f);
-        if (m_Host.CurrentProcedureName != nameof(ProcedureBattle))
-            throw new InvalidOperationException("The game did not reach battle: " + m_Host.CurrentProcedureName);
+        m_Game = new GameStepper(new EngineOptions { Settings = SettingsStore.InMemory(), Clock = m_Clock });
+        m_Game.ToBattle(120);
     }
 
     private static WorldInfo Info => Lauch.World.WorldInfo!;
@@ -39,13 +38,13 @@ public sealed class ModuleEconomy : IEconomyModel, IDisposable
         w.IncomeLevelData.Reset();
         w.CapacityData.Reset();
         w.GoldData.SetCount(0);
-        m_Host.Step(1f / 60f);
+        m_Game.Step();
     }
 
     public void AdvanceSecond()
     {
         m_Clock.Advance(TimeSpan.FromSeconds(1));
-        if (++m_Seconds % SecondsPerFrame == 0) m_Host.Step(1f / 60f);
+        if (++m_Seconds % SecondsPerFrame == 0) m_Game.Step();
     }
 
     public double Gold => Info.GoldData.Count;
@@ -70,5 +69,5 @@ public sealed class ModuleEconomy : IEconomyModel, IDisposable
     public int MaxLevel => Info.MaxCompoundID.Value;
     public int IncomeLevel => Info.IncomeLevelData.CurrentLevel.Value;
 
-    public void Dispose() => m_Host.Dispose();
+    public void Dispose() => m_Game.Dispose();
 }

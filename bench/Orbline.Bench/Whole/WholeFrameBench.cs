@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Orbline.Bench.Combat;
-using Orbline.Platform.Core;
+using Orbline.Play;
 
 namespace Orbline.Bench.Whole;
 
@@ -15,10 +15,8 @@ namespace Orbline.Bench.Whole;
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Config))]
-public class WholeFrameBench
+public class WholeFrameBench : GameBench
 {
-    public const int Frames = BattleFrameBench.Frames;
-
     private sealed class Config : ManualConfig
     {
         public Config()
@@ -27,9 +25,7 @@ public class WholeFrameBench
         }
     }
 
-    private readonly BattleFrameBench m_Scene = new();
     private readonly BattleKernel m_Kernel = new();
-    private Engine m_Engine = null!;
 
     /// <summary>The headless time step: the game's 1/60 s, and the coarser steps a fast simulation may take.</summary>
     [Params(1f / 60f, 1f / 10f, 1f / 4f)]
@@ -39,31 +35,17 @@ public class WholeFrameBench
     [Params(false, true)]
     public bool Unwatched { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
+    protected override void SetUpScene(GameStepper game)
     {
-        m_Scene.Setup();
-        m_Engine = Engine.Current ?? throw new InvalidOperationException("The scene has no engine.");
-        m_Engine.Unwatched = Unwatched;
+        BattleFrameBench.SetUpFullLoad(game);
+        game.Engine.Unwatched = Unwatched;
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => m_Scene.Cleanup();
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Frames)]
-    public void IdleFrame()
-    {
-        var time = m_Engine.Time;
-        time.TimeScale = 0f;
-        for (var i = 0; i < Frames; i++) m_Engine.Step(Dt);
-        time.TimeScale = 1f;
-    }
+    public void IdleFrame() => StepIdleFrames(Dt);
 
     [Benchmark(OperationsPerInvoke = Frames)]
-    public void BattleFrame()
-    {
-        for (var i = 0; i < Frames; i++) m_Engine.Step(Dt);
-    }
+    public void BattleFrame() => StepFrames(Dt);
 
     [Benchmark(OperationsPerInvoke = Frames)]
     public int KernelFrame()

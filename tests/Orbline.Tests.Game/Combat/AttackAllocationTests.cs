@@ -51,13 +51,13 @@ public sealed class AttackAllocationTests
     public void A_beam_fight_adds_nothing_to_the_frame()
     {
         using var run = new AttackRun();
-        run.Seconds(2f);
+        run.Wait(2f);
         var idle = Measure(run);
         var train = run.ShowTrain(FireType.Train8, 4);
         run.Step();
         var probe = run.AddTarget(train.CachedTransform.Position, 5f);
         // Warm: the beam shown, ticks dealt, timers pooled.
-        run.Seconds(3f);
+        run.Wait(3f);
         var hits = probe.HitCount;
         var fight = Measure(run);
         Assert.True(probe.HitCount - hits >= 3, "the beam kept ticking while measured");
@@ -68,10 +68,10 @@ public sealed class AttackAllocationTests
     public void A_steady_battle_of_every_fire_type_allocates_nothing_per_frame()
     {
         using var run = new AttackRun();
-        run.Seconds(1f);
+        run.Wait(1f);
         var activation = ActivationCost(run);
         Skip.If(activation > 0, $"the scene allocates {activation} bytes to switch an object off and on, so every bullet shown allocates");
-        run.Seconds(1f);
+        run.Wait(1f);
         var idle = Measure(run);
         var probes = new List<TargetProbe>();
         foreach (var type in new[] { FireType.NormalAnimation, FireType.NormalWithoutAnimation, FireType.AttackAll, FireType.Train5, FireType.Train8 })
@@ -85,7 +85,7 @@ public sealed class AttackAllocationTests
             }
         }
         // Warm the pools: bullets of every kind, their data, timers, hit effects and tweens.
-        run.Seconds(10f);
+        run.Wait(10f);
         var hits = probes.Sum(p => p.HitCount);
         var fight = Measure(run);
         Assert.True(probes.Sum(p => p.HitCount) - hits >= 20, "shots kept landing while measured");

@@ -49,7 +49,7 @@ public sealed class AttackFireTests
         var train = run.ShowTrain(type, Level, animator: animator);
         run.Step();
         run.AddTarget(train.CachedTransform.Position, 5f);
-        run.Seconds(4f);
+        run.Wait(4f);
 
         var shots = run.Shots.Where(s => s.Kind == "Bullet").ToList();
         var a = run.Info.GetAttackValueByItemID(Level);
@@ -79,7 +79,7 @@ public sealed class AttackFireTests
             probe.Transform.Position = at + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (3f + 0.4f * i % 6f);
         }
         run.AddTarget(at, 14f); // out of range
-        run.Seconds(2.2f);
+        run.Wait(2.2f);
 
         var salvos = run.Shots.Where(x => x.Kind == "Bullect4").GroupBy(x => x.Time).ToList();
         var a = run.Info.GetAttackValueByItemID(Level);
@@ -106,7 +106,7 @@ public sealed class AttackFireTests
         var train = run.ShowTrain(FireType.Train5, Level);
         run.Step();
         run.AddTarget(train.CachedTransform.Position, 6f);
-        run.Seconds(3.1f);
+        run.Wait(3.1f);
 
         var shots = run.Shots.Where(x => x.Kind == "Bullet5Special").ToList();
         var a = run.Info.GetAttackValueByItemID(Level);
@@ -143,7 +143,7 @@ public sealed class AttackFireTests
         var train = run.ShowTrain(FireType.Train8, Level);
         run.Step();
         var probe = run.AddTarget(train.CachedTransform.Position, 5f);
-        run.Seconds(3f);
+        run.Wait(3f);
 
         var a = run.Info.GetAttackValueByItemID(Level);
         Assert.InRange(probe.HitCount, 4, 6);
@@ -168,7 +168,7 @@ public sealed class AttackFireTests
         run.Step();
         // Far above does not count: the range is horizontal.
         var probe = run.AddTarget(train.CachedTransform.Position, distance, height: 0f);
-        run.Seconds(2f);
+        run.Wait(2f);
         Assert.Equal(fires, run.Shots.Count > 0 || probe.HitCount > 0);
     }
 
@@ -191,7 +191,7 @@ public sealed class AttackFireTests
         run.World!.Fsm!.ChangeState<PlayBossState>();
         Lauch.Event.Fire(this, WorldStateChangeEventArg.Create(typeof(PlayBossState)));
         var hp = boss.CurrentHp;
-        run.Seconds(4f);
+        run.Wait(4f);
         Assert.IsType<PlayBossState>(run.World.Fsm.CurrentState);
         Assert.True(boss.CurrentHp < hp, "the stage's boss took hits from 40 units away");
         Assert.Equal(later.Data!.AllHp, later.CurrentHp);
@@ -217,7 +217,7 @@ public sealed class AttackFireTests
         var train = run.ShowTrain(type, Level);
         run.Step();
         var probe = run.AddTarget(train.CachedTransform.Position, 5f);
-        run.Seconds(1f);
+        run.Wait(1f);
         Assert.IsType(TrainAttackSetup.StateType(type), train.Fsm!.CurrentState);
         train.ShowBeCompoundEffect(1);
         var shots = run.Shots.Count;
@@ -264,7 +264,7 @@ public sealed class AttackFireTests
         var train = run.ShowTrain(FireType.NormalWithoutAnimation, Level, b => b.BulletTemplate = null);
         run.Step();
         run.AddTarget(train.CachedTransform.Position, 5f);
-        run.Seconds(1.5f);
+        run.Wait(1.5f);
         Assert.Empty(run.Shots);
         Assert.Contains(run.Lines(LogLevel.Error), l => l.Contains("BulletTemplate is invalid"));
         var state = Assert.IsType<NormalNoAnimationAttackState>(train.Fsm!.CurrentState);

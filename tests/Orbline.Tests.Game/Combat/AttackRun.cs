@@ -16,6 +16,7 @@ using Orbline.Platform.Logging;
 using Orbline.Platform.Physics;
 using Orbline.Platform.Scene;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Combat;
 
@@ -24,22 +25,19 @@ namespace Orbline.Tests.Game.Combat;
 /// always reports a group right ahead), nothing stands on the path, and the attack states are installed.
 /// Tests show trains of their own templates and put <see cref="TargetProbe"/>s where they like.
 /// </summary>
-internal sealed class AttackRun : IDisposable
+internal sealed class AttackRun : GameRun
 {
-    public const float Dt = 1f / 60f;
     public const string TrainTemplate = "AttackTest_Train_{0}";
 
-    private readonly List<(LogLevel Level, string Text)> m_Log = new();
     private readonly HashSet<int> m_Seen = new();
+    private bool m_Recording;
 
-    private readonly float m_Dt;
-
-    /// <param name="dt">The step of the frames a test runs (the start-up always steps at <see cref="Dt"/>).</param>
+    /// <param name="dt">The step of the frames a test runs (the start-up always steps at <see cref="GameRun.Dt"/>).</param>
     public AttackRun(float dt = Dt)
+        : base(dt)
     {
-        m_Dt = dt;
-        Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory() });
-        for (var i = 0; i < 300 && !(World?.Fsm?.CurrentState is MoveState); i++) Host.Step(Dt);
+        Launch(null, null);
+        TryStepUntil(() => World?.Fsm?.CurrentState is MoveState, 300, Dt);
         Assert.True(World?.Fsm?.CurrentState is MoveState, "the world reaches its moving state");
         TrainAttackSetup.Register(Engine);
         EffectTemplates.Register(Engine);
@@ -49,11 +47,11 @@ internal sealed class AttackRun : IDisposable
         Lauch.Entity.GetEntities(trains);
         foreach (var t in trains) Lauch.Entity.HideEntity(t);
         Lauch.Search.Clear();
+        // The shots and the clock of the test start from here.
+        m_Recording = true;
         Step();
     }
 
-    public GameHost Host { get; }
-    public Engine Engine => Host.Engine;
     public WorldEntity? World =>
         Lauch.HasApp && (EntityComponent?)Lauch.Entity is { } entities && entities.HasEntityGroup(nameof(WorldEntity))
             ? entities.GetEntity<WorldEntity>(static w => w.IsRunning)
@@ -65,33 +63,20 @@ internal sealed class AttackRun : IDisposable
 
     public float Time { get; private set; }
 
-    /// <summary>The step of <see cref="Step"/>.</summary>
-    public float FrameTime => m_Dt;
-
-    public IEnumerable<string> Lines(LogLevel atLeast)
+    protected override void AfterStep()
     {
-        lock (m_Log) return m_Log.Where(l => l.Level >= atLeast).Select(l => l.Text).ToList();
+        if (!m_Recording) return;
+        Time += FrameTime;
+        Record<BulletEntity>("Bullet", e => e.Data?.Attack);
+        Record<Bullect4Entity>("Bullect4", e => e.Data?.Attack);
+        Record<Bullet5SpecialEntity>("Bullet5Special", e => e.Data?.Attack);
     }
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step(m_Dt);
-            Time += m_Dt;
-            Record<BulletEntity>("Bullet", e => e.Data?.Attack);
-            Record<Bullect4Entity>("Bullect4", e => e.Data?.Attack);
-            Record<Bullet5SpecialEntity>("Bullet5Special", e => e.Data?.Attack);
-        }
-    }
-
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / m_Dt - 1e-3f));
 
     /// <summary>Steps without looking at the shots (nothing allocated by the test itself).</summary>
     public void StepQuiet(int frames)
     {
-        for (var i = 0; i < frames; i++) Host.Step(m_Dt);
-        Time += frames * m_Dt;
+        for (var i = 0; i < frames; i++) Host.Step(FrameTime);
+        Time += frames * FrameTime;
     }
 
     private void Record<T>(string kind, Func<T, double?> attack) where T : EntityLogic
@@ -172,22 +157,6 @@ internal sealed class AttackRun : IDisposable
     {
         Lauch.Buff.AddBuffTime(type, 3600f);
         Assert.True(Lauch.Buff.CheckActive(type));
-    }
-
-    private void OnLog(LogLevel level, string text)
-    {
-        lock (m_Log) m_Log.Add((level, text));
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Host.Dispose();
-        }
-        finally
-        {
-        }
     }
 
     /// <summary>Nothing on the path, but always a group right ahead: the queue stands still in the moving state.</summary>

@@ -14,6 +14,7 @@ using Orbline.Platform.Logging;
 using Orbline.Platform.Scene;
 using Orbline.Platform.Settings;
 using BaseAttackState = Orbline.Game.Combat.Boss.BaseAttackState;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Combat;
 
@@ -21,43 +22,35 @@ namespace Orbline.Tests.Game.Combat;
 /// The whole game headless in battle on an in-memory save, with the developer keys on, the log kept and
 /// the world, its head train and the bosses at hand.
 /// </summary>
-internal sealed class BossRun : IDisposable
+internal sealed class BossRun : GameRun
 {
-    public const float Dt = 1f / 60f;
-
     /// <summary>A path distance no queue reaches: bosses shown by hand never start a fight of the world's.</summary>
     public const float NeverReached = 1e7f;
 
-    private readonly List<(LogLevel Level, string Text)> m_Log = new();
     private readonly float m_TrainSpeed;
 
-    private readonly float m_Dt;
-
     /// <param name="holdFire">The trains ride without shooting (read when the world is shown), for fights whose damage a test deals by hand.</param>
-    /// <param name="dt">The step of the frames a test runs (the start-up always steps at <see cref="Dt"/>).</param>
+    /// <param name="dt">The step of the frames a test runs (the start-up always steps at <see cref="GameRun.Dt"/>).</param>
     /// <param name="bossSeed">Seeds the bosses' random source; null: unseeded.</param>
     public BossRun(bool dev = true, bool holdFire = false, float dt = Dt, int? bossSeed = null)
+        : base(dt)
     {
-        m_Dt = dt;
         Backend = new HeadlessBackend();
         var options = new GameOptions { HoldFire = holdFire, BossRandom = bossSeed is { } seed ? new Random(seed) : null };
-        Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory(), Backend = Backend }, options);
+        Launch(new EngineOptions { Settings = SettingsStore.InMemory(), Backend = Backend }, options);
         if (dev)
         {
             // What --dev puts on the scene.
             new GameObject(Host.Engine, Orbline.Game.Ui.DevKeys.ObjectName).AddComponent<Orbline.Game.Ui.DevKeys>();
         }
-        for (var i = 0; i < 120 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
-        Assert.Equal(nameof(ProcedureBattle), Host.CurrentProcedureName);
+        RunTo<ProcedureBattle>(120);
         // The world lays out its stages over its first frames.
-        for (var i = 0; i < 10 && World?.Fsm?.CurrentState is not MoveState; i++) Host.Step(Dt);
+        TryStepUntil(() => World?.Fsm?.CurrentState is MoveState, 10, Dt);
         m_TrainSpeed = Lauch.App.InitTrainSpeed;
         BossTemplates.Register(Host.Engine);
     }
 
-    public GameHost Host { get; }
     public HeadlessBackend Backend { get; }
-    public Engine Engine => Host.Engine;
     public WorldInfo Info => Lauch.World.WorldInfo!;
     public WorldEntity? World => Lauch.Entity.GetEntity<WorldEntity>(static w => w.IsRunning);
     public TrainEntity? Head => BaseAttackState.FindHeadTrain();
@@ -66,33 +59,8 @@ internal sealed class BossRun : IDisposable
     /// <summary>Holds the queue where it stands (the world's speed comes from this setting each frame).</summary>
     public void HoldQueue(bool hold) => Lauch.App.InitTrainSpeed = hold ? 0f : m_TrainSpeed;
 
-    public IEnumerable<string> Lines(LogLevel atLeast)
-    {
-        lock (m_Log) return m_Log.Where(l => l.Level >= atLeast).Select(l => l.Text).ToList();
-    }
-
-    /// <summary>The step of <see cref="Step"/>.</summary>
-    public float FrameTime => m_Dt;
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(m_Dt);
-    }
-
-    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
-    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / m_Dt - 1e-3f));
-
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time; true when it held.</summary>
-    public bool RunUntil(Func<bool> done, float seconds)
-    {
-        var frames = (int)MathF.Ceiling(seconds / m_Dt);
-        for (var i = 0; i < frames; i++)
-        {
-            if (done()) return true;
-            Host.Step(m_Dt);
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, float seconds) => TryStepUntil(done, (int)MathF.Ceiling(seconds / FrameTime));
 
     /// <summary>Taps a developer key on the next frame and runs two frames.</summary>
     public void Tap(Key key)
@@ -175,20 +143,9 @@ internal sealed class BossRun : IDisposable
         return boss;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Lauch.App.InitTrainSpeed = m_TrainSpeed;
-        try
-        {
-            Host.Dispose();
-        }
-        finally
-        {
-        }
-    }
-
-    private void OnLog(LogLevel level, string text)
-    {
-        lock (m_Log) m_Log.Add((level, text));
+        base.Dispose();
     }
 }

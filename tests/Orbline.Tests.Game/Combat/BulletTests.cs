@@ -103,12 +103,12 @@ public sealed class BulletTests
         var second = TargetProbe.Create(run.Engine, Far + new Vector3(0f, -0.5f, -10f), GameLayers.Obstacle);
         Wall(run.Engine, Far + new Vector3(0f, 0f, -15f), GameLayers.Ground);
         var bullet = Show<BulletEntity>(TriggerShot, BulletData.Create(7, 5.0, 500f, ConstClassValue.SelfBulletLayer, null, At(Far)));
-        run.Seconds(0.3f);
+        run.Wait(0.3f);
         Assert.Equal(1, first.HitCount);
         Assert.Equal(1, second.HitCount);
         Assert.Equal(5.0, second.Damage);
         Assert.True(bullet.Available, "targets do not end a trigger bullet's flight");
-        run.Seconds(0.3f);
+        run.Wait(0.3f);
         Assert.False(bullet.Available);
         Assert.Equal(1, first.HitCount);
     }
@@ -121,11 +121,11 @@ public sealed class BulletTests
         // 330° about x tips this engine's forward (-z) downward.
         var down = Show<BulletEntity>(FastShot, BulletData.Create(7, 1.0, 500f, ConstClassValue.SelfBulletLayer, null,
             At(Far + new Vector3(30f, 0f, 30f), new Vector3(330f, 0f, 0f))));
-        run.Seconds(0.45f);
+        run.Wait(0.45f);
         Assert.True(level.Available);
-        run.Seconds(0.15f);
+        run.Wait(0.15f);
         Assert.False(level.Available);
-        run.Seconds(0.5f);
+        run.Wait(0.5f);
         Assert.True(down.Available);
         Assert.True(Vector3.Distance(down.CachedTransform.Position, down.InitPos) > 900f);
     }
@@ -226,7 +226,7 @@ public sealed class BulletTests
             FollowBulletData.Create(2, 3.0, ConstClassValue.OtherBulletLayer, At(Far), probe));
         run.Step(2);
         probe.Die();
-        run.Seconds(1.5f);
+        run.Wait(1.5f);
         Assert.False(shot.Available);
         Assert.Equal(0, probe.HitCount);
     }
@@ -293,7 +293,7 @@ public sealed class BulletTests
         run.Step();
         Assert.Equal(0.5f, train.CachedTransform.LossyScale.X, 3);
         var probe = run.AddTarget(train.CachedTransform.Position, 5f);
-        run.Seconds(8f);
+        run.Wait(8f);
         // Fired at 0, 0.5, ... every missile but the last few lands, each flying home and coming back reused.
         Assert.True(probe.HitCount >= 14, $"{probe.HitCount} hits in 8 s");
         Assert.All(AttackRun.Shown<Bullect4Entity>().Where(m => !m.IsAttack), m => Assert.Equal(1f, m.CachedTransform.LossyScale.X, 3));

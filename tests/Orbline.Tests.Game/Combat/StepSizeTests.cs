@@ -121,7 +121,7 @@ public sealed class StepSizeTests
         run.Step();
         var probe = run.AddTarget(train.CachedTransform.Position, 5f);
         var from = run.Engine.Time.Time + 2.0;
-        run.Seconds(13f);
+        run.Wait(13f);
 
         // The beam's ticks keep their interval under the Speed boost; the shots come twice as often.
         var perSecond = run.Info.GetAttackValueByItemID(4) * (speed && type != FireType.Train8 ? 2.0 : 1.0);
@@ -172,7 +172,7 @@ public sealed class StepSizeTests
         run.Step();
         var probe = run.AddTarget(train.CachedTransform.Position, 2f);
         var from = run.Engine.Time.Time + 2.0;
-        run.Seconds(13f);
+        run.Wait(13f);
         var perSecond = run.Info.GetAttackValueByItemID(4);
         var landed = probe.Hits.Where(h => h.Time >= from && h.Time < from + 10.0).Sum(h => h.Damage);
         var slack = perSecond * (0.5f + dt) * 1.05;
@@ -190,7 +190,7 @@ public sealed class StepSizeTests
         run.Step();
         // Far below the line of flight: the missiles' straight run passes over it and each must turn back.
         var probe = run.AddTarget(train.CachedTransform.Position, 8f, height: -4f);
-        run.Seconds(10f);
+        run.Wait(10f);
         var fired = run.Shots.Count(s => s.Kind == "Bullet5Special" && s.Time < run.Time - 3f);
         Assert.True(fired >= 60, $"{fired} missiles");
         var landed = probe.Hits.Count(h => h.Time < run.Engine.Time.Time);
@@ -230,7 +230,7 @@ public sealed class StepSizeTests
         var bullet = Lauch.Entity.ShowEntity<BulletEntity>(BulletTemplates.Bullet, BulletTemplates.Bullet,
             BulletData.Create(7, 9.0, 500f, ConstClassValue.SelfBulletLayer, null, new TransformStruct(start, Vector3.Zero)));
         Assert.NotNull(bullet);
-        run.Seconds(1.5f);
+        run.Wait(1.5f);
         Assert.Equal(1, thin.HitCount);
         Assert.Equal(9.0, thin.Damage);
         Assert.False(bullet!.Available);
@@ -267,7 +267,7 @@ public sealed class StepSizeTests
         var shot = Lauch.Entity.ShowEntity<BulletEntity>(template, template,
             BulletData.Create(7, 3.0, 500f, ConstClassValue.SelfBulletLayer, null, new TransformStruct(start, Vector3.Zero)));
         Assert.NotNull(shot);
-        run.Seconds(1f);
+        run.Wait(1f);
         Assert.All(probes, p => Assert.Equal(1, p.HitCount));
     }
 

@@ -4,6 +4,7 @@ using Orbline.Game.App;
 using Orbline.Game.Config;
 using Orbline.Platform.Core;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Config;
 
@@ -12,14 +13,8 @@ public sealed class ConfigStartupTests
 {
     private const float Dt = 1f / 60f;
 
-    private static GameHost Start(string contentRoot, ISettingsStore? settings = null) =>
-        GameHost.Start(new EngineOptions { ContentRoot = contentRoot, Settings = settings ?? SettingsStore.InMemory() });
-
-    private static void StepUntil(GameHost host, string procedure, int maxFrames = 60)
-    {
-        for (var i = 0; i < maxFrames && host.CurrentProcedureName != procedure; i++) host.Step(Dt);
-        Assert.Equal(procedure, host.CurrentProcedureName);
-    }
+    private static GameRun Start(string contentRoot, ISettingsStore? settings = null) =>
+        new(new EngineOptions { ContentRoot = contentRoot, Settings = settings ?? SettingsStore.InMemory() });
 
     private static readonly Dictionary<string, Action<ContentCopy>> s_Breaks = new()
     {
@@ -59,26 +54,26 @@ public sealed class ConfigStartupTests
         Assert.Equal(0, settings.Count); // not one frame ran, so nothing was stored
 
         // The failed start left nothing behind: the next one runs normally.
-        using var host = Start(ContentCopy.RepositoryContent);
-        StepUntil(host, nameof(ProcedureMain));
-        Assert.Null(host.StartupError);
+        using var run = Start(ContentCopy.RepositoryContent);
+        run.RunTo<ProcedureMain>(60);
+        Assert.Null(run.Host.StartupError);
     }
 
     [Fact]
     public void A_file_broken_after_the_check_stops_the_preload_and_registers_nothing()
     {
         using var content = new ContentCopy();
-        using var host = Start(content.Root);
+        using var run = Start(content.Root);
         content.EditRow("Config/SoundConfig.json", 3, r => r["SoundName"] = 3);
 
         var frames = 0;
-        while (host.Step(Dt) && frames < 60) frames++;
+        while (run.Host.Step(Dt) && frames < 60) frames++;
 
-        var e = Assert.IsType<ConfigurationException>(host.StartupError);
+        var e = Assert.IsType<ConfigurationException>(run.Host.StartupError);
         Assert.Equal("Config/SoundConfig.json", e.AssetPath);
         Assert.Equal("SoundName", e.Field);
         Assert.True(frames < 60, "the engine kept running");
-        Assert.Equal(nameof(ProcedurePreload), host.CurrentProcedureName);
+        Assert.Equal(nameof(ProcedurePreload), run.Host.CurrentProcedureName);
         Assert.Equal(0, Lauch.DataTable.Count);
     }
 
@@ -89,8 +84,8 @@ public sealed class ConfigStartupTests
         content.Write("Config/FlyGoldConfig.json", """
             {"tableList": [{"ID": 7, "RewardID": 2}, {"ID": 3, "RewardID": 1}, {"ID": 5, "RewardID": 2}, {"ID": 1, "RewardID": 4}]}
             """);
-        using var host = Start(content.Root);
-        StepUntil(host, nameof(ProcedureMain));
+        using var run = Start(content.Root);
+        run.RunTo<ProcedureMain>(60);
 
         var table = Lauch.DataTable.GetDataTable<FlyGoldConfigInfo>()!;
         Assert.Equal(new[] { 7, 3, 5, 1 }, table.GetAllDataRows().Select(r => r.ID));
@@ -106,8 +101,8 @@ public sealed class ConfigStartupTests
     [Fact]
     public void Every_file_of_the_folder_is_registered_with_its_rows()
     {
-        using var host = Start(ContentCopy.RepositoryContent);
-        StepUntil(host, nameof(ProcedureMain));
+        using var run = Start(ContentCopy.RepositoryContent);
+        run.RunTo<ProcedureMain>(60);
 
         var files = Directory.GetFiles(Path.Combine(ContentCopy.RepositoryContent, "Config"), "*.json");
         Assert.Equal(files.Length, Lauch.DataTable.Count);
@@ -126,8 +121,8 @@ public sealed class ConfigStartupTests
     [Fact]
     public void A_second_asset_of_a_registered_row_type_is_refused_and_the_first_stays()
     {
-        using var host = Start(ContentCopy.RepositoryContent);
-        StepUntil(host, nameof(ProcedureMain));
+        using var run = Start(ContentCopy.RepositoryContent);
+        run.RunTo<ProcedureMain>(60);
         var before = Lauch.DataTable.GetDataTable<SoundConfigInfo>()!;
         var count = before.Count;
         var tables = Lauch.DataTable.Count;

@@ -4,6 +4,7 @@ using Orbline.Game.App;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 using Orbline.Tests.Game.Config;
 
 namespace Orbline.Tests.Game.Crash;
@@ -128,17 +129,10 @@ public sealed class ContentStartupFuzzTests
     private static int StartOnce(string root, string file, out string? problem)
     {
         problem = null;
-        var errors = new List<string>();
-        // This game's own log, heard from the first frame on (a refusal at start-up is an exception, not a line).
-        var listening = false;
-        EngineLog.LineHandler listen = (level, message) =>
-        {
-            if (listening && level >= LogLevel.Error && errors.Count < 3) errors.Add(message.ToString().Split('\n')[0]);
-        };
-        GameHost host;
+        GameRun run;
         try
         {
-            host = GameHost.Start(new EngineOptions { ContentRoot = root, Settings = SettingsStore.InMemory(), Log = listen });
+            run = new GameRun(new EngineOptions { ContentRoot = root, Settings = SettingsStore.InMemory() });
         }
         catch (ConfigurationException e)
         {
@@ -151,7 +145,9 @@ public sealed class ContentStartupFuzzTests
             problem = "start-up threw " + e.GetType().Name + ": " + e.Message.Split('\n')[0];
             return 2;
         }
-        listening = true;
+        // This game's own log, read from the first frame on (a refusal at start-up is an exception, not a line).
+        run.ClearLog();
+        var host = run.Host;
         try
         {
             var frames = 0;
@@ -163,7 +159,7 @@ public sealed class ContentStartupFuzzTests
             }
             if (host.StartupError is { } error) problem = "start-up stopped past the checks: " + error.Message;
             else if (!host.ReachedBattle) problem = $"start-up never reached the battle ({host.CurrentProcedureName})";
-            else if (errors.Count > 0) problem = "played past an error: " + errors[0];
+            else if (run.Lines(LogLevel.Error).FirstOrDefault() is { } first) problem = "played past an error: " + first.Split('\n')[0];
             return 0;
         }
         catch (Exception e)
@@ -173,7 +169,7 @@ public sealed class ContentStartupFuzzTests
         }
         finally
         {
-            host.Dispose();
+            run.Dispose();
         }
     }
 

@@ -6,6 +6,7 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
 using Orbline.Sdk.Analytics;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Crash;
 
@@ -18,8 +19,6 @@ namespace Orbline.Tests.Game.Crash;
 [Collection("Game")]
 public sealed class FullDiskTests
 {
-    private const float Dt = 1f / 60f;
-
     [SkippableFact]
     public void A_full_disk_warns_once_never_stops_play_or_a_transition_and_writing_resumes_when_there_is_room()
     {
@@ -28,15 +27,15 @@ public sealed class FullDiskTests
         var logs = Path.Combine(disk.Path, "logs");
         EngineLog.OpenFile(logs);
         AnalyticsJournal.Open(logs);
-        GameHost? host = null;
+        GameRun? run = null;
         try
         {
-            host = GameHost.Start(new EngineOptions { Settings = SettingsStore.Open(Path.Combine(disk.Path, "save.db")), Clock = new ManualClock(DateTime.Now) },
+            run = new GameRun(new EngineOptions { Settings = SettingsStore.Open(Path.Combine(disk.Path, "save.db")), Clock = new ManualClock(DateTime.Now) },
                 new GameOptions { AnalyticsFile = true });
-            var warning = SaveWarning.Attach(host.Engine);
-            StepUntilBattle(host);
-            host.Step(Dt);
-            var store = host.Engine.Settings;
+            var warning = SaveWarning.Attach(run.Engine);
+            StepUntilBattle(run);
+            run.Step();
+            var store = run.Engine.Settings;
 
             disk.Fill();
             // A file's last page may still have room: write until each file meets the full disk.
@@ -44,10 +43,10 @@ public sealed class FullDiskTests
             for (var i = 0; i < 2000 && !AnalyticsJournal.Failing; i++) AnalyticsJournal.Write(Event("while full " + i));
             Assert.True(EngineLog.FileFailing, "the log never met the full disk");
             Lauch.Event.FireNow(this, ChangeProcedureEventArg.Create(typeof(ProcedureTransition)));
-            StepUntilBattle(host);
+            StepUntilBattle(run);
             Assert.Equal(2, Lauch.World.CurrentWorldID.Value);
-            for (var i = 0; i < 180; i++) host.Step(Dt);
-            Assert.Equal(nameof(ProcedureBattle), host.CurrentProcedureName);
+            run.Step(180);
+            Assert.Equal(nameof(ProcedureBattle), run.Host.CurrentProcedureName);
             Assert.True(AnalyticsJournal.Failing, "the journal never met the full disk");
             // The save fails too unless its log still has room in pages it already holds: either way, one warning.
             Assert.Equal(new[] { SaveWarning.FailingText }, warning.Shown);
@@ -56,22 +55,22 @@ public sealed class FullDiskTests
             var clock = Stopwatch.StartNew();
             while ((store.LastSaveError != null || EngineLog.FileFailing) && clock.Elapsed < TimeSpan.FromSeconds(40))
             {
-                host.Step(Dt);
+                run.Step();
                 EngineLog.Info("waiting for the disk");
                 Thread.Sleep(10);
             }
             Thread.Sleep(5100); // the journal's retry
             AnalyticsJournal.Write(Event("room again"));
             Lauch.Event.FireNow(this, ChangeProcedureEventArg.Create(typeof(ProcedureTransition)));
-            StepUntilBattle(host);
-            for (var i = 0; i < 240; i++) host.Step(Dt);
+            StepUntilBattle(run);
+            run.Step(240);
             Assert.Equal(3, Lauch.World.CurrentWorldID.Value);
             Assert.False(AnalyticsJournal.Failing);
             Assert.Null(store.LastSaveError);
             Assert.Equal(new[] { SaveWarning.FailingText, SaveWarning.ResumedText }, warning.Shown);
 
-            host.Dispose();
-            host = null;
+            run.Dispose();
+            run = null;
             // The event told while the disk was full waited and reached the journal, in order.
             var journal = File.ReadAllText(Path.Combine(logs, AnalyticsJournal.FileName));
             Assert.InRange(journal.IndexOf("while full", StringComparison.Ordinal), 0, journal.IndexOf("room again", StringComparison.Ordinal));
@@ -83,7 +82,7 @@ public sealed class FullDiskTests
         }
         finally
         {
-            host?.Dispose();
+            run?.Dispose();
             AnalyticsJournal.Close();
             EngineLog.CloseFile();
         }
@@ -121,9 +120,8 @@ public sealed class FullDiskTests
 
     private static AnalyticsEvent Event(string name) => new(DateTime.UtcNow, "analytics", "design", name, Array.Empty<KeyValuePair<string, object?>>());
 
-    private static void StepUntilBattle(GameHost host)
+    private static void StepUntilBattle(GameRun run)
     {
-        for (var i = 0; i < 240 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(Dt);
-        Assert.Equal(nameof(ProcedureBattle), host.CurrentProcedureName);
+        run.RunTo<ProcedureBattle>(240);
     }
 }

@@ -5,6 +5,7 @@ using Orbline.Game.App;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Crash;
 
@@ -15,18 +16,8 @@ namespace Orbline.Tests.Game.Crash;
 /// </summary>
 public sealed class SavedValueFuzzTests
 {
-    private const float Dt = 1f / 60f;
     private const int Texts = 3000;
     private const int Games = 40;
-
-    private readonly List<(LogLevel Level, string Text)> m_Log = new();
-
-
-
-    private void OnLog(LogLevel level, string text)
-    {
-        lock (m_Log) m_Log.Add((level, text));
-    }
 
     private static readonly string[] s_Texts =
     {
@@ -43,9 +34,9 @@ public sealed class SavedValueFuzzTests
     [Fact]
     public void Mutated_texts_under_every_kind_of_saved_value_read_as_the_value_or_the_default()
     {
-        using var host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.InMemory() });
-        host.Step(Dt);
-        var store = host.Engine.Settings;
+        using var run = new GameRun();
+        run.Step();
+        var store = run.Engine.Settings;
         var mutator = new Mutator(8080);
         var failures = new List<string>();
         const string key = "fuzz.value";
@@ -139,11 +130,10 @@ public sealed class SavedValueFuzzTests
         }
     }
 
-    private static void RunToBattle(GameHost host, int extraFrames)
+    private static void RunToBattle(GameRun run, int extraFrames)
     {
-        for (var i = 0; i < 60 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(Dt);
-        Assert.Equal(nameof(ProcedureBattle), host.CurrentProcedureName);
-        for (var i = 0; i < extraFrames; i++) host.Step(Dt);
+        run.RunTo<ProcedureBattle>(60);
+        run.Step(extraFrames);
     }
 
     [Fact]
@@ -151,8 +141,8 @@ public sealed class SavedValueFuzzTests
     {
         // Which keys the game reads, and as what: a first start on an empty save.
         var recorder = new RecordingStore(SettingsStore.InMemory());
-        using (var host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = recorder, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) }))
-            RunToBattle(host, 120);
+        using (var run = new GameRun(new EngineOptions { Settings = recorder, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) }))
+            RunToBattle(run, 120);
         var keys = recorder.Reads.OrderBy(k => k.Key, StringComparer.Ordinal).ToArray();
         Assert.True(keys.Length >= 10, "the game read only " + keys.Length + " keys");
 
@@ -168,21 +158,21 @@ public sealed class SavedValueFuzzTests
                 if (mutator.Random.Next(3) == 0) continue;
                 planted.Add(key + "=" + Plant(store, key, kind, mutator));
             }
-            lock (m_Log) m_Log.Clear();
+            // Every line of this game, also those of a start-up that refused.
+            var log = new RunLog();
             try
             {
-                using var host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
-                RunToBattle(host, 240);
-                if (host.StartupError is { } startup) throw startup;
+                using var run = new GameRun(new EngineOptions { Log = log.Add, Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
+                RunToBattle(run, 240);
+                if (run.Host.StartupError is { } startup) throw startup;
             }
             catch (Exception e)
             {
                 failures.Add($"game {game} -> {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             }
-            List<string> errors;
-            lock (m_Log) errors = m_Log.Where(l => l.Level >= LogLevel.Error).Select(l => l.Text).ToList();
+            var errors = log.Lines((level, _) => level >= LogLevel.Error);
             if (errors.Count > 0) failures.Add($"game {game} logged errors:\n" + string.Join("\n", errors.Take(5)));
-            lock (m_Log) repaired += m_Log.Count(l => l.Level == LogLevel.Warning && keys.Any(k => l.Text.Contains(k.Key, StringComparison.Ordinal)));
+            repaired += log.Lines((level, text) => level == LogLevel.Warning && keys.Any(k => text.Contains(k.Key, StringComparison.Ordinal))).Count;
             if (failures.Count > 0) failures.Add("planted: " + string.Join(" | ", planted));
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
@@ -199,22 +189,22 @@ public sealed class SavedValueFuzzTests
     {
         var store = SettingsStore.InMemory();
         store.SetInt("<Root>.World1.Item_6", 1000000);
-        GameHost? host = null;
+        GameRun? game = null;
         var run = new Thread(() =>
         {
-            host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
-            RunToBattle(host, 60);
+            game = new GameRun(new EngineOptions { Settings = store, Clock = new ManualClock(new DateTime(2031, 5, 14, 12, 0, 0)) });
+            RunToBattle(game, 60);
         });
         run.Start();
         // A hang fails the test instead of stopping the run; the stuck thread ends with the process.
         Assert.True(run.Join(TimeSpan.FromSeconds(60)), "the game did not reach battle within a minute");
         // The game ran on the other thread: read it with it current here.
-        using (host!.Enter())
+        using (game!.Host.Enter())
         {
             var world = Lauch.World.WorldInfo!;
             Assert.True(world.GetCurrentItemCount() <= world.GetLargestCapacity());
         }
-        host.Dispose();
+        game.Dispose();
     }
 
     /// <summary>Stores something odd under <paramref name="key"/>: an extreme of its own kind, another kind, or a damaged text.</summary>

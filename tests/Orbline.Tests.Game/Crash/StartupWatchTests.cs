@@ -2,6 +2,7 @@ using Orbline.Game.App;
 using Orbline.Platform.Core;
 using Orbline.Platform.Scene;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Crash;
 
@@ -25,7 +26,7 @@ public sealed class StartupWatchTests
         protected override void Update() => Orbline.Platform.Logging.EngineLog.Error("the preload could not open a form");
     }
 
-    private static GameHost Start() => GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
+    private static GameRun Start() => new();
 
     private static int RunOut(GameHost host, int maxFrames = 600)
     {
@@ -45,7 +46,8 @@ public sealed class StartupWatchTests
     [MemberData(nameof(Faults))]
     public void A_failure_before_the_battle_stops_the_run_with_its_reason(string where, string message)
     {
-        using var host = Start();
+        using var run = Start();
+        var host = run.Host;
         var go = new GameObject(host.Engine, "faulty");
         if (where == "start") go.AddComponent<ThrowsOnStart>();
         else if (where == "update") go.AddComponent<ThrowsOnUpdate>();
@@ -62,7 +64,8 @@ public sealed class StartupWatchTests
     [Fact]
     public void A_start_up_that_does_not_reach_the_battle_within_its_bound_is_an_error()
     {
-        using var host = Start();
+        using var run = Start();
+        var host = run.Host;
         host.StartupBoundSeconds = 0.05f; // less than the preload's own pause
 
         RunOut(host);
@@ -74,7 +77,8 @@ public sealed class StartupWatchTests
     [Fact]
     public void A_run_that_ends_at_the_bound_before_the_battle_was_stuck_and_one_that_ends_sooner_was_not()
     {
-        using var host = Start();
+        using var run = Start();
+        var host = run.Host;
         host.StartupBoundSeconds = 0.1f;
         host.Step(Dt);
         Assert.Null(host.StartupErrorAtEnd); // a run of one frame (a loading screenshot) is not stuck
@@ -86,7 +90,8 @@ public sealed class StartupWatchTests
     [Fact]
     public void Once_the_battle_runs_the_start_up_watch_is_gone_and_start_up_reports_nothing()
     {
-        using var host = Start();
+        using var run = Start();
+        var host = run.Host;
         for (var i = 0; i < 120 && !host.ReachedBattle; i++) host.Step(Dt);
         Assert.True(host.ReachedBattle);
         new GameObject(host.Engine, "late").AddComponent<ThrowsOnUpdate>();

@@ -5,6 +5,7 @@ using Orbline.Game.Economy;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Economy;
 
@@ -12,10 +13,8 @@ namespace Orbline.Tests.Game.Economy;
 /// The whole game run headless to battle on a given store, with the log and the analytics events
 /// recorded and the events of the merge world and the goods records collected as they are handled.
 /// </summary>
-internal sealed class EconomyRun : IDisposable
+internal sealed class EconomyRun : GameRun
 {
-    public const float Dt = 1f / 60f;
-
     public sealed class AnalyticsRecorder : IGameAnalytics
     {
         public readonly List<string> Events = new();
@@ -24,21 +23,19 @@ internal sealed class EconomyRun : IDisposable
         public void LevelTotalEvent() => Events.Add("level_Total_Count");
     }
 
-    public readonly List<(LogLevel Level, string Text)> Log = new();
     public readonly AnalyticsRecorder Analytics = new();
     public readonly List<(object Sender, int ItemID, int WorldID)> Created = new();
     public readonly List<(int WorldID, int BeCompoundID, int CompoundID)> Compounded = new();
     public readonly List<(double AddCount, GoodType Type, string GoodKey, string ChangeType)> GoodsChanged = new();
 
-    public GameHost Host { get; }
-
+    /// <param name="extraDataTypes">Data modules added before the first frame loads them.</param>
     public EconomyRun(ISettingsStore? store = null, params string[] extraDataTypes)
+        : base(Dt)
     {
-        Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store ?? SettingsStore.InMemory() }, new GameOptions { Analytics = Analytics });
+        Launch(new EngineOptions { Settings = store ?? SettingsStore.InMemory() }, new GameOptions { Analytics = Analytics });
         var data = GameFrame.Runtime.GameEntry.GetComponent<GameFrame.Runtime.DataComponent>()!;
         foreach (var name in extraDataTypes) data.dataItems.Add(new GameFrame.Runtime.DataItem(name));
-        for (var i = 0; i < 60 && Host.CurrentProcedureName != nameof(ProcedureBattle); i++) Host.Step(Dt);
-        Assert.Equal(nameof(ProcedureBattle), Host.CurrentProcedureName);
+        RunTo<ProcedureBattle>(60);
         Lauch.Event.Subscribe(ShowCreateBallEventArg.EventId, OnCreate);
         Lauch.Event.Subscribe(ShowCompoundBallEventArg.EventId, OnCompound);
         Lauch.Event.Subscribe(ShowGoodsChangeEventArgs.EventId, OnGoods);
@@ -47,26 +44,11 @@ internal sealed class EconomyRun : IDisposable
     public DataWorld DataWorld => Lauch.World;
     public WorldInfo World => Lauch.World.WorldInfo!;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(Dt);
-    }
-
     /// <summary>Sets the saved counts of the current world: level 1 to the first value and so on; others 0.</summary>
     public void SetCounts(params (int Level, int Count)[] counts)
     {
         for (var i = 1; i <= World.ItemMaxCount; i++) World.GetItemCountData(i)!.Value = 0;
         foreach (var (level, count) in counts) World.GetItemCountData(level)!.Value = count;
-    }
-
-    public IEnumerable<string> Lines(LogLevel atLeast)
-    {
-        lock (Log) return Log.Where(l => l.Level >= atLeast).Select(l => l.Text).ToList();
-    }
-
-    private void OnLog(LogLevel level, string text)
-    {
-        lock (Log) Log.Add((level, text));
     }
 
     private void OnCreate(object? sender, GameEventArgs e)
@@ -85,16 +67,5 @@ internal sealed class EconomyRun : IDisposable
     {
         var a = (ShowGoodsChangeEventArgs)e;
         GoodsChanged.Add((a.AddCount, a.Type, a.GoodKey, a.ChangeType));
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Host.Dispose();
-        }
-        finally
-        {
-        }
     }
 }

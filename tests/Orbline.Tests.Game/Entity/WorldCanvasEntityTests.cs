@@ -4,6 +4,7 @@ using Orbline.Game.World;
 using Orbline.Platform.Core;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Entity;
 
@@ -12,9 +13,9 @@ public sealed class WorldCanvasEntityTests
     [Fact]
     public void Preload_adopts_the_world_canvas_as_an_entity_of_its_own_group()
     {
-        using var host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
-        for (var i = 0; i < 60 && host.CurrentProcedureName != nameof(ProcedureBattle); i++) host.Step(1f / 60f);
-        Assert.Equal(nameof(ProcedureBattle), host.CurrentProcedureName);
+        using var run = new GameRun();
+        run.RunTo<ProcedureBattle>(60);
+        var host = run.Host;
 
         var canvas = Lauch.Entity.GetEntity<WorldCanvas>("worldCanvas");
 

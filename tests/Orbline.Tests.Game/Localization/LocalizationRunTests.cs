@@ -4,26 +4,26 @@ using GameFrame.Runtime;
 using Orbline.Game.App;
 using Orbline.Platform.Core;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Localization;
 
 /// <summary>Texts as the running game loads them: start-up language, column fallback, lookups.</summary>
 public sealed class LocalizationRunTests : IDisposable
 {
-    private GameHost? m_Host;
+    private GameRun? m_Run;
 
     public void Dispose()
     {
-        m_Host?.Dispose();
+        m_Run?.Dispose();
     }
 
     /// <summary>Runs the game headless until the preload procedure has loaded the texts.</summary>
     private LocalizationComponent StartGame(Language? language)
     {
-        m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() }, new GameOptions { Language = language });
-        for (var i = 0; i < 120 && m_Host.CurrentProcedureName is not (nameof(ProcedureMain) or nameof(ProcedureBattle)); i++)
-            m_Host.Step(1f / 60f);
-        Assert.Contains(m_Host.CurrentProcedureName, new[] { nameof(ProcedureMain), nameof(ProcedureBattle) });
+        var run = m_Run = new GameRun(game: new GameOptions { Language = language });
+        run.TryStepUntil(() => run.Host.CurrentProcedureName is nameof(ProcedureMain) or nameof(ProcedureBattle), 120);
+        Assert.Contains(run.Host.CurrentProcedureName, new[] { nameof(ProcedureMain), nameof(ProcedureBattle) });
         return GameEntry.GetComponent<LocalizationComponent>()!;
     }
 

@@ -44,24 +44,24 @@ public sealed class FlightPanelTests
         Assert.Equal(FlyState.CountDown, flight.State);
 
         // Flying in from the middle of the screen, not clickable until it has reached its row.
-        run.StepSeconds(0.3f);
+        run.StepGameSeconds(0.3f);
         var bind = entry.BindBehaviour!;
         Assert.False(bind.button!.Interactable);
         Assert.InRange(entry.rectTransform.AnchoredPosition.Length(), 1f, 2000f);
-        run.StepSeconds(0.6f);
+        run.StepGameSeconds(0.6f);
         Assert.Equal(Vector2.Zero, entry.rectTransform.AnchoredPosition);
         Assert.Equal(0, entry.index);
         Assert.True(bind.button.Interactable);
         Assert.Equal("14s", bind.txtLeftTime!.Value);
         Assert.Equal("Income Boost", bind.lb_Desc!.Value);
 
-        run.StepSeconds(14.0f - (Lauch.App.FlyGoldWaitTime - flight.LeftTime));
+        run.StepGameSeconds(14.0f - (Lauch.App.FlyGoldWaitTime - flight.LeftTime));
         Assert.True(flight.IsLive(serial));
-        run.StepSeconds(0.9f);
+        run.StepGameSeconds(0.9f);
         Assert.InRange(flight.LeftTime, 0f, WaitMainFlyComponentChild.RemoveTime);
         Assert.True(entry.rectTransform.AnchoredPosition.X > 0f);
         Assert.Equal(0f, entry.rectTransform.AnchoredPosition.Y);
-        run.StepSeconds(0.3f);
+        run.StepGameSeconds(0.3f);
         Assert.False(flight.IsLive(serial));
         Assert.Empty(run.Info.FlyRewardList);
         Assert.False(entry.Available);
@@ -77,14 +77,14 @@ public sealed class FlightPanelTests
         Assert.True(run.Click(UIFlyGoldGif.FlyButton));
         run.Step(20);
         Assert.True(run.Click(UIFlyReward.CloseButton));
-        run.StepSeconds(10f);
+        run.StepGameSeconds(10f);
         Assert.InRange(flight.LeftTime, 4.5f, 5.5f);
 
         Assert.True(run.Click(WaitMainFlyComponentChild.ButtonName));
         run.Step(20);
         Assert.Equal(FlyState.CountDownAndShow, flight.State);
         Assert.Same(flight, run.Panel!.flyGoldInfo);
-        run.StepSeconds(8f);
+        run.StepGameSeconds(8f);
         Assert.True(flight.LeftTime < 0f);
         Assert.True(flight.IsLive(serial));
 
@@ -168,7 +168,7 @@ public sealed class FlightPanelTests
         run.Step(30);
         Assert.Null(run.Panel);
         Assert.Equal(FlyState.CountDown, flight.State);
-        run.StepSeconds(2.5f);
+        run.StepGameSeconds(2.5f);
         Assert.Equal(FlyState.Flying, run.Info.Last!.State);
         Assert.NotSame(flight, run.Info.Last);
     }
@@ -209,14 +209,14 @@ public sealed class FlightPanelTests
             var flight = run.NextFlight();
             run.Info.flyNextTime = 1000f;
             run.Fly.SetFlyGoldInfoState(flight, FlyState.CountDown);
-            run.StepSeconds(1f);
+            run.StepGameSeconds(1f);
             Assert.NotNull(Entry(flight));
 
             Lauch.UI.CloseUIForm(UIFlyGoldGif.TemplateName);
             run.Step(5);
             Assert.Null(Entry(flight));
             Lauch.UI.OpenUIForm(UIFlyGoldGif.TemplateName);
-            run.StepSeconds(1f);
+            run.StepGameSeconds(1f);
             var entry = Entry(flight);
             Assert.NotNull(entry);
             Assert.Equal(Vector2.Zero, entry!.rectTransform!.AnchoredPosition);

@@ -54,7 +54,7 @@ public sealed class FlightPayoutTests
         using var run = new FlyRun(ads: false);
         run.World.GetItemCountData(1)!.Value = 2;
         var bag = (CoinFlyGoldInfo)run.Launch(4);
-        run.StepSeconds(1f); // the coin window has come down into place
+        run.StepGameSeconds(1f); // the coin window has come down into place
         var flights = new List<(GoodType Type, Vector2 Start, Vector2 End, int Count, double GoldThen)>();
         Lauch.Event.Subscribe(ShowFlyGoodEffectEventArg.EventId, (_, e) =>
         {

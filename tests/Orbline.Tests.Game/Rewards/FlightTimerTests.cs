@@ -16,11 +16,11 @@ public sealed class FlightTimerTests
         run.WaitForRewardedAd();
         Assert.Equal(Lauch.App.FlyGoldIntervalTime, run.Info.flyNextTime);
         var clock = run.Info.currentShowTime;
-        run.StepSeconds(58f - clock);
+        run.StepGameSeconds(58f - clock);
         Assert.Empty(run.Info.FlyRewardList);
         Assert.False(run.FlyObject.GameObject.ActiveSelf);
 
-        run.StepSeconds(2.2f);
+        run.StepGameSeconds(2.2f);
         var flight = Assert.Single(run.Info.FlyRewardList);
         Assert.Equal(FlyState.Flying, flight.State);
         Assert.Equal(Lauch.App.FlyGoldWaitTime, flight.LeftTime);
@@ -33,7 +33,7 @@ public sealed class FlightTimerTests
     {
         using var run = new FlyRun(ads: false);
         run.Info.flyNextTime = 2f;
-        run.StepSeconds(30f);
+        run.StepGameSeconds(30f);
         Assert.False(Lauch.Advertising.RewardADReady());
         Assert.Equal(0f, run.Info.currentShowTime);
         Assert.Empty(run.Info.FlyRewardList);
@@ -44,22 +44,22 @@ public sealed class FlightTimerTests
     {
         using var run = new FlyRun();
         var first = run.NextFlight(interval: 5f);
-        run.StepSeconds(20f);
+        run.StepGameSeconds(20f);
         Assert.Single(run.Info.FlyRewardList);
         Assert.Equal(0f, run.Info.currentShowTime);
 
         Assert.True(run.Click(UIFlyGoldGif.FlyButton));
         run.Step(20);
         Assert.Equal(FlyState.Show, first.State);
-        run.StepSeconds(60f);
+        run.StepGameSeconds(60f);
         Assert.Single(run.Info.FlyRewardList);
 
         Assert.True(run.Click(UIFlyReward.CloseButton));
         run.Step();
         Assert.Equal(FlyState.CountDown, first.State);
-        run.StepSeconds(4.5f);
+        run.StepGameSeconds(4.5f);
         Assert.Single(run.Info.FlyRewardList);
-        run.StepSeconds(0.7f);
+        run.StepGameSeconds(0.7f);
         Assert.Equal(2, run.Info.FlyRewardList.Count);
         Assert.Equal(FlyState.Flying, run.Info.Last!.State);
     }
@@ -72,10 +72,10 @@ public sealed class FlightTimerTests
         var serial = flight.Serial;
         run.Info.flyNextTime = 1000f;
         var fly = run.FlyObject;
-        run.StepSeconds(31.5f);
+        run.StepGameSeconds(31.5f);
         Assert.True(fly.isRecycle);
         Assert.True(flight.IsLive(serial));
-        run.StepSeconds(1f);
+        run.StepGameSeconds(1f);
         Assert.False(flight.IsLive(serial));
         Assert.Empty(run.Info.FlyRewardList);
         Assert.False(fly.GameObject.ActiveSelf);
@@ -94,7 +94,7 @@ public sealed class FlightTimerTests
             asked++;
             return null;
         };
-        run.StepSeconds(10f);
+        run.StepGameSeconds(10f);
         Assert.Equal(3, asked);
         Assert.Empty(run.Info.FlyRewardList);
         Assert.InRange(run.Info.currentShowTime, 0f, 3f);
@@ -112,7 +112,7 @@ public sealed class FlightTimerTests
                 var declined = run.NextFlight(interval: 1f);
                 run.Fly.SetFlyGoldInfoState(declined, FlyState.CountDown);
                 run.Launch(1);
-                run.StepSeconds(2f);
+                run.StepGameSeconds(2f);
                 Assert.Equal(2, run.Info.FlyRewardList.Count);
                 Assert.True(run.Info.currentShowTime >= 0f);
             }
@@ -151,7 +151,7 @@ public sealed class FlightTimerTests
         info.flyNextTime = 1f;
         run.StepUntil(() => info.Last is { State: FlyState.Flying }, 60 * 5);
         Assert.Single(oldInfo.FlyRewardList);
-        run.StepSeconds(16f);
+        run.StepGameSeconds(16f);
         Assert.Empty(oldInfo.FlyRewardList);
         Assert.Equal(0f, oldInfo.currentShowTime);
     }

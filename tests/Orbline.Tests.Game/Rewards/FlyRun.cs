@@ -8,6 +8,7 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
 using Orbline.Platform.UI;
+using Orbline.Tests.Game.Support;
 using Orbline.Sdk.Ads;
 using Orbline.Sdk.Consent;
 using Orbline.Sdk.Startup;
@@ -19,33 +20,23 @@ namespace Orbline.Tests.Game.Rewards;
 /// privacy answer is given, so the simulated network fills every rewarded ad and its headless viewer watches them
 /// (a test may queue other choices); without, no rewarded ad is ever ready. The log is kept.
 /// </summary>
-internal sealed class FlyRun : IDisposable
+internal sealed class FlyRun : GameRun
 {
-    public const float Dt = 1f / 60f;
     public static readonly DateTime Noon = new(2031, 5, 14, 12, 0, 0, DateTimeKind.Local);
 
-    public readonly List<(LogLevel Level, string Text)> Log = new();
     public readonly List<string> Messages = new();
 
     public FlyRun(bool ads = true, ISettingsStore? store = null)
+        : base(Dt)
     {
         // English texts whatever the machine's language, so tests can read them.
         var options = new GameOptions { Language = Language.English, Consent = ads ? ConsentChoice.Accept : null };
-        try
-        {
-            Host = GameHost.Start(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = store ?? SettingsStore.InMemory(), Clock = Clock }, options);
-            StepUntil(() => Host.CurrentProcedureName == nameof(ProcedureBattle) && Gif is { Visible: true }, 600);
-            Lauch.Advertising.ShowMessage = Messages.Add;
-        }
-        catch
-        {
-            throw;
-        }
+        Launch(new EngineOptions { Settings = store ?? SettingsStore.InMemory(), Clock = Clock }, options);
+        StepUntil(() => Host.CurrentProcedureName == nameof(ProcedureBattle) && Gif is { Visible: true }, 600);
+        Lauch.Advertising.ShowMessage = Messages.Add;
     }
 
     public ManualClock Clock { get; } = new(Noon);
-    public GameHost Host { get; }
-    public Engine Engine => Host.Engine;
     public DataFlyGold Fly => Lauch.FlyGold;
     public FlyGoldWorldInfo Info => Lauch.FlyGold.CurrentFlyGoldWorldInfo!;
     public WorldInfo World => Lauch.World.WorldInfo!;
@@ -54,22 +45,11 @@ internal sealed class FlyRun : IDisposable
     public FlyReward FlyObject => Gif!.BindBehaviour!.flyReward!;
     public static SimulatedAdNetwork Network => (SimulatedAdNetwork)AdsHandler.Instance.Network!;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(Dt);
-    }
-
-    /// <summary>Steps game time forward by about <paramref name="seconds"/>.</summary>
-    public void StepSeconds(float seconds)
+    /// <summary>Steps game time forward by about <paramref name="seconds"/> (a shown ad holds it).</summary>
+    public void StepGameSeconds(float seconds)
     {
         var until = Engine.Time.Time + seconds - 1e-6;
-        while (Engine.Time.Time < until) Host.Step(Dt);
-    }
-
-    public void StepUntil(Func<bool> done, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames && !done(); i++) Host.Step(Dt);
-        Assert.True(done(), "the condition was not met in time");
+        StepUntil(() => Engine.Time.Time >= until, int.MaxValue);
     }
 
     public void WaitForRewardedAd() => StepUntil(() => Lauch.Advertising.RewardADReady(), 60 * 30);
@@ -102,26 +82,5 @@ internal sealed class FlyRun : IDisposable
     {
         StepUntil(() => Network.Showing == null, 60 * 30);
         Step(30);
-    }
-
-    public IEnumerable<string> Lines(LogLevel atLeast)
-    {
-        lock (Log) return Log.Where(l => l.Level >= atLeast).Select(l => l.Text).ToList();
-    }
-
-    private void OnLog(LogLevel level, string text)
-    {
-        lock (Log) Log.Add((level, text));
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Host.Dispose();
-        }
-        finally
-        {
-        }
     }
 }

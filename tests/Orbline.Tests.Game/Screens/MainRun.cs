@@ -8,6 +8,7 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Input;
 using Orbline.Platform.Settings;
 using Orbline.Platform.UI;
+using Orbline.Tests.Game.Support;
 using Orbline.Sdk.Ads;
 using Orbline.Sdk.Consent;
 using Orbline.Sdk.Startup;
@@ -20,9 +21,8 @@ namespace Orbline.Tests.Game.Screens;
 /// and its headless viewer watches every ad; without, no rewarded ad is ever ready. Windows the other
 /// screens own can be replaced by counting stand-ins.
 /// </summary>
-internal sealed class MainRun : IDisposable
+internal sealed class MainRun : GameRun
 {
-    public const float Dt = 1f / 60f;
     public static readonly DateTime Noon = new(2031, 5, 14, 12, 0, 0, DateTimeKind.Local);
 
     private readonly Dictionary<string, int> m_Opened = new();
@@ -31,38 +31,19 @@ internal sealed class MainRun : IDisposable
     /// <param name="askConsentInDialog">Without a scripted answer, the privacy question is asked in its dialog.</param>
     public MainRun(bool ads = false, Action<GameHost>? beforeFirstFrame = null, string? savePath = null, bool askConsentInDialog = false,
         GameFrame.Localization.Language? language = null)
+        : base(Dt)
     {
         var options = new GameOptions { Consent = ads ? ConsentChoice.Accept : null, AskConsentInDialog = askConsentInDialog, Language = language };
-        Host = GameHost.Start(new EngineOptions { Settings = savePath == null ? SettingsStore.InMemory() : SettingsStore.Open(savePath), Clock = Clock }, options);
-        beforeFirstFrame?.Invoke(Host);
+        Launch(new EngineOptions { Settings = savePath == null ? SettingsStore.InMemory() : SettingsStore.Open(savePath), Clock = Clock }, options, beforeFirstFrame);
         StepUntil(() => Host.CurrentProcedureName == nameof(ProcedureBattle) && Window is { Visible: true }, 600);
         // The open animation finishes, so clicks land where the buttons rest.
         StepSeconds(0.5f);
     }
 
     public ManualClock Clock { get; } = new(Noon);
-    public GameHost Host { get; }
-    public Engine Engine => Host.Engine;
     public WorldInfo World => Lauch.World.WorldInfo!;
     public Win_MainWindow? Window => Lauch.HasApp && Lauch.UI != null ? Lauch.UI.GetUIForm<Win_MainWindow>() : null;
     public Win_MainWindowBind Bind => Window!.BindBehaviour!;
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(Dt);
-    }
-
-    public void StepSeconds(float seconds)
-    {
-        var until = Engine.Time.UnscaledTime + seconds - 1e-6;
-        while (Engine.Time.UnscaledTime < until) Host.Step(Dt);
-    }
-
-    public void StepUntil(Func<bool> done, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames && !done(); i++) Host.Step(Dt);
-        Assert.True(done(), "the condition was not met in time");
-    }
 
     /// <summary>Sets the world's gold and lets the window hear of it.</summary>
     public void SetGold(double gold)
@@ -104,8 +85,6 @@ internal sealed class MainRun : IDisposable
     public void WaitForRewardedAd() => StepUntil(() => Lauch.Advertising.RewardADReady(), 60 * 30);
 
     public static SimulatedAdNetwork Network => (SimulatedAdNetwork)AdsHandler.Instance.Network!;
-
-    public void Dispose() => Host.Dispose();
 
     private sealed class StandIn : IUIFormHandle
     {

@@ -56,7 +56,7 @@ public sealed class GameSdkTests : IDisposable
         var before = PubRateMgr.RequestCount;
         Lauch.SystemSet.GoToLike();
         Assert.Equal(before + 1, PubRateMgr.RequestCount);
-        Assert.Contains(m_Run.Lines(LogLevel.Info), l => l.Contains(" PubSDKBundle/PubRate: com.aar.rate.RateUtils.ShowRate", StringComparison.Ordinal));
+        Assert.Contains(m_Run.LinesAt(LogLevel.Info), l => l.Contains(" PubSDKBundle/PubRate: com.aar.rate.RateUtils.ShowRate", StringComparison.Ordinal));
         Assert.Null(PubRateMgr.Dialog);
     }
 

@@ -6,6 +6,7 @@ using Orbline.Platform.Settings;
 using Orbline.Sdk.Analytics;
 using Orbline.Sdk.Consent;
 using Orbline.Sdk.Startup;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Sdk;
 
@@ -19,7 +20,7 @@ public sealed class SdkRun : IDisposable
     public static readonly DateTime NoonUtc = new(2031, 5, 14, 12, 0, 0, DateTimeKind.Utc);
 
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-sdk-");
-    private readonly List<(LogLevel Level, string Text)> m_Log = new();
+    private readonly RunLog m_Log = new();
 
     public SdkRun()
     {
@@ -42,9 +43,9 @@ public sealed class SdkRun : IDisposable
     {
         Assert.Null(Engine);
         AdsInitCount = 0;
-        lock (m_Log) m_Log.Clear();
+        m_Log.Clear();
         GameFrameLog.SetLogHelper(new DefaultLogHelper());
-        var engine = new Engine(new EngineOptions { Log = (level, message) => OnLog(level, message.ToString()), Settings = SettingsStore.Open(SavePath), Clock = Clock, ContentRoot = contentRoot });
+        var engine = new Engine(new EngineOptions { Log = m_Log.Add, Settings = SettingsStore.Open(SavePath), Clock = Clock, ContentRoot = contentRoot });
         engine.Time.MaximumDeltaTime = 1f;
         SdkOptions.Install(engine, new SdkOptions { ConsentAnswer = scripted });
         // Each launch's ads start on its own engine.
@@ -90,10 +91,7 @@ public sealed class SdkRun : IDisposable
         edit(store);
     }
 
-    public IReadOnlyList<string> Lines()
-    {
-        lock (m_Log) return m_Log.Select(l => l.Text).ToList();
-    }
+    public IReadOnlyList<string> Lines() => m_Log.Lines(static (_, _) => true);
 
     public int CountLines(string text) => Lines().Count(l => l.Contains(text, StringComparison.Ordinal));
 
@@ -102,11 +100,6 @@ public sealed class SdkRun : IDisposable
         AnalyticsRecorder.Events.Where(e => e.Receiver == receiver && e.Kind == kind).Select(e => e.Name).ToList();
 
     private void OnAdsInit() => AdsInitCount++;
-
-    private void OnLog(LogLevel level, string text)
-    {
-        lock (m_Log) m_Log.Add((level, text));
-    }
 
     public void Dispose()
     {

@@ -6,6 +6,7 @@ using Orbline.Platform.Backend;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Sound;
 
@@ -13,8 +14,6 @@ namespace Orbline.Tests.Game.Sound;
 /// silent device, which hands out ids like a real one. A listening wrapper shows what reached it.</summary>
 public sealed class GameSoundTests : IDisposable
 {
-    private const float Dt = 1f / 60f;
-
     private sealed class ListeningDevice(IAudioDevice inner) : IAudioDevice
     {
         public readonly List<(int voice, string path, bool loop)> Played = new();
@@ -44,12 +43,12 @@ public sealed class GameSoundTests : IDisposable
     }
 
     private readonly HeadlessBackend m_Backend = new();
-    private readonly GameHost m_Host;
+    private readonly GameRun m_Run;
     private ListeningDevice m_Device = null!;
 
     public GameSoundTests()
     {
-        m_Host = GameHost.Start(new EngineOptions
+        m_Run = new GameRun(new EngineOptions
         {
             Backend = m_Backend,
             Settings = SettingsStore.InMemory(),
@@ -57,18 +56,11 @@ public sealed class GameSoundTests : IDisposable
         });
     }
 
-    public void Dispose() => m_Host.Dispose();
+    public void Dispose() => m_Run.Dispose();
 
-    private void StepUntilBattle()
-    {
-        for (var i = 0; i < 60 && m_Host.CurrentProcedureName != nameof(ProcedureBattle); i++) m_Host.Step(Dt);
-        Assert.Equal(nameof(ProcedureBattle), m_Host.CurrentProcedureName);
-    }
+    private void StepUntilBattle() => m_Run.RunTo<ProcedureBattle>(60);
 
-    private void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++) m_Host.Step(Dt);
-    }
+    private void Step(int frames) => m_Run.Step(frames);
 
     [Fact]
     public void Preload_adds_the_two_groups_of_the_game()
@@ -91,7 +83,7 @@ public sealed class GameSoundTests : IDisposable
         Assert.Contains(rows, r => r.SoundName == "bgm");
         foreach (var r in rows)
         {
-            var clip = m_Host.Engine.Audio.LoadClip(DefaultSoundHelper.ResolveAssetPath(r.SoundAsset));
+            var clip = m_Run.Engine.Audio.LoadClip(DefaultSoundHelper.ResolveAssetPath(r.SoundAsset));
             Assert.True(clip.Length > 0f, $"{r.SoundName}: {r.SoundAsset} is empty");
         }
     }
@@ -129,7 +121,7 @@ public sealed class GameSoundTests : IDisposable
     public void A_mouse_press_clicks_and_muting_the_effects_reaches_the_playing_voice_at_once()
     {
         StepUntilBattle();
-        var frame = m_Host.Engine.Time.FrameCount;
+        var frame = m_Run.Engine.Time.FrameCount;
         m_Backend.Script.Click(frame + 1, new Vector2(100, 100));
         Step(1);
         var clicks = m_Device.Of("Sounds/btnClick.wav");
@@ -159,8 +151,7 @@ public sealed class GameSoundTests : IDisposable
         Assert.Equal(1f, m_Device.Volume[music.voice]);
 
         Lauch.Event.FireNow(this, ChangeProcedureEventArg.Create(typeof(ProcedureTransition)));
-        for (var i = 0; i < 120 && m_Host.CurrentProcedureName != nameof(ProcedureBattle); i++) m_Host.Step(Dt);
-        Assert.Equal(nameof(ProcedureBattle), m_Host.CurrentProcedureName);
+        m_Run.RunTo<ProcedureBattle>(120);
         Assert.Single(m_Device.Of("Sounds/bgm.wav"));
         Assert.True(m_Device.IsPlaying(music.voice));
     }

@@ -119,7 +119,7 @@ public sealed class BuffTests : IDisposable
             "not find buffType:Add",
             "AddBuffTime not find buffType:Init",
             "CheckActive not find buffType:Init",
-        }, m_Run.Lines(LogLevel.Error).Select(Tail).ToArray());
+        }, m_Run.LinesAt(LogLevel.Error).Select(Tail).ToArray());
     }
 
     private static string Tail(string line)

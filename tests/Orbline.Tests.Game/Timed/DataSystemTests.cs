@@ -128,6 +128,6 @@ public sealed class DataSystemTests : IDisposable
         m_Device.PassOn = true;
         m_Run.ClearLog();
         Lauch.SystemSet.GoToLike();
-        Assert.Contains(m_Run.Lines(LogLevel.Info), l => l.Contains("rating requested", StringComparison.Ordinal));
+        Assert.Contains(m_Run.LinesAt(LogLevel.Info), l => l.Contains("rating requested", StringComparison.Ordinal));
     }
 }

@@ -150,7 +150,7 @@ public sealed class OfflineTests : IDisposable
         m_Run.Start();
         m_Run.Restart(TimeSpan.FromMinutes(10));
         Assert.NotNull(Lauch.UI.GetUIForm<Orbline.Game.Ui.Windows.Win_OfflineWindow>());
-        Assert.DoesNotContain(m_Run.Lines(LogLevel.Warning), l => l.Contains("Win_OfflineWindow", StringComparison.Ordinal));
+        Assert.DoesNotContain(m_Run.LinesAt(LogLevel.Warning), l => l.Contains("Win_OfflineWindow", StringComparison.Ordinal));
     }
 
     public static TheoryData<string> BadLastSeen => new()

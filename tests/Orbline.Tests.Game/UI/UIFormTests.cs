@@ -99,7 +99,7 @@ public sealed class UIFormTests : IDisposable
 
         form.CloseForm();
         Assert.Equal(1, form.Closes);
-        Assert.Contains("界面已经关闭", m_Run.Lines(LogLevel.Info));
+        Assert.Contains("界面已经关闭", m_Run.LinesAt(LogLevel.Info));
     }
 
     [Fact]
@@ -305,7 +305,7 @@ public sealed class UIFormTests : IDisposable
     public void A_class_missing_from_the_form_table_warns_and_opens_nothing()
     {
         Assert.Null(m_Run.UI.OpenUIForm<ProbeFormB>());
-        Assert.Contains("typeName:Orbline.Tests.Game.UI.ProbeFormB not find in UIFormConfigInfo", m_Run.Lines(LogLevel.Warning));
+        Assert.Contains("typeName:Orbline.Tests.Game.UI.ProbeFormB not find in UIFormConfigInfo", m_Run.LinesAt(LogLevel.Warning));
     }
 
     [Fact]
@@ -319,7 +319,7 @@ public sealed class UIFormTests : IDisposable
         m_Run.Step();
         var again = Open<ProbeFormB>();
         var serial = again.UIForm.SerialId;
-        Assert.Contains(m_Run.Lines(LogLevel.Error), l => l.StartsWith(
+        Assert.Contains(m_Run.LinesAt(LogLevel.Error), l => l.StartsWith(
             $"UI form '[{serial}]Orbline.Tests.Game.UI.ProbeFormB' OnOpen with exception 'System.InvalidOperationException: boom", StringComparison.Ordinal));
         Assert.Same(again, m_Run.UI.GetUIForm<ProbeFormB>());
     }

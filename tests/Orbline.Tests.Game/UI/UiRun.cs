@@ -7,27 +7,21 @@ using Orbline.Platform.Logging;
 using Orbline.Platform.Scene;
 using Orbline.Platform.Settings;
 using Orbline.Platform.UI;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.UI;
 
 /// <summary>The whole game headless, stepped to the battle, with the log and the sounds recorded and a way to
 /// add test forms (a template and a form-table row each).</summary>
-internal sealed class UiRun : IDisposable
+internal sealed class UiRun : GameRun
 {
-    public const float Dt = 1f / 60f;
-
-    private readonly List<(LogLevel level, string text)> m_Lines = new();
-    private readonly Action<LogLevel, string> m_Listener;
     private int m_NextRowId = 900;
 
     public UiRun(ISettingsStore? settings = null, bool toBattle = true)
+        : base(Dt)
     {
-        m_Listener = (level, text) =>
+        Launch(new EngineOptions
         {
-            lock (m_Lines) m_Lines.Add((level, text));
-        };
-        Host = GameHost.Start(new EngineOptions
-        { Log = (level, message) => m_Listener(level, message.ToString()),
             Settings = settings ?? SettingsStore.InMemory(),
             Audio = e => Sounds = new CountingAudio(new SilentAudioDevice(e.Content, "test")),
         }, new GameOptions { CoinMiddleOffset = () => CoinMiddleOffset?.Invoke() ?? new System.Numerics.Vector2(Random.Shared.Next(-200, 250), Random.Shared.Next(50, 250)) });
@@ -41,36 +35,10 @@ internal sealed class UiRun : IDisposable
         Step(2);
     }
 
-    public GameHost Host { get; }
-
     /// <summary>Fixes where flying coins turn (random when null).</summary>
     public Func<System.Numerics.Vector2>? CoinMiddleOffset { get; set; }
-    public Engine Engine => Host.Engine;
     public CountingAudio Sounds { get; private set; } = null!;
     public UIComponent UI => Lauch.UI;
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(Dt);
-    }
-
-    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
-    public void StepSeconds(float seconds)
-    {
-        var until = Engine.Time.UnscaledTime + seconds - 1e-6;
-        while (Engine.Time.UnscaledTime < until) Host.Step(Dt);
-    }
-
-    public void StepUntil(Func<bool> done, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames && !done(); i++) Host.Step(Dt);
-        Assert.True(done(), "the condition was not met in time");
-    }
-
-    public string[] Lines(LogLevel level)
-    {
-        lock (m_Lines) return m_Lines.Where(l => l.level == level).Select(l => l.text).ToArray();
-    }
 
     /// <summary>Registers a template and a form-table row for the logic class <typeparamref name="T"/>.</summary>
     public void AddForm<T>(Func<Engine, GameObject> build) where T : UIFormLogic
@@ -89,11 +57,6 @@ internal sealed class UiRun : IDisposable
     public GameObject? UiObject(string path) => GameObject.Find(Engine, "GameFrame/UI/" + path);
 
     public bool Click(string buttonName) => UiTestDriver.Click(Engine, buttonName);
-
-    public void Dispose()
-    {
-        Host.Dispose();
-    }
 
     /// <summary>The silent device with a count of what was played, by content path.</summary>
     public sealed class CountingAudio(IAudioDevice inner) : IAudioDevice

@@ -6,7 +6,8 @@ using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Scene;
 using Orbline.Platform.Settings;
-using Orbline.Tests.Game.Whole;
+using Orbline.Play;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.Watchdog;
 
@@ -50,7 +51,8 @@ public sealed class RuleWatchdogTests
     [MemberData(nameof(Breaks))]
     public void A_rule_broken_on_purpose_is_caught_by_name_with_its_game_time(string rule)
     {
-        using var host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
+        using var run = new GameRun();
+        var host = run.Host;
         using var watchdog = new RuleWatchdog(host.Engine);
         Run(host, watchdog, 5);
         Assert.Equal(0, watchdog.BrokenCount);
@@ -71,9 +73,10 @@ public sealed class RuleWatchdogTests
     [Fact]
     public void A_boss_fight_that_never_ends_breaks_the_fight_bound()
     {
-        using var host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
+        using var run = new GameRun();
+        var host = run.Host;
         using var watchdog = new RuleWatchdog(host.Engine);
-        EndlessBossFight.Start(host);
+        FullLoadScene.Reach(run.Game);
         // The head and boss of this fight never fall: the bound comes from a full head's hit points.
         for (var i = 0; i < 3 * 400; i++)
         {

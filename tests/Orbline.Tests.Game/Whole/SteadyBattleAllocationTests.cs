@@ -8,6 +8,7 @@ using Orbline.Game.World.Obstacles;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Settings;
+using Orbline.Play;
 using Orbline.Sdk.Analytics;
 
 namespace Orbline.Tests.Game.Whole;
@@ -27,11 +28,12 @@ public sealed class SteadyBattleAllocationTests : IDisposable
     private const double RunSeconds = 100;
 
     private readonly DirectoryInfo m_Dir = Directory.CreateTempSubdirectory("orbline-steady-");
-    private GameHost? m_Host;
+    // No run of the tests' own: its log would copy every line, and the frames must allocate nothing.
+    private GameStepper? m_Game;
 
     public void Dispose()
     {
-        m_Host?.Dispose();
+        m_Game?.Dispose();
         AnalyticsJournal.Close();
         EngineLog.CloseFile();
         m_Dir.Delete(true);
@@ -42,9 +44,10 @@ public sealed class SteadyBattleAllocationTests : IDisposable
     {
         EngineLog.OpenFile(m_Dir.FullName);
         AnalyticsJournal.Open(m_Dir.FullName);
-        m_Host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory(), LogToConsole = false }, new GameOptions { AnalyticsFile = true });
-        EndlessBossFight.Start(m_Host);
-        while (m_Host.Engine.Time.Time < WarmSeconds) m_Host.Step(Dt);
+        m_Game = new GameStepper(new EngineOptions { Settings = SettingsStore.InMemory(), LogToConsole = false }, new GameOptions { AnalyticsFile = true });
+        FullLoadScene.Reach(m_Game);
+        var host = m_Game.Host;
+        while (host.Engine.Time.Time < WarmSeconds) host.Step(Dt);
 
         // The least of three runs: a runtime's one-off (a tier-up, a type's first use) shows in one run, a cost
         // of the minutes or the flights in every run.
@@ -54,9 +57,9 @@ public sealed class SteadyBattleAllocationTests : IDisposable
         {
             var events = AnalyticsRecorder.Events.Count;
             FlightCounter.Attach();
-            var end = m_Host.Engine.Time.Time + RunSeconds;
+            var end = host.Engine.Time.Time + RunSeconds;
             var before = GC.GetAllocatedBytesForCurrentThread();
-            while (m_Host.Engine.Time.Time < end) m_Host.Step(Dt);
+            while (host.Engine.Time.Time < end) host.Step(Dt);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             FlightCounter.Detach();
 

@@ -1,7 +1,6 @@
 using Orbline.Game.App;
-using Orbline.Platform.Core;
-using Orbline.Platform.Settings;
-using Orbline.Tests.Game.Whole;
+using Orbline.Play;
+using Orbline.Tests.Game.Support;
 
 namespace Orbline.Tests.Game.World;
 
@@ -11,12 +10,12 @@ public sealed class BossCameraTests
     [Fact]
     public void With_a_full_queue_the_camera_stops_drawing_back_once_the_fight_fits()
     {
-        using var host = GameHost.Start(new EngineOptions { Settings = SettingsStore.InMemory() });
-        EndlessBossFight.Start(host);
+        using var run = new GameRun();
+        FullLoadScene.Reach(run.Game);
         var camera = Lauch.App.VirtualCamera!;
-        for (var i = 0; i < 60 * 20; i++) host.Step(1f / 60f);
+        run.Wait(20f);
         var settled = camera.Distance;
-        for (var i = 0; i < 60 * 10; i++) host.Step(1f / 60f);
+        run.Wait(10f);
         // It once drew back by its framing speed every frame the lagging camera's look fell short: 2.6 times
         // its usual distance, the fight lost in the fog.
         Assert.Equal(settled, camera.Distance, 3);
