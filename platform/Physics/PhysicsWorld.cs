@@ -350,8 +350,10 @@ public sealed class PhysicsWorld : IFrameSystem
         m_ReachMeasured = false;
     }
 
-    // A collider reaching more than this many times the mean reach counts as wide.
+    // A collider reaching more than this many times the mean reach of the last measure counts as wide. Any
+    // split is right (the wide ones are tested on their own); this one keeps the narrow reach short.
     private const float WideFactor = 8f;
+    private float m_MeanReach = float.PositiveInfinity;
 
     private void MeasureReach(int axis)
     {
@@ -361,21 +363,18 @@ public sealed class PhysicsWorld : IFrameSystem
         var n = m_SortedCount;
         if (n == 0) return;
         var a = m_Sorted;
+        var wide = WideFactor * m_MeanReach;
         var sum = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var reach = Pick(a[i].SweptMax, axis) - a[i].SortKey;
-            if (float.IsFinite(reach)) sum += reach;
-        }
-        var wide = WideFactor * (sum / n);
         for (var i = 0; i < n; i++)
         {
             var c = a[i];
             var reach = Pick(c.SweptMax, axis) - c.SortKey;
+            if (float.IsFinite(reach)) sum += reach;
             c.SortWide = !(reach <= wide);
             if (c.SortWide) m_Wide.Add(c);
             else if (reach > m_NarrowReach) m_NarrowReach = reach;
         }
+        m_MeanReach = sum / n;
     }
 
     private void FindPairs()
