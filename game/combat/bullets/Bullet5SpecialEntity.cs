@@ -53,6 +53,7 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
         }
         if (rigid != null) rigid.IsKinematic = false;
         initPos = CachedTransform.Position;
+        m_Flight = default;
         endPos = target.GetAttackPos();
         direction = CachedTransform.Forward;
         stateType = StateType.Forward;
@@ -95,7 +96,8 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
         var position = t.Position;
         var rotation = t.Rotation;
         var turned = false;
-        var flight = new Flight();
+        // The straight run goes on from the last frame while nothing turned the missile since.
+        var flight = m_Flight.Straight && m_Flight.Look == rotation ? m_Flight : default;
         while (left > 1e-6f && m_Data != null)
         {
             var h = MathF.Min(left, MaxTurnStep);
@@ -103,6 +105,7 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
             var go = GoTarget(ref position, ref rotation, ref turned, ref flight, h, stopAtAim: left > 1e-6f);
             if (go == Step.Gone)
             {
+                m_Flight = default;
                 // The end effect stands where the missile came down; the missile itself has gone.
                 t.Position = position;
                 ShowCollisionEffect(null, position, LookAlong(Vector3.UnitY));
@@ -113,9 +116,14 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
         }
         // The straight steps left the turn to the last one's aim.
         if (flight.Stale) rotation = Transform.LookRotation(flight.LastAim, Vector3.UnitY);
+        flight.Stale = false;
+        flight.Look = rotation;
+        m_Flight = flight;
         if (turned) t.Rotation = rotation;
         t.Position = position;
     }
+
+    private Flight m_Flight;
 
     /// <summary>
     /// Once a step ends facing the aim point, the missile flies straight at it and every later step faces it
@@ -129,6 +137,8 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
         public bool Stale;
         public Vector3 LastDirection;
         public Vector3 LastAim;
+        /// <summary>The look the frame ended with, which the next frame's run must start from.</summary>
+        public Quaternion Look;
     }
 
     /// <summary>Well inside the angle under which two looks count as the same turn (<see cref="Rotations.SameDot"/>).</summary>
@@ -162,6 +172,7 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
                 flight.LastDirection = direction;
                 flight.LastAim = toEnd;
                 flight.Stale = true;
+                turned = true;
                 to = position + direction * (BulletSpeed * elapseSeconds);
             }
             else
