@@ -181,8 +181,9 @@ public sealed class TrainEntity : EntiyLogicBindBehaviour<TrainBind>, IQueueTrai
     public float GetMovePosition()
     {
         var head = m_WorldEntity?.CurrentPosition ?? 0f;
-        var first = Lauch.HasApp ? Lauch.App.FirstTrainSize : 1.3f;
-        var size = Lauch.HasApp ? Lauch.App.TrainSize : 1.3f;
+        var app = Lauch.HasApp ? Lauch.App : null;
+        var first = app?.FirstTrainSize ?? 1.3f;
+        var size = app?.TrainSize ?? 1.3f;
         return TrainQueue.SlotPosition(head, index, first, size);
     }
 
@@ -229,9 +230,41 @@ public sealed class TrainEntity : EntiyLogicBindBehaviour<TrainBind>, IQueueTrai
         if (world == null) return;
         p = MathF.Min(p, world.PathLength);
         var t = CachedTransform;
-        t.Position = world.PathPoint(p);
-        t.Rotation = world.PathRotation(p);
+        var spline = world.PathSpline;
+        if (spline == null)
+        {
+            t.Position = world.PathPoint(p);
+            t.Rotation = world.PathRotation(p);
+            return;
+        }
+        // A queue standing still (a boss fight) asks for the same place every frame: the path's point and
+        // turn there are worked out again only when the place, the path or where the path lies changed.
+        var matrix = spline.Transform.LocalToWorldMatrix;
+        if (!m_Placed.Valid || m_Placed.At != p || !ReferenceEquals(m_Placed.Spline, spline)
+            || m_Placed.Version != spline.Path.Version || m_Placed.Matrix != matrix)
+        {
+            m_Placed = new Placement
+            {
+                Valid = true, At = p, Spline = spline, Version = spline.Path.Version, Matrix = matrix,
+                Position = world.PathPoint(p), Rotation = world.PathRotation(p),
+            };
+        }
+        t.Position = m_Placed.Position;
+        t.Rotation = m_Placed.Rotation;
     }
+
+    private struct Placement
+    {
+        public bool Valid;
+        public float At;
+        public Orbline.Platform.Paths.Spline? Spline;
+        public int Version;
+        public Matrix4x4 Matrix;
+        public Vector3 Position;
+        public Quaternion Rotation;
+    }
+
+    private Placement m_Placed;
 
     // ---- the queue ----
 

@@ -30,6 +30,12 @@ public sealed class PhysicsWorld : IFrameSystem
     // SortKey order along m_SortAxis, and every one whose shape changed since is in m_Moved.
     private bool m_SortServesQueries;
     private int m_SortAxis;
+    // Along the sort axis, the longest reach of a sorted collider from its key, leaving out the few far wider
+    // than the rest (a ground under the whole road), which are in m_Wide: a collider keyed further than this
+    // before a ray's near end cannot meet it, so a ray cast starts past those.
+    private float m_NarrowReach;
+    private readonly List<Collider> m_Wide = new();
+    private bool m_ReachMeasured;
     private readonly List<Collider> m_Moved = new();
     // The last step found its pairs with nothing in motion; with nothing changed since, the next would find
     // the same pairs and no contact would begin or end, so it is passed over.
@@ -340,6 +346,35 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         m_SortServesQueries = ordered;
         m_SortAxis = axis;
+        // Measured at the first ray cast after the sort: most steps have none.
+        m_ReachMeasured = false;
+    }
+
+    // A collider reaching more than this many times the mean reach of the last measure counts as wide. Any
+    // split is right (the wide ones are tested on their own); this one keeps the narrow reach short.
+    private const float WideFactor = 8f;
+    private float m_MeanReach = float.PositiveInfinity;
+
+    private void MeasureReach(int axis)
+    {
+        m_ReachMeasured = true;
+        m_Wide.Clear();
+        m_NarrowReach = 0f;
+        var n = m_SortedCount;
+        if (n == 0) return;
+        var a = m_Sorted;
+        var wide = WideFactor * m_MeanReach;
+        var sum = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var c = a[i];
+            var reach = Pick(c.SweptMax, axis) - c.SortKey;
+            if (float.IsFinite(reach)) sum += reach;
+            c.SortWide = !(reach <= wide);
+            if (c.SortWide) m_Wide.Add(c);
+            else if (reach > m_NarrowReach) m_NarrowReach = reach;
+        }
+        m_MeanReach = sum / n;
     }
 
     private void FindPairs()
@@ -573,12 +608,25 @@ public sealed class PhysicsWorld : IFrameSystem
         // are tested on their own; the nearest hit (then the lowest id) is the same as a test of them all.
         var limit = Pick(rayMax, m_SortAxis);
         var cut = SortedUpTo(limit);
-        for (var i = 0; i < cut; i++) RayTest(m_Sorted[i], origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+        if (!m_ReachMeasured) MeasureReach(m_SortAxis);
+        // Nor, before the ray's near end by more than the longest narrow reach, can any that stayed: those
+        // are passed over but for the wide ones. The margin covers the rounding of the reach.
+        var near = Pick(rayMin, m_SortAxis);
+        var low = near - m_NarrowReach - 1e-4f * (MathF.Abs(near) + m_NarrowReach + 1f);
+        var start = SortedBelow(low);
+        for (var i = start; i < cut; i++) RayTest(m_Sorted[i], origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+        for (var i = 0; i < m_Wide.Count; i++)
+        {
+            var c = m_Wide[i];
+            if (c.SortKey < low) RayTest(c, origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+        }
         for (var i = 0; i < m_Moved.Count; i++)
         {
             var c = m_Moved[i];
-            // Those before the cut were just tested; one no longer in the world fails the layer test anyway.
-            if (c.InWorld && !(c.SortKey <= limit)) RayTest(c, origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+            // Those from the start to the cut, and the wide ones before it, were just tested; one no longer in
+            // the world fails the layer test anyway.
+            var tested = c.SortKey <= limit && (c.SortKey >= low || c.SortWide);
+            if (c.InWorld && !tested) RayTest(c, origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
         }
         for (var i = m_SortedCount; i < QueryCount; i++) RayTest(QueryAt(i), origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
         return found;
@@ -596,6 +644,20 @@ public sealed class PhysicsWorld : IFrameSystem
         var count = QueryCount;
         for (var i = 0; i < count; i++) RayTest(QueryAt(i), origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
         return found;
+    }
+
+    // The number of sorted colliders whose key is below limit (0 when limit is not a number).
+    private int SortedBelow(float limit)
+    {
+        if (!(limit > float.NegativeInfinity)) return 0;
+        int lo = 0, hi = m_SortedCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (m_Sorted[mid].SortKey < limit) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     // The number of sorted colliders whose key is at most limit (keys ascend; none is NaN while the sort serves).

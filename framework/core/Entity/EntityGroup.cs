@@ -101,10 +101,13 @@ internal sealed class EntityGroup : IEntityGroup
         results.AddRange(m_Entities);
     }
 
+    public int Version { get; private set; }
+
     internal void AddEntity(IEntity entity, EntityInfo info)
     {
         m_Entities.Add(entity);
         m_Infos.Add(info);
+        Version++;
     }
 
     internal void RemoveEntity(IEntity entity)
@@ -114,6 +117,7 @@ internal sealed class EntityGroup : IEntityGroup
         if (index < 0) return;
         m_Entities.RemoveAt(index);
         m_Infos.RemoveAt(index);
+        Version++;
     }
 
     /// <summary>The records of <see cref="Entities"/>, index for index.</summary>

@@ -13,6 +13,12 @@ internal sealed class EntityInfo : IReference
     public IEntity? ParentEntity { get; set; }
     public List<IEntity> ChildEntities => m_ChildEntities;
 
+    /// <summary>The entity has nothing to do frame by frame and is not updated (see <see cref="IEntityManager.SetEntityResting"/>).</summary>
+    public bool Resting { get; set; }
+
+    /// <summary>Where the manager's update copy holds this record, when the copy is current.</summary>
+    public int UpdateSlot { get; set; } = -1;
+
     public static EntityInfo Create(int id, IEntity entity, EntityGroup group, object instance)
     {
         var info = ReferencePool.Acquire<EntityInfo>();
@@ -21,6 +27,8 @@ internal sealed class EntityInfo : IReference
         info.Group = group;
         info.Instance = instance;
         info.Status = EntityStatus.WillInit;
+        info.Resting = false;
+        info.UpdateSlot = -1;
         return info;
     }
 
@@ -32,6 +40,8 @@ internal sealed class EntityInfo : IReference
         Instance = null!;
         Status = EntityStatus.Unknown;
         ParentEntity = null;
+        Resting = false;
+        UpdateSlot = -1;
         m_ChildEntities.Clear();
     }
 }

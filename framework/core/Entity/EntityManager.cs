@@ -62,14 +62,21 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
                 for (var i = 0; i < infos.Count; i++)
                 {
                     var info = infos[i];
+                    info.UpdateSlot = m_CachedUpdateEntities.Count;
                     m_CachedUpdateEntities.Add(new UpdateEntry(info.Entity, info, info.Id));
                 }
             }
+            if (m_EntryResting.Length < m_CachedUpdateEntities.Count)
+                m_EntryResting = new bool[Math.Max(m_CachedUpdateEntities.Count, m_EntryResting.Length * 2)];
+            for (var i = 0; i < m_CachedUpdateEntities.Count; i++) m_EntryResting[i] = m_CachedUpdateEntities[i].Info.Resting;
             m_CachedVersion = m_MembersVersion;
         }
         var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_CachedUpdateEntities);
+        var resting = m_EntryResting;
         for (var i = 0; i < entries.Length; i++)
         {
+            // A resting entity is passed over without touching it: a stage holds hundreds of them.
+            if (resting[i]) continue;
             var (entity, info, id) = entries[i];
             if (info.Id != id || !ReferenceEquals(info.Entity, entity) || info.Status != EntityStatus.Showed) continue;
             entity.OnUpdate(elapseSeconds, realElapseSeconds);
@@ -79,6 +86,18 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
     // Counts changes of the groups' members; the update copy holds those of one count.
     private long m_MembersVersion;
     private long m_CachedVersion = -1;
+    // Beside each entry of the update copy: its entity rests (see SetEntityResting).
+    private bool[] m_EntryResting = Array.Empty<bool>();
+
+    public void SetEntityResting(IEntity entity, bool resting)
+    {
+        if (entity == null || !m_EntityInfos.TryGetValue(entity.Id, out var info) || !ReferenceEquals(info.Entity, entity)) return;
+        info.Resting = resting;
+        var slot = info.UpdateSlot;
+        if (m_CachedVersion == m_MembersVersion && (uint)slot < (uint)m_CachedUpdateEntities.Count
+            && ReferenceEquals(m_CachedUpdateEntities[slot].Info, info))
+            m_EntryResting[slot] = resting;
+    }
 
     public override void Shutdown()
     {

@@ -24,6 +24,9 @@ public interface IEntityGroup
     /// <summary>The shown entities in show order. Do not hide entities while walking it.</summary>
     IReadOnlyList<IEntity> Entities { get; }
 
+    /// <summary>Counts the shows and hides of this group: the same count, the same <see cref="Entities"/>.</summary>
+    int Version { get; }
+
     bool HasEntity(int entityId);
     bool HasEntity(string entityAssetName);
     IEntity? GetEntity(int entityId);

@@ -9,19 +9,27 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
 
     public int Count => m_Fsms.Count;
 
+    // The machines as the frame began: states may create or destroy machines while they update. Copied again
+    // only when a machine came or went since, as most frames neither create nor destroy one.
+    private readonly List<FsmBase> m_UpdateFsms = new();
+    private long m_Version;
+    private long m_UpdateVersion = -1;
+
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
-        // States may create or destroy machines while they update.
-        m_TempFsms.Clear();
-        if (m_Fsms.Count == 0) return;
-        foreach (var pair in m_Fsms) m_TempFsms.Add(pair.Value);
-        for (var i = 0; i < m_TempFsms.Count; i++)
+        if (m_UpdateVersion != m_Version)
         {
-            var fsm = m_TempFsms[i];
+            m_UpdateFsms.Clear();
+            foreach (var pair in m_Fsms) m_UpdateFsms.Add(pair.Value);
+            m_UpdateVersion = m_Version;
+        }
+        var fsms = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_UpdateFsms);
+        for (var i = 0; i < fsms.Length; i++)
+        {
+            var fsm = fsms[i];
             if (fsm.IsDestroyed) continue;
             fsm.Update(elapseSeconds, realElapseSeconds);
         }
-        m_TempFsms.Clear();
     }
 
     public override void Shutdown()
@@ -35,6 +43,8 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
         }
         m_Fsms.Clear();
         m_TempFsms.Clear();
+        m_UpdateFsms.Clear();
+        m_Version++;
     }
 
     public bool HasFsm<T>(string name = "") where T : class => m_Fsms.ContainsKey(Key(typeof(T), name));
@@ -69,6 +79,7 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
         if (m_Fsms.ContainsKey(key)) throw new GameFrameException(string.Format("Already exist FSM '{0}'.", key));
         var fsm = Fsm<T>.Create(name ?? string.Empty, owner, states);
         m_Fsms.Add(key, fsm);
+        m_Version++;
         return fsm;
     }
 
@@ -93,6 +104,7 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
         if (!m_Fsms.TryGetValue(key, out var fsm)) return false;
         if (expected != null && !ReferenceEquals(fsm, expected)) return false;
         m_Fsms.Remove(key);
+        m_Version++;
         fsm.Shutdown();
         return true;
     }

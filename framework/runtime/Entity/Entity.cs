@@ -179,6 +179,21 @@ public sealed class Entity : Behaviour, IEntity
         ReturnToGroupNode();
     }
 
+    // The manager that shows this instance, found on the first change of its logic's rest.
+    private IEntityManager? m_Manager;
+
+    /// <summary>The logic began or stopped resting: the manager leaves a resting entity out of its updates.</summary>
+    internal void NoteResting(bool resting)
+    {
+        if (m_Id == 0) return;
+        if (m_Manager == null)
+        {
+            if (!GameFrameEntry.TryGetModule<IEntityManager>(out var manager)) return;
+            m_Manager = manager;
+        }
+        m_Manager.SetEntityResting(this, resting);
+    }
+
     public void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         if (m_EntityLogic == null || m_EntityLogic.Resting) return;

@@ -106,6 +106,10 @@ public abstract class BaseAttackState : SubscriberBase, ShotClock.ILateShooter
         shotLate = 0f;
         worldEntity = null;
         spawnTransform.Reset();
+        m_BossesOf = null;
+        m_Bosses = null;
+        m_Boss = null;
+        m_BossStage = null;
     }
 
     public virtual void Fire()
@@ -214,7 +218,37 @@ public abstract class BaseAttackState : SubscriberBase, ShotClock.ILateShooter
             var nearest = search?.SearchClosestObj(Train.CachedTransform.Position);
             return nearest != null && CheckCanAttack(nearest) ? nearest : null;
         }
-        return WorldIsFightingBoss ? FindBoss() : null;
+        return WorldIsFightingBoss ? FightingBoss() : null;
+    }
+
+    // The answer of FindBoss, kept while the boss group holds the same shows and the stage is the same: every
+    // train asks every frame of a fight, and the answer changes only when a boss comes or goes.
+    private GameFrame.Runtime.EntityComponent? m_BossesOf;
+    private GameFrame.Entity.IEntityGroup? m_Bosses;
+    private int m_BossesVersion;
+    private int? m_BossStage;
+    private IBeAttackInterface? m_Boss;
+
+    private IBeAttackInterface? FightingBoss()
+    {
+        if (!Lauch.HasApp) return null;
+        var entity = Lauch.Entity;
+        if (m_Bosses == null || !ReferenceEquals(entity, m_BossesOf))
+        {
+            m_BossesOf = entity;
+            m_Bosses = entity?.GetEntityGroup(BossGroupName);
+            // No group yet: asked again next time.
+            if (m_Bosses == null) return null;
+            m_BossesVersion = m_Bosses.Version - 1;
+        }
+        var stage = Lauch.World?.WorldInfo?.CapacityData.CurrentLevel.Value;
+        if (m_BossesVersion != m_Bosses.Version || m_BossStage != stage)
+        {
+            m_Boss = FindBoss();
+            m_BossesVersion = m_Bosses.Version;
+            m_BossStage = stage;
+        }
+        return m_Boss;
     }
 
     /// <summary>

@@ -53,6 +53,7 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
         }
         if (rigid != null) rigid.IsKinematic = false;
         initPos = CachedTransform.Position;
+        m_Flight = default;
         endPos = target.GetAttackPos();
         direction = CachedTransform.Forward;
         stateType = StateType.Forward;
@@ -95,13 +96,16 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
         var position = t.Position;
         var rotation = t.Rotation;
         var turned = false;
+        // The straight run goes on from the last frame while nothing turned the missile since.
+        var flight = m_Flight.Straight && m_Flight.Look == rotation ? m_Flight : default;
         while (left > 1e-6f && m_Data != null)
         {
             var h = MathF.Min(left, MaxTurnStep);
             left -= h;
-            var go = GoTarget(ref position, ref rotation, ref turned, h, stopAtAim: left > 1e-6f);
+            var go = GoTarget(ref position, ref rotation, ref turned, ref flight, h, stopAtAim: left > 1e-6f);
             if (go == Step.Gone)
             {
+                m_Flight = default;
                 // The end effect stands where the missile came down; the missile itself has gone.
                 t.Position = position;
                 ShowCollisionEffect(null, position, LookAlong(Vector3.UnitY));
@@ -110,9 +114,35 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
             }
             if (go == Step.Stopped) break;
         }
+        // The straight steps left the turn to the last one's aim.
+        if (flight.Stale) rotation = Transform.LookRotation(flight.LastAim, Vector3.UnitY);
+        flight.Stale = false;
+        flight.Look = rotation;
+        m_Flight = flight;
         if (turned) t.Rotation = rotation;
         t.Position = position;
     }
+
+    private Flight m_Flight;
+
+    /// <summary>
+    /// Once a step ends facing the aim point, the missile flies straight at it and every later step faces it
+    /// again: such a step is only the way toward it, and its look is worked out once, when the straight run
+    /// ends. A long frame takes twenty steps per missile, and the look is most of a step's cost.
+    /// </summary>
+    private struct Flight
+    {
+        public bool Straight;
+        /// <summary>Straight steps were taken since the rotation was last worked out.</summary>
+        public bool Stale;
+        public Vector3 LastDirection;
+        public Vector3 LastAim;
+        /// <summary>The look the frame ended with, which the next frame's run must start from.</summary>
+        public Quaternion Look;
+    }
+
+    /// <summary>Well inside the angle under which two looks count as the same turn (<see cref="Rotations.SameDot"/>).</summary>
+    private const float StraightCos = 0.999998f;
 
     private enum Step { Flying, Stopped, Gone }
 
@@ -120,29 +150,52 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
     /// One short step of the turning flight from <paramref name="position"/> facing <paramref name="rotation"/>:
     /// Stopped when it ends this frame by its aim point, Gone when it reached the ground it dives to.
     /// </summary>
-    private Step GoTarget(ref Vector3 position, ref Quaternion rotation, ref bool turned, float elapseSeconds, bool stopAtAim)
+    private Step GoTarget(ref Vector3 position, ref Quaternion rotation, ref bool turned, ref Flight flight, float elapseSeconds, bool stopAtAim)
     {
         var target = m_Data!.BeAttackInterface;
         if (!isDiving && (target == null || !target.CanAttack))
         {
             isDiving = true;
             endPos.Y = 0f;
+            LeaveStraight(ref flight, ref rotation);
         }
         // On the ground plane: the end a ground collider would have given.
         if (isDiving && position.Y <= endPos.Y) return Step.Gone;
         var toEnd = endPos - position;
         Vector3 to;
-        if (toEnd.LengthSquared() > 1e-12f)
+        var lengthSquared = toEnd.LengthSquared();
+        if (lengthSquared > 1e-12f)
         {
-            var desired = Transform.LookRotation(toEnd, Vector3.UnitY);
-            var result = Rotations.RotateTowards(rotation, desired, TurnDegreesPerSecond * elapseSeconds);
-            rotation = result;
-            turned = true;
-            var speed = Rotations.Same(result, desired) ? BulletSpeed : BulletSpeed * 0.5f;
-            to = position + Vector3.Transform(Transform.ForwardAxis, result) * (speed * elapseSeconds);
+            var direction = toEnd / MathF.Sqrt(lengthSquared);
+            if (flight.Straight && Vector3.Dot(direction, flight.LastDirection) > StraightCos)
+            {
+                flight.LastDirection = direction;
+                flight.LastAim = toEnd;
+                flight.Stale = true;
+                turned = true;
+                to = position + direction * (BulletSpeed * elapseSeconds);
+            }
+            else
+            {
+                LeaveStraight(ref flight, ref rotation);
+                var desired = Transform.LookRotation(toEnd, Vector3.UnitY);
+                var result = Rotations.RotateTowards(rotation, desired, TurnDegreesPerSecond * elapseSeconds);
+                rotation = result;
+                turned = true;
+                var facing = Rotations.Same(result, desired);
+                var speed = facing ? BulletSpeed : BulletSpeed * 0.5f;
+                to = position + Vector3.Transform(Transform.ForwardAxis, result) * (speed * elapseSeconds);
+                if (facing)
+                {
+                    flight.Straight = true;
+                    flight.LastDirection = direction;
+                    flight.LastAim = toEnd;
+                }
+            }
         }
         else
         {
+            LeaveStraight(ref flight, ref rotation);
             to = position + Vector3.Transform(Transform.ForwardAxis, rotation) * (BulletSpeed * elapseSeconds);
         }
         if (stopAtAim && ComesBy(position, to, endPos, AimStopRadius, out var near))
@@ -152,6 +205,13 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
         }
         position = to;
         return Step.Flying;
+    }
+
+    private static void LeaveStraight(ref Flight flight, ref Quaternion rotation)
+    {
+        if (flight.Stale) rotation = Transform.LookRotation(flight.LastAim, Vector3.UnitY);
+        flight.Straight = false;
+        flight.Stale = false;
     }
 
     /// <summary>

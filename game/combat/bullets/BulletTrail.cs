@@ -35,7 +35,8 @@ public sealed class BulletTrail : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!Emitting) return;
+        // A streak is only seen: a fast simulation nobody watches leaves it as it is.
+        if (!Emitting || Engine.Unwatched) return;
         var p = Transform.Position;
         if (!m_HasAnchor)
         {

@@ -170,7 +170,9 @@ public sealed class DataBuff : DataModule
             Log.Error("CheckActive not find buffType:{0}", buffType);
             return false;
         }
-        return TimedClock.NowTicks < endTime.Value;
+        // A boost never granted ends at 0, before any clock reading: no need to read the clock (shooters ask every frame).
+        var end = endTime.Value;
+        return end > 0 && TimedClock.NowTicks < end;
     }
 
     public float GetBuffRatio(BuffType buffType)

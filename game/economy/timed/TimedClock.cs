@@ -1,5 +1,4 @@
 using GameFrame.Runtime;
-using Orbline.Game.App;
 using Orbline.Platform.Core;
 
 namespace Orbline.Game.Economy.Timed;
@@ -15,7 +14,9 @@ public static class TimedClock
     /// treated as wrong rather than as a clock moved back a little (time zones, daylight saving).</summary>
     public static readonly TimeSpan FutureTolerance = TimeSpan.FromDays(1);
 
-    private static Engine? CurrentEngine => Lauch.HasApp ? Lauch.App.Engine : Engine.Current;
+    // The game's root is kept on its own engine and found through the current one, so the current engine is
+    // the root's: read once instead of through the root (bullets ask for the game time every frame).
+    private static Engine? CurrentEngine => Engine.Current;
 
     public static IClock Clock => CurrentEngine?.Clock ?? SystemClock.Instance;
 

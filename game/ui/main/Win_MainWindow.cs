@@ -151,8 +151,9 @@ public sealed partial class Win_MainWindow : UIFormLogicBindBehaviour<Win_MainWi
     {
         if (view == null || Lauch.Buff == null) return;
         var end = Lauch.Buff.GetEndTime(type);
-        var now = TimedClock.NowTicks;
-        var active = now < end;
+        // Never granted (0): inactive without a reading of the local clock, the costly part of this refresh.
+        var now = end > 0 ? TimedClock.NowTicks : 0;
+        var active = end > 0 && now < end;
         if (view.GameObject.ActiveSelf != active) view.GameObject.SetActive(active);
         if (!active) return;
         view.Show(TimeSpan.FromTicks(end - now));

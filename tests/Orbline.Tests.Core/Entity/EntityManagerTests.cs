@@ -146,6 +146,48 @@ public sealed class EntityManagerTests : FrameworkTestBase
         Assert.Equal("Update(Shot#4)", Journal[^1]);
     }
 
+    [Fact]
+    public void A_resting_entity_is_left_out_of_the_updates_until_woken_whatever_shows_and_hides_around_it()
+    {
+        var a = Show("Train1");
+        var b = Show("Train2");
+        var c = Show("Train3");
+        m_Entities.SetEntityResting(b, true);
+        Frame();
+        Assert.Equal((1, 0, 1), (a.UpdateCount, b.UpdateCount, c.UpdateCount));
+
+        // Another entity before it goes and a new one comes: it still rests, the others keep their order.
+        m_Entities.HideEntity(a);
+        var d = Show("Train4");
+        Journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "Update(Train3#3)", "Update(Train4#4)" }, Journal.Where(l => l.StartsWith("Update")));
+
+        // Woken by one that updates before it: it updates in that same frame, in its place.
+        m_Entities.SetEntityResting(d, true);
+        m_Entities.SetEntityResting(b, false);
+        b.OnUpdateAction = () => m_Entities.SetEntityResting(d, false);
+        Journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "Update(Train2#2)", "Update(Train3#3)", "Update(Train4#4)" }, Journal.Where(l => l.StartsWith("Update")));
+        b.OnUpdateAction = null;
+
+        // Hidden while resting and shown again: the new show starts awake.
+        m_Entities.SetEntityResting(d, true);
+        m_Entities.HideEntity(d);
+        Frame();
+        var again = Show("Train4");
+        var before = again.UpdateCount;
+        Frame();
+        Assert.Equal(before + 1, again.UpdateCount);
+
+        // One not shown (hidden) is ignored.
+        m_Entities.SetEntityResting(a, true);
+        var bBefore = b.UpdateCount;
+        Frame();
+        Assert.Equal(bBefore + 1, b.UpdateCount);
+    }
+
     public static TheoryData<float, int, float, int, bool> PoolSettings => new()
     {
         // interval, capacity, expire, seconds idle, destroyed

@@ -178,6 +178,47 @@ public sealed class BulletTests
         Assert.Equal(speed * 0.5f * AttackRun.Dt, firstTurnStep, 3);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.25f)]
+    [InlineData(1f / 3f)]
+    public void A_volley_missile_at_a_long_step_flies_the_short_steps_way_and_looks_where_they_look(float dt)
+    {
+        var fine = VolleyFlight(AttackRun.Dt, dt);
+        var coarse = VolleyFlight(dt, dt);
+        var compared = 0;
+        for (var i = 0; i < Math.Min(fine.Count, coarse.Count); i++)
+        {
+            // Near the aim point a long step stops by it where a short one flies on: compared up to there.
+            if (fine[i].ToAim < 3f) break;
+            Assert.InRange(Vector3.Distance(fine[i].At, coarse[i].At), 0f, 0.01f);
+            Assert.InRange(MathF.Abs(Quaternion.Dot(fine[i].Look, coarse[i].Look)), 0.99999f, 1.00001f);
+            compared++;
+        }
+        Assert.True(compared >= 4, $"{compared} places compared");
+    }
+
+    // Where the missile is and how it looks every `every` seconds, flown at frames of `step` seconds: a long
+    // aim off to the side, so it turns and then flies straight for a while.
+    private static List<(Vector3 At, Quaternion Look, float ToAim)> VolleyFlight(float step, float every)
+    {
+        using var run = new AttackRun(step);
+        var aim = Far + new Vector3(30f, -0.5f, -45f);
+        var probe = TargetProbe.Create(run.Engine, aim, GameLayers.Obstacle);
+        var missile = Show<Bullet5SpecialEntity>(BulletTemplates.Bullet5Special,
+            FollowBulletData.Create(7, 3.0, ConstClassValue.SelfBulletLayer, At(Far), probe));
+        var frames = (int)MathF.Round(every / step);
+        var flight = new List<(Vector3, Quaternion, float)>();
+        for (var i = 0; i < 20 && missile.Available; i++)
+        {
+            run.Step(frames);
+            if (!missile.Available) break;
+            var t = missile.CachedTransform;
+            flight.Add((t.Position, t.Rotation, Vector3.Distance(t.Position, probe.GetAttackPos())));
+        }
+        return flight;
+    }
+
     [Fact]
     public void A_volley_missile_whose_target_died_dives_to_the_ground_below_the_old_aim_point()
     {

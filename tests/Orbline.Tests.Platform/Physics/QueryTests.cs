@@ -213,13 +213,15 @@ public sealed class QueryTests
         Assert.Throws<ArgumentOutOfRangeException>(() => box.Size = new Vector3(1, float.NaN, 1));
     }
 
-    public static TheoryData<int, int, bool> RayScenes => new()
+    public static TheoryData<int, int, bool, bool> RayScenes => new()
     {
-        // seed, colliders, with moving bodies
-        { 1, 5, false },
-        { 2, 80, false },
-        { 3, 300, true },
-        { 4, 40, true },
+        // seed, colliders, with moving bodies, with a ground and a wall far wider than the rest
+        { 1, 5, false, false },
+        { 2, 80, false, false },
+        { 3, 300, true, false },
+        { 4, 40, true, false },
+        { 5, 300, false, true },
+        { 6, 120, true, true },
     };
 
     /// <summary>
@@ -228,12 +230,18 @@ public sealed class QueryTests
     /// </summary>
     [Theory]
     [MemberData(nameof(RayScenes))]
-    public void A_ray_finds_what_a_test_of_every_collider_finds(int seed, int count, bool bodies)
+    public void A_ray_finds_what_a_test_of_every_collider_finds(int seed, int count, bool bodies, bool ground)
     {
         using var f = new PhysicsFixture();
         var rng = new Random(seed);
         Vector3 Anywhere() => new(rng.NextSingle() * 200f - 100f, rng.NextSingle() * 6f - 3f, rng.NextSingle() * 30f - 15f);
         var all = new List<GameObject>();
+        if (ground)
+        {
+            // Keyed before almost everything along the road, reaching past it all: a ray anywhere may end on them.
+            all.Add(f.Box("ground", new Vector3(0f, -4f, 0f), new Vector3(220f, 1f, 40f), Obstacle, record: false));
+            all.Add(f.Box("wall", new Vector3(-20f, 0f, 16f), new Vector3(150f, 8f, 1f), Boss, record: false));
+        }
         for (var i = 0; i < count; i++)
         {
             var layer = rng.Next(3) switch { 0 => Obstacle, 1 => Boss, _ => Train };
