@@ -16,6 +16,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Compiling the game's code starts at once, on other cores; the main thread meets it compiled.
+        CodeWarmup.Start();
         if (args.Length > 0 && args[0] == Balance.BalanceCommand.Name) return Balance.BalanceCommand.Execute(args[1..]);
         if (args.Length > 0 && args[0] == SaveCommand.Name) return SaveCommand.Execute(args[1..]);
         CommandLine options;
@@ -118,6 +120,7 @@ public static class Program
         var frameStats = new Play.FrameStats();
         // Frames of the battle once it is under way (full load: once the fight is steady).
         var steadyStats = new Play.FrameStats();
+        var steadySlowest = new Play.SlowestFrames();
         var fullLoad = options.FullLoad ? new Play.FullLoadScene() : null;
         double? battleSince = null;
         using var watchdog = options.WatchdogOn ? new Orbline.Game.Watchdog.RuleWatchdog(engine) : null;
@@ -140,7 +143,10 @@ public static class Program
             if (firstBattleMs == null && inBattle) firstBattleMs = startClock.Elapsed.TotalMilliseconds;
             if (inBattle) battleSince ??= engine.Time.UnscaledTime;
             if (fullLoad != null ? fullLoad.Steady : battleSince is { } since && engine.Time.UnscaledTime - since >= Play.FullLoadScene.WarmUpSeconds)
+            {
                 steadyStats.Add(sw.Elapsed.TotalMilliseconds, allocated);
+                steadySlowest.Add(engine.Time.FrameCount, engine.Time.Time, sw.Elapsed.TotalMilliseconds);
+            }
             fullLoad?.AfterFrame(engine, inBattle);
             tracker.AfterFrame(engine, inBattle);
             watchdog?.AfterFrame(inBattle);
@@ -181,6 +187,7 @@ public static class Program
             ["steadyFrames"] = steadyStats.Frames,
             ["steadyFrameMs"] = steadyStats.Percentiles(),
             ["steadyAllocBytesPerFrame"] = Math.Round(steadyStats.AllocBytesPerFrameSecondHalf(), 1),
+            ["steadySlowestFrames"] = steadySlowest.Report(),
         };
         // Frames the window showed after their deadline at the frame-rate cap.
         if (backend is WindowBackend window) report["lateFrames"] = window.LateFrames;
