@@ -16,8 +16,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // Compiling the game's code starts at once, on other cores; the main thread meets it compiled.
-        CodeWarmup.Start();
         if (args.Length > 0 && args[0] == Balance.BalanceCommand.Name) return Balance.BalanceCommand.Execute(args[1..]);
         if (args.Length > 0 && args[0] == SaveCommand.Name) return SaveCommand.Execute(args[1..]);
         CommandLine options;
@@ -87,6 +85,8 @@ public static class Program
         {
             EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
             Orbline.Sdk.Analytics.AnalyticsJournal.Open(DataFolders.LogDir(options.DataDir));
+            // One profile per data folder, and this run holds the folder: no other writes it meanwhile.
+            StartupProfile.Begin(DataFolders.CacheDir(options.DataDir));
         }
         var savePath = Path.Combine(dataDir, "save.db");
         // Before the store opens: back up a sound save, or put the newest good backup in place of a damaged one.

@@ -25,7 +25,6 @@ public sealed class GameHost : IDisposable
     public static GameHost Start(EngineOptions options, GameOptions? game = null)
     {
         game ??= GameOptions.Default;
-        CodeWarmup.Start();
         // The window's backend bakes the fonts as the engine opens: a damaged one must be refused by name first.
         ContentCheck.Fonts(new Orbline.Platform.Content.ContentLoader(options.ContentRoot ?? Orbline.Platform.Content.ContentLoader.FindDefaultRoot()));
         // Content overrides are the game's options; the engine reads its content through them.
