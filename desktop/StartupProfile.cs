@@ -4,11 +4,11 @@ using Orbline.Platform.Logging;
 namespace Orbline;
 
 /// <summary>
-/// The runtime's record of the methods start-up compiled, kept in the cache folder: each launch compiles the
-/// methods the last one needed on other cores ahead of the main thread, which then meets them compiled.
-/// The recording ends when the warm-up of later frames begins (at the first battle frame), so the record
-/// holds start-up only. The runtime checks the file and ignores one that is damaged or from another build;
-/// without a folder it can write, the program starts as it would without a record.
+/// The runtime's record of the methods a run compiled, in the order it first needed them, kept in the cache
+/// folder and written as the program ends: the next launch compiles them on another core ahead of the main
+/// thread, which then meets start-up's methods and those of the first minutes of play (generic code included,
+/// which the warm-up leaves out) compiled. The runtime checks the file and ignores one that is damaged or from
+/// another build; without a folder it can write, the program starts as it would without a record.
 /// </summary>
 public static class StartupProfile
 {

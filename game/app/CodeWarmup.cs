@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using System.Runtime;
 using System.Runtime.CompilerServices;
 
 namespace Orbline.Game.App;
@@ -9,9 +8,11 @@ namespace Orbline.Game.App;
 /// Compiles the game's own code on background threads once the battle has begun, so that the first call of a
 /// method in a later frame (the first merge, boss, floating reward or ad) finds it compiled instead of
 /// compiling it in the middle of that frame. It waits for the battle: during start-up it would only compete
-/// with the main thread, which needs its own methods first.
-/// Compiling runs no game code and no static constructor; a method it skips or cannot compile is compiled on
-/// its first call, as without it. Static constructors are compiled, not run. Once per process: every game in it shares the compiled code.
+/// with the main thread, which needs its own methods first. Generic code is left to its first use: compiled
+/// ahead for every type it could be used with, it cost more memory than it saved time. The launch's start-up
+/// profile (see the program) records what this run compiled, generic code included, for the next launch.
+/// Compiling runs no game code: static constructors are compiled, not run. A method it skips or cannot compile
+/// is compiled on its first call, as without it. Once per process: every game in it shares the compiled code.
 /// </summary>
 public static class CodeWarmup
 {
@@ -35,13 +36,10 @@ public static class CodeWarmup
         typeof(Orbline.Platform.Core.Engine).Assembly,
     };
 
-    /// <summary>Starts the warm-up once per process; later calls do nothing. Returns at once. A profile of the
-    /// start-up's compiling being recorded ends here: the next launch compiles what start-up needed ahead of
-    /// it, and not what the warm-up compiled.</summary>
+    /// <summary>Starts the warm-up once per process; later calls do nothing. Returns at once.</summary>
     public static void Start()
     {
         if (Interlocked.Exchange(ref s_Started, 1) != 0) return;
-        ProfileOptimization.StartProfile(null);
         var threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
         var parts = new Task<int>[threads];
         for (var i = 0; i < threads; i++)
@@ -62,43 +60,19 @@ public static class CodeWarmup
     {
         var compiled = 0;
         var index = 0;
-        var seen = new HashSet<MethodBase>();
-        var callees = new Queue<(MethodBase Method, int Depth)>();
         foreach (var assembly in Assemblies)
         {
             foreach (var type in TypesOf(assembly))
             {
                 if (index++ % of != part || !Warmable(type)) continue;
                 foreach (var method in type.GetMethods(Declared))
-                    compiled += Warm(method, 0, seen, callees);
+                    if (Warmable(method) && Prepare(method)) compiled++;
                 foreach (var ctor in type.GetConstructors(Declared))
-                    compiled += Warm(ctor, 0, seen, callees);
+                    if (Warmable(ctor) && Prepare(ctor)) compiled++;
             }
-            // The generic code the assembly's methods call, and the generic code that calls in turn, a few calls deep.
-            while (callees.TryDequeue(out var next))
-                compiled += Warm(next.Method, next.Depth, seen, callees);
         }
         return compiled;
     }
-
-    private const int CalleeDepth = 4;
-
-    private static int Warm(MethodBase method, int depth, HashSet<MethodBase> seen, Queue<(MethodBase, int)> callees)
-    {
-        if (!Warmable(method) || !seen.Add(method) || !Prepare(method)) return 0;
-        if (depth >= CalleeDepth) return 1;
-        foreach (var callee in IlCallees.Of(method))
-        {
-            if (seen.Contains(callee)) continue;
-            // Generic code is compiled for the types it is used with; the runtime's own plain code comes compiled,
-            // but may call generic code of its own (one call down is looked into). The game's plain code is warmed
-            // type by type.
-            if (IlCallees.IsClosedInstantiation(callee) || (depth == 0 && !IsOwn(callee))) callees.Enqueue((callee, depth + 1));
-        }
-        return 1;
-    }
-
-    private static bool IsOwn(MethodBase method) => method.DeclaringType is { } type && Assemblies.Contains(type.Assembly);
 
     /// <summary>The runtime builds a culture's casing and sorting tables at the first call that changes case
     /// (a collator: several milliseconds); built here, no frame pays for it.</summary>
@@ -141,11 +115,7 @@ public static class CodeWarmup
     {
         try
         {
-            // A generic instantiation is compiled for its type arguments: the type's, then the method's own.
-            var typeArgs = method.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : Type.EmptyTypes;
-            var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : Type.EmptyTypes;
-            if (typeArgs.Length + methodArgs.Length == 0) RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            else RuntimeHelpers.PrepareMethod(method.MethodHandle, typeArgs.Concat(methodArgs).Select(a => a.TypeHandle).ToArray());
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return true;
         }
         // A method the runtime will not compile ahead of its call is compiled at its call, as it always was.
