@@ -22,7 +22,7 @@ public static class CodeWarmup
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
         | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static int s_Started;
+    private static readonly object s_Gate = new();
     private static Task<int>? s_Done;
 
     /// <summary>The assemblies warmed: the game and the layers under it, the game's first (its code runs
@@ -39,7 +39,14 @@ public static class CodeWarmup
     /// <summary>Starts the warm-up once per process; later calls do nothing. Returns at once.</summary>
     public static void Start()
     {
-        if (Interlocked.Exchange(ref s_Started, 1) != 0) return;
+        lock (s_Gate)
+        {
+            if (s_Done == null) s_Done = Run();
+        }
+    }
+
+    private static Task<int> Run()
+    {
         var threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
         var parts = new Task<int>[threads];
         for (var i = 0; i < threads; i++)
@@ -48,11 +55,14 @@ public static class CodeWarmup
             parts[i] = Task.Factory.StartNew(() => (part == 0 ? PrepareCasing() : 0) + WarmPart(part, threads), CancellationToken.None,
                 TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
-        s_Done = Task.WhenAll(parts).ContinueWith(t => t.Result.Sum(), TaskScheduler.Default);
+        return Task.WhenAll(parts).ContinueWith(t => t.Result.Sum(), TaskScheduler.Default);
     }
 
     /// <summary>Methods compiled by the warm-up once it has finished (for measurements), or null before it started.</summary>
-    public static Task<int>? Done => s_Done;
+    public static Task<int>? Done
+    {
+        get { lock (s_Gate) return s_Done; }
+    }
 
     /// <summary>Every <paramref name="of"/>-th type from <paramref name="part"/> on: the parts interleave, so each
     /// thread works through every assembly in the order given.</summary>
@@ -78,10 +88,17 @@ public static class CodeWarmup
     /// (a collator: several milliseconds); built here, no frame pays for it.</summary>
     private static int PrepareCasing()
     {
-        foreach (var culture in new[] { CultureInfo.InvariantCulture, CultureInfo.CurrentCulture, CultureInfo.GetCultureInfo("en-US") })
+        try
         {
-            _ = culture.TextInfo.ToLower('A');
-            _ = culture.TextInfo.ToUpper("a");
+            foreach (var culture in new[] { CultureInfo.InvariantCulture, CultureInfo.CurrentCulture, CultureInfo.GetCultureInfo("en-US") })
+            {
+                _ = culture.TextInfo.ToLower('A');
+                _ = culture.TextInfo.ToUpper("a");
+            }
+        }
+        catch (CultureNotFoundException)
+        {
+            // A runtime without culture data has no tables to build.
         }
         return 0;
     }
