@@ -1,6 +1,6 @@
 namespace Orbline;
 
-/// <summary>Where saves and logs live: XDG folders by default, or everything under --data-dir.</summary>
+/// <summary>Where saves, logs and the cache live: XDG folders by default, or everything under --data-dir.</summary>
 public static class DataFolders
 {
     public static string DataDir(string? overrideDir)
@@ -13,6 +13,13 @@ public static class DataFolders
     {
         if (!string.IsNullOrEmpty(overrideDir)) return Path.Combine(Path.GetFullPath(overrideDir), "logs");
         return Path.Combine(Xdg("XDG_STATE_HOME", Path.Combine(".local", "state")), "orbline", "logs");
+    }
+
+    /// <summary>What can be thrown away and made again (the start-up profile).</summary>
+    public static string CacheDir(string? overrideDir)
+    {
+        if (!string.IsNullOrEmpty(overrideDir)) return Path.Combine(Path.GetFullPath(overrideDir), "cache");
+        return Path.Combine(Xdg("XDG_CACHE_HOME", ".cache"), "orbline");
     }
 
     /// <summary>Whether a save's rows hold play worth backing up: time played or a world begun. A fresh

@@ -84,6 +84,8 @@ public static class Program
         {
             EngineLog.OpenFile(DataFolders.LogDir(options.DataDir));
             Orbline.Sdk.Analytics.AnalyticsJournal.Open(DataFolders.LogDir(options.DataDir));
+            // One profile per data folder, and this run holds the folder: no other writes it meanwhile.
+            StartupProfile.Begin(DataFolders.CacheDir(options.DataDir));
         }
         var savePath = Path.Combine(dataDir, "save.db");
         // Before the store opens: back up a sound save, or put the newest good backup in place of a damaged one.
@@ -117,6 +119,7 @@ public static class Program
         var frameStats = new Play.FrameStats();
         // Frames of the battle once it is under way (full load: once the fight is steady).
         var steadyStats = new Play.FrameStats();
+        var steadySlowest = new Play.SlowestFrames();
         var fullLoad = options.FullLoad ? new Play.FullLoadScene() : null;
         double? battleSince = null;
         using var watchdog = options.WatchdogOn ? new Orbline.Game.Watchdog.RuleWatchdog(engine) : null;
@@ -139,7 +142,10 @@ public static class Program
             if (firstBattleMs == null && inBattle) firstBattleMs = startClock.Elapsed.TotalMilliseconds;
             if (inBattle) battleSince ??= engine.Time.UnscaledTime;
             if (fullLoad != null ? fullLoad.Steady : battleSince is { } since && engine.Time.UnscaledTime - since >= Play.FullLoadScene.WarmUpSeconds)
+            {
                 steadyStats.Add(sw.Elapsed.TotalMilliseconds, allocated);
+                steadySlowest.Add(engine.Time.FrameCount, engine.Time.Time, sw.Elapsed.TotalMilliseconds);
+            }
             fullLoad?.AfterFrame(engine, inBattle);
             tracker.AfterFrame(engine, inBattle);
             watchdog?.AfterFrame(inBattle);
@@ -180,6 +186,7 @@ public static class Program
             ["steadyFrames"] = steadyStats.Frames,
             ["steadyFrameMs"] = steadyStats.Percentiles(),
             ["steadyAllocBytesPerFrame"] = Math.Round(steadyStats.AllocBytesPerFrameSecondHalf(), 1),
+            ["steadySlowestFrames"] = steadySlowest.Report(),
         };
         // Frames the window showed after their deadline at the frame-rate cap.
         if (backend is WindowBackend window) report["lateFrames"] = window.LateFrames;

@@ -22,6 +22,8 @@ public sealed class ProcedureBattle : ProcedureSubscriberBase
     protected override void OnEnter(IFsm<IProcedureManager> procedureOwner)
     {
         base.OnEnter(procedureOwner);
+        // Start-up is over: the game's code for later frames is compiled in the background from here.
+        CodeWarmup.Start();
         if (m_VirtualCamera != null) m_VirtualCamera.Follow = Lauch.App.WorldFollowNode;
         Lauch.UI.OpenUIForm("Win_MainWindow", true);
         // Coming back from a transition the loop is still going: let it go on rather than restart it.

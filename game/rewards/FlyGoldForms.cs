@@ -14,6 +14,9 @@ public sealed class FlyGoldForms : Behaviour
         UiKit.RegisterOnce(engine, UIFlyGoldGif.TemplateName, UIFlyGoldGif.BuildTemplate);
         UiKit.RegisterOnce(engine, UIFlyReward.TemplateName, UIFlyReward.BuildTemplate);
         UiKit.RegisterOnce(engine, WaitMainFlyComponentChild.Template, WaitMainFlyComponentChild.BuildTemplate);
+        // The flights' shared names and keys (one per reward kind, read from the kinds' enum) are made here, while
+        // loading, not by the first flight's template in the middle of a battle frame.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(FlyGoldLook).TypeHandle);
         FlyGoldDemo.AttachIfAsked(GameObject);
     }
 }

@@ -9,9 +9,11 @@ namespace Orbline.Sdk.Analytics;
 /// <summary>
 /// The desktop stand-in for the services' servers: every event as one JSON line in analytics.jsonl
 /// beside the logs. The file is the process's, one like the log file, opened by the program; a game's events
-/// go to it when its options say so (<see cref="Startup.SdkOptions.AnalyticsFile"/>). Lines are appended and flushed one by one, so a crash loses nothing already sent.
-/// Lines are written as UTF-8 by one JSON writer over one buffer, both kept for the process: a play-minute
-/// event in the middle of a battle costs no garbage.
+/// go to it when its options say so (<see cref="Startup.SdkOptions.AnalyticsFile"/>). Lines are written as
+/// UTF-8 by one JSON writer over one buffer, both kept for the process: a play-minute event in the middle of a
+/// battle costs no garbage. The frame only queues the line; a writer thread appends the lines to the file in
+/// order, one write each, moments later, so a slow disk never holds a frame. Closing (and the process's exit)
+/// writes what is queued first.
 /// </summary>
 public static class AnalyticsJournal
 {
@@ -30,9 +32,9 @@ public static class AnalyticsJournal
     /// written is a warning: the game runs on, with events only in the recorder.</summary>
     public static void Open(string directory)
     {
-        lock (s_Lock)
+        Close();
+        lock (s_IoLock)
         {
-            Close();
             var path = Path.Combine(directory, FileName);
             try
             {
@@ -46,19 +48,22 @@ public static class AnalyticsJournal
                 FilePath = null;
                 EngineLog.Warning($"Analytics file '{path}' cannot be written ({ex.Message}); events are kept in memory only.");
             }
+            lock (s_Lock) s_Open = s_File is not null;
+            if (s_Open) StartWriter();
         }
     }
 
     /// <summary>True while the file cannot be written (a full or vanished disk); lines wait in memory.</summary>
-    public static bool Failing
-    {
-        get { lock (s_Lock) return s_FailingSince is not null; }
-    }
+    public static bool Failing => s_Failing;
 
+    /// <summary>Writes the queued lines, then closes the file.</summary>
     public static void Close()
     {
-        lock (s_Lock)
+        lock (s_IoLock)
         {
+            // No line joins the queue from here; those in it are written.
+            lock (s_Lock) s_Open = false;
+            WriteQueued();
             if (s_File is not null) TryRelease(s_File);
             s_File = null;
             FilePath = null;
@@ -66,7 +71,14 @@ public static class AnalyticsJournal
                 EngineLog.Warning($"{s_Waiting.Count} analytics lines could not be written to the full or missing disk and are lost.");
             s_Waiting.Clear();
             s_FailingSince = null;
+            s_Failing = false;
         }
+    }
+
+    /// <summary>Writes the lines queued so far before it returns (the writer thread would, moments later).</summary>
+    public static void Flush()
+    {
+        lock (s_IoLock) WriteQueued();
     }
 
     // Unbuffered: a write that fails fails at once and leaves nothing behind for Dispose to throw about.
@@ -90,9 +102,9 @@ public static class AnalyticsJournal
         if (!Startup.SdkOptions.WritesAnalyticsFile) return;
         lock (s_Lock)
         {
-            if (s_File == null && s_FailingSince == null) return;
+            if (!s_Open) return;
             WriteJson(e);
-            WriteLine();
+            Queue();
         }
     }
 
@@ -120,14 +132,14 @@ public static class AnalyticsJournal
         if (!Startup.SdkOptions.WritesAnalyticsFile) return;
         lock (s_Lock)
         {
-            if (s_File == null && s_FailingSince == null) return;
+            if (!s_Open) return;
             var w = Begin(time, AnalyticsEvent.Analytics, "design", id);
             w.WriteString("event", eventName);
             w.WriteStartArray("parts");
             w.WriteStringValue(number);
             w.WriteEndArray();
             End(w);
-            WriteLine();
+            Queue();
         }
     }
 
@@ -143,9 +155,9 @@ public static class AnalyticsJournal
         if (!Startup.SdkOptions.WritesAnalyticsFile) return;
         lock (s_Lock)
         {
-            if (s_File == null && s_FailingSince == null) return;
+            if (!s_Open) return;
             End(Begin(time, AnalyticsEvent.Attribution, "custom", name));
-            WriteLine();
+            Queue();
         }
     }
 
@@ -196,13 +208,72 @@ public static class AnalyticsJournal
         w.Flush();
     }
 
-    // Under s_Lock, the file open: s_Buffer and an end of line, written to the file at once. On a full or
-    // vanished disk the line waits (up to a bound) and writing is tried again every few seconds.
-    private static void WriteLine()
+    // Under s_Lock: the line in s_Buffer joins the queue, and the writer is woken. A queue grown past its bound
+    // (a disk that has not answered a write for a long time) takes no more lines; they are counted and told.
+    private static void Queue()
+    {
+        var line = s_Buffer.WrittenSpan;
+        if (s_Queued.WrittenCount + line.Length + 1 > MaxQueuedBytes)
+        {
+            s_QueueDropped++;
+            return;
+        }
+        var room = s_Queued.GetSpan(line.Length + 1);
+        line.CopyTo(room);
+        room[line.Length] = (byte)'\n';
+        s_Queued.Advance(line.Length + 1);
+        s_Wake.Set();
+    }
+
+    // Under s_IoLock: the queue taken whole (the frame's lock held only for the swap), then its lines written
+    // one by one in their order.
+    private static void WriteQueued()
+    {
+        int dropped;
+        lock (s_Lock)
+        {
+            if (s_Queued.WrittenCount == 0) return;
+            (s_Queued, s_Writing) = (s_Writing, s_Queued);
+            dropped = s_QueueDropped;
+            s_QueueDropped = 0;
+        }
+        if (dropped > 0) EngineLog.Warning($"{dropped} analytics lines were dropped while the analytics file '{FilePath}' took no writes.");
+        var lines = s_Writing.WrittenSpan;
+        while (lines.Length > 0)
+        {
+            var end = lines.IndexOf((byte)'\n');
+            if (end < 0) end = lines.Length;
+            if (s_File is not null || s_FailingSince is not null) WriteLine(lines[..end]);
+            lines = end < lines.Length ? lines[(end + 1)..] : default;
+        }
+        s_Writing.ResetWrittenCount();
+    }
+
+    private static void StartWriter()
+    {
+        if (s_Writer is not null) return;
+        s_Writer = new Thread(WriterLoop) { IsBackground = true, Name = "Analytics journal" };
+        s_Writer.Start();
+        // A run that ends without closing the journal still writes its queued lines.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+    }
+
+    private static void WriterLoop()
+    {
+        while (true)
+        {
+            s_Wake.WaitOne();
+            Flush();
+        }
+    }
+
+    // Under s_IoLock, the file open: one line, written to the file at once. On a full or vanished disk the line
+    // waits (up to a bound) and writing is tried again every few seconds.
+    private static void WriteLine(ReadOnlySpan<byte> line)
     {
         if (s_FailingSince is { } since)
         {
-            Keep(s_Buffer.WrittenSpan);
+            Keep(line);
             if (Environment.TickCount64 - since >= RetryMilliseconds) TryResume();
             return;
         }
@@ -212,7 +283,7 @@ public static class AnalyticsJournal
             s_CheckedAt = Environment.TickCount64;
             if (!File.Exists(FilePath))
             {
-                Keep(s_Buffer.WrittenSpan);
+                Keep(line);
                 StartFailing();
                 s_FailingSince = 0; // try again at once
                 TryResume();
@@ -221,17 +292,29 @@ public static class AnalyticsJournal
         }
         try
         {
-            AppendLine(s_File!, s_Buffer.WrittenSpan);
+            AppendLine(s_File!, line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             EngineLog.Warning($"Writing the analytics file '{FilePath}' failed ({ex.Message}); events wait in memory and writing is retried.");
-            Keep(s_Buffer.WrittenSpan);
+            Keep(line);
             StartFailing();
         }
     }
 
     private const long RetryMilliseconds = 5000;
+    private const int MaxQueuedBytes = 1 << 20;
+
+    // s_Lock guards the JSON writer, its buffer and the queue; s_IoLock the file and its failure state, and is
+    // taken before s_Lock when both are needed. A frame takes s_Lock only.
+    private static readonly object s_IoLock = new();
+    private static ArrayBufferWriter<byte> s_Queued = new(4096);
+    private static ArrayBufferWriter<byte> s_Writing = new(4096);
+    private static readonly AutoResetEvent s_Wake = new(false);
+    private static Thread? s_Writer;
+    private static bool s_Open;
+    private static int s_QueueDropped;
+    private static volatile bool s_Failing;
     private const int MaxWaiting = 10000;
     private static readonly Queue<byte[]> s_Waiting = new();
     private static long? s_FailingSince;
@@ -263,6 +346,7 @@ public static class AnalyticsJournal
         if (s_File is not null) TryRelease(s_File);
         s_File = null;
         s_FailingSince = Environment.TickCount64;
+        s_Failing = true;
     }
 
     private static bool TryResume()
@@ -283,6 +367,7 @@ public static class AnalyticsJournal
             }
             s_File = file;
             s_FailingSince = null;
+            s_Failing = false;
             EngineLog.Info($"Analytics file '{path}' is written again{(s_Dropped > 0 ? $" ({s_Dropped} lines were dropped while it could not be)" : "")}.");
             s_Dropped = 0;
             return true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orbline.Platform.Scene;
 
 namespace Orbline.Sdk.Analytics;
@@ -55,5 +54,8 @@ public sealed class LocalAnalyticsService : Behaviour
         }));
     }
 
-    private static string Lower(string pascal) => char.ToLower(pascal[0], CultureInfo.InvariantCulture) + pascal[1..];
+    // The enums' names are ASCII: lowering their first letter by hand keeps the first ad or progression event
+    // from building the runtime's casing tables (a collator, several milliseconds) in the middle of a frame.
+    private static string Lower(string pascal) =>
+        (char.IsAsciiLetterUpper(pascal[0]) ? (char)(pascal[0] | 0x20) : char.ToLowerInvariant(pascal[0])) + pascal[1..];
 }

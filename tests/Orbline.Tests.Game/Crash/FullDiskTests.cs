@@ -104,6 +104,7 @@ public sealed class FullDiskTests
             Thread.Sleep(5100); // the files are looked for every few seconds
             EngineLog.Info("after the folder went");
             AnalyticsJournal.Write(Event("after the folder went"));
+            AnalyticsJournal.Flush();
 
             Assert.Contains("after the folder went", File.ReadAllText(EngineLog.FilePath!));
             Assert.Contains("after the folder went", File.ReadAllText(Path.Combine(logs, AnalyticsJournal.FileName)));

@@ -79,6 +79,44 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Contains("social activate_app", after.Skip(keys.Count));
     }
 
+    [Fact]
+    public async Task Queued_lines_reach_the_file_whole_and_in_order_from_the_writer_on_a_flush_and_on_closing()
+    {
+        var dir = Path.Combine(m_Dir.FullName, "queued");
+        var path = Path.Combine(dir, AnalyticsJournal.FileName);
+        AnalyticsJournal.Open(dir);
+        try
+        {
+            static AnalyticsEvent Numbered(int i) => new(DateTime.UnixEpoch, "analytics", "design", "n:" + i, Array.Empty<KeyValuePair<string, object?>>());
+            int[] LinesWritten() => File.ReadAllLines(path).Select(l => int.Parse(JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()![2..], CultureInfo.InvariantCulture)).ToArray();
+
+            // The writer thread writes them without being asked.
+            for (var i = 0; i < 10; i++) AnalyticsJournal.Write(Numbered(i));
+            var clock = Stopwatch.StartNew();
+            while (LinesWritten().Length < 10 && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(5);
+            Assert.Equal(Enumerable.Range(0, 10), LinesWritten());
+
+            // Many at once, from two threads while the writer drains: none lost, each thread's in its order.
+            var other = Task.Run(() => { for (var i = 20_000; i < 22_000; i++) AnalyticsJournal.Write(Numbered(i)); });
+            for (var i = 10; i < 2_010; i++) AnalyticsJournal.Write(Numbered(i));
+            await other;
+            AnalyticsJournal.Flush();
+            var lines = LinesWritten();
+            Assert.Equal(4_010, lines.Length);
+            Assert.Equal(Enumerable.Range(0, 2_010), lines.Where(n => n < 20_000));
+            Assert.Equal(Enumerable.Range(20_000, 2_000), lines.Where(n => n >= 20_000));
+
+            for (var i = 0; i < 100; i++) AnalyticsJournal.Write(Numbered(30_000 + i));
+            AnalyticsJournal.Close();
+            Assert.Equal(Enumerable.Range(30_000, 100), LinesWritten().Skip(4_010));
+        }
+        finally
+        {
+            AnalyticsJournal.Close();
+            AnalyticsRecorder.Clear();
+        }
+    }
+
     [Theory]
     [InlineData("maybe")]
     [InlineData("Accept")]

@@ -55,4 +55,23 @@ public sealed class FrameStatsTests
         Assert.Equal(0, stats.AllocBytesPerFrameSecondHalf());
         Assert.Equal(new Dictionary<string, double> { ["p50"] = 0, ["p99"] = 0, ["max"] = 0 }, stats.Percentiles());
     }
+
+    [Theory]
+    [InlineData(3, 5)]
+    [InlineData(12, 12)]
+    [InlineData(12, 100_000)]
+    public void The_slowest_frames_are_kept_with_their_numbers_and_times_slowest_first(int capacity, int frames)
+    {
+        var rng = new Random(capacity + frames);
+        var slowest = new SlowestFrames(capacity);
+        var all = new List<SlowestFrames.Frame>();
+        for (var i = 0; i < frames; i++)
+        {
+            var frame = new SlowestFrames.Frame(i, i / 60.0, rng.NextDouble() < 0.01 ? 2 + rng.NextDouble() * 10 : rng.NextDouble() * 0.1);
+            all.Add(frame);
+            slowest.Add(frame.Number, frame.GameSeconds, frame.Ms);
+        }
+        var expected = all.OrderByDescending(f => f.Ms).Take(capacity).ToArray();
+        Assert.Equal(expected, slowest.Slowest());
+    }
 }
