@@ -31,6 +31,9 @@ public sealed class SceneGraph
     private List<GameObject> m_DestroySwap = new();
     private int m_NextId;
     private bool m_NeedsCompaction;
+    // Whether a behaviour waiting for its Start may have become startable since the last pass: one was added
+    // or activated. Otherwise the pass would only put the same inactive ones back, in the same order.
+    private bool m_StartsDue;
 
     internal SceneGraph(Engine engine) => m_Engine = engine;
 
@@ -105,6 +108,7 @@ public sealed class SceneGraph
         if (flags.update) m_Updaters.Add(b);
         if (flags.late) m_LateUpdaters.Add(b);
         m_PendingStart.Add(b);
+        m_StartsDue = true;
         if (b.GameObject.ActiveInHierarchy) Activate(b);
     }
 
@@ -116,6 +120,7 @@ public sealed class SceneGraph
 
     private void Activate(Behaviour b)
     {
+        if (!b.Started) m_StartsDue = true;
         if (!b.Awoken)
         {
             b.Awoken = true;
@@ -217,7 +222,8 @@ public sealed class SceneGraph
 
     internal void RunStarts()
     {
-        if (m_PendingStart.Count == 0) return;
+        if (m_PendingStart.Count == 0 || !m_StartsDue) return;
+        m_StartsDue = false;
         // Swap lists: behaviours created during these Start calls wait for the next frame.
         (m_StartScratch, m_PendingStart) = (m_PendingStart, m_StartScratch);
         var scratch = m_StartScratch;

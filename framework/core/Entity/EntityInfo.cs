@@ -10,6 +10,8 @@ internal sealed class EntityInfo : IReference
     public EntityGroup Group { get; private set; } = null!;
     public object Instance { get; private set; } = null!;
     public EntityStatus Status { get; set; }
+    /// <summary>The entity said it has nothing to do frame by frame (see <see cref="EntityRestPlace"/>).</summary>
+    public bool Resting;
     public IEntity? ParentEntity { get; set; }
     public List<IEntity> ChildEntities => m_ChildEntities;
 
@@ -31,6 +33,7 @@ internal sealed class EntityInfo : IReference
         Group = null!;
         Instance = null!;
         Status = EntityStatus.Unknown;
+        Resting = false;
         ParentEntity = null;
         m_ChildEntities.Clear();
     }

@@ -71,7 +71,8 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         for (var i = 0; i < entries.Length; i++)
         {
             var (entity, info, id) = entries[i];
-            if (info.Id != id || !ReferenceEquals(info.Entity, entity) || info.Status != EntityStatus.Showed) continue;
+            // A resting entity would only return: it is passed over without the call.
+            if (info.Resting || info.Id != id || !ReferenceEquals(info.Entity, entity) || info.Status != EntityStatus.Showed) continue;
             entity.OnUpdate(elapseSeconds, realElapseSeconds);
         }
     }
@@ -333,6 +334,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         m_EntityInfos.Add(entityId, info);
         try
         {
+            entity.TakeRestPlace(new EntityRestPlace(info, entityId));
             entity.OnInit(entityId, entityAssetName, isNewInstance, group, userData);
         }
         catch

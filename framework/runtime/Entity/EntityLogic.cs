@@ -23,7 +23,20 @@ public abstract class EntityLogic : Behaviour
     /// <see cref="OnUpdate"/> is not called until it clears it: a stage holds hundreds of such entities.
     /// Cleared on every show.
     /// </summary>
-    public bool Resting { get; protected set; }
+    public bool Resting
+    {
+        get => m_Resting;
+        protected set
+        {
+            if (m_Resting == value) return;
+            m_Resting = value;
+            RestOwner?.OnLogicResting(this);
+        }
+    }
+    private bool m_Resting;
+
+    /// <summary>The entity whose logic this is, told when <see cref="Resting"/> changes.</summary>
+    internal Entity? RestOwner;
 
     public bool Visible
     {

@@ -109,6 +109,37 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Objects_left_inactive_for_many_frames_start_in_creation_order_the_frame_after_they_are_switched_on()
+    {
+        var (e, j) = NewEngine();
+        var objects = new List<GameObject>();
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            var go = new GameObject(e, name);
+            go.SetActive(false);
+            go.AddComponent<Probe>();
+            objects.Add(go);
+        }
+        for (var i = 0; i < 5; i++) e.Step(0.1f);
+        Assert.Empty(j);
+        // Switched on in another order, by a behaviour's Update and from outside the frame.
+        var switcher = Make(e, "s");
+        switcher.OnUpdate = _ => { if (!objects[2].ActiveSelf) objects[2].SetActive(true); };
+        e.Step(0.1f);
+        objects[0].SetActive(true);
+        j.Clear();
+        e.Step(0.1f);
+        Assert.Equal(new[] { "a.Start", "c.Start", "a.Update", "c.Update", "s.Update" }, j.Where(x => !x.EndsWith("LateUpdate")));
+        // One switched on much later starts then, once.
+        for (var i = 0; i < 5; i++) e.Step(0.1f);
+        objects[1].SetActive(true);
+        j.Clear();
+        e.Step(0.1f);
+        e.Step(0.1f);
+        Assert.Single(j, "b.Start");
+    }
+
+    [Fact]
     public void Destroy_is_deferred_to_end_of_frame_children_first_and_shutdown_calls_quit_then_destroy()
     {
         var (e, j) = NewEngine();
