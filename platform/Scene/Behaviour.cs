@@ -28,6 +28,7 @@ public abstract class Behaviour : Component
         {
             if (m_Enabled == value) return;
             m_Enabled = value;
+            GameObject.Engine.Scene.NoteStructureChanged();
             MarkLayout();
             GameObject.Engine.Scene.OnBehaviourEnabledChanged(this);
         }

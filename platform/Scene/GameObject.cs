@@ -67,6 +67,7 @@ public sealed class GameObject
         if (m_ActiveSelf == value) return;
         var was = ActiveInHierarchy;
         m_ActiveSelf = value;
+        Engine.Scene.NoteStructureChanged();
         Transform.MarkLayout();
         Transform.Parent?.MarkLayout();
         OnHierarchyActiveChanged(was);
@@ -92,6 +93,7 @@ public sealed class GameObject
         component.Attach(this);
         m_Components.Add(component);
         if (component is Behaviour behaviour) m_Behaviours.Add(behaviour);
+        Engine.Scene.NoteStructureChanged();
         if (component is UI.RectTransform rect) m_Rect ??= rect;
         else if (component is UI.CanvasGroup group) m_Group ??= group;
         Transform.MarkLayout();
@@ -145,6 +147,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component c)
     {
         m_Components.Remove(c);
+        Engine.Scene.NoteStructureChanged();
         Transform.MarkLayout();
         if (c is Behaviour b) m_Behaviours.Remove(b);
         if (ReferenceEquals(c, m_Rect)) m_Rect = GetComponent<UI.RectTransform>();

@@ -45,6 +45,12 @@ public sealed class SceneGraph
 
     internal int NextId() => ++m_NextId;
 
+    /// <summary>Counts changes of what decides which objects are active and what holds what: activity, enabled
+    /// flags, parents, components. Caches of such answers (the UI's root canvases) compare it.</summary>
+    internal uint StructureVersion { get; private set; }
+
+    internal void NoteStructureChanged() => StructureVersion++;
+
     internal void AddRoot(GameObject go) => m_Roots.Add(go);
 
     internal int RootIndex(GameObject go) => m_Roots.IndexOf(go);
@@ -202,6 +208,7 @@ public sealed class SceneGraph
         comps.Clear();
         m_ComponentLists.Push(comps);
         go.IsDestroyed = true;
+        StructureVersion++;
         if (go.Transform.Parent != null) go.Transform.Parent.DetachChild(go.Transform);
         else m_Roots.Remove(go);
     }

@@ -84,14 +84,15 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     {
         m_LayoutDirty = true;
         MarkLayout();
+        if (EnableCalled) EventSystem.For(Engine).OnCanvasOrderChanged();
     }
 
     /// <summary>Whether the last layout no longer holds for this screen size.</summary>
-    internal bool NeedsLayout(int screenW, int screenH)
+    internal bool NeedsLayout(int screenW, int screenH, Camera? mainCamera)
     {
         if (m_LayoutDirty || screenW != m_LaidWidth || screenH != m_LaidHeight) return true;
         if (!IsWorldSpace) return false;
-        var cam = WorldCamera ?? Engine.MainCamera;
+        var cam = WorldCamera ?? mainCamera;
         if (cam == null) return true;
         return !ReferenceEquals(cam, m_LaidCamera) || cam.Transform.WorldVersion != m_LaidCameraVersion
             || Lens(cam) != m_LaidLens || Transform.WorldVersion != m_LaidVersion;

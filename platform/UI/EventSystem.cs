@@ -70,13 +70,23 @@ public sealed class EventSystem : IFrameSystem
         if (m_Canvases.Contains(c)) return;
         c.Registration = m_NextRegistration++;
         m_Canvases.Add(c);
+        m_RootsStale = true;
     }
 
     internal void RemoveCanvas(Canvas c)
     {
         m_Canvases.Remove(c);
         m_Sorted.Remove(c);
+        m_RootsStale = true;
     }
+
+    /// <summary>A canvas's place in the drawing order changed (its sort order or render mode).</summary>
+    internal void OnCanvasOrderChanged() => m_RootsStale = true;
+
+    // The root canvases in drawing order hold until a canvas comes or goes, one changes its order, or anything
+    // changes which objects are active or what holds what (a canvas may have become a root or stopped being one).
+    private bool m_RootsStale = true;
+    private uint m_RootsVersion;
 
     internal void AddSelectable(Selectable s)
     {
@@ -93,6 +103,33 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Lays out every root canvas for the current screen size.</summary>
     public void LayoutAll()
     {
+        var version = m_Engine.Scene.StructureVersion;
+        if (m_RootsStale || version != m_RootsVersion)
+        {
+            m_RootsStale = false;
+            m_RootsVersion = version;
+            SortRoots();
+        }
+        int w = m_Engine.ScreenWidth, h = m_Engine.ScreenHeight;
+        var pass = ++m_LayoutPass;
+        var mainCamera = m_Engine.MainCamera;
+        for (var i = 0; i < m_Sorted.Count; i++)
+        {
+            var c = m_Sorted[i];
+            // A canvas that was not a root at the last pass (just enabled, or its parent canvas went) lays out.
+            var fresh = c.SortedPass != pass - 1;
+            c.SortedPass = pass;
+            if (fresh || c.NeedsLayout(w, h, mainCamera))
+            {
+                c.Layout(w, h);
+                LayoutsRun++;
+            }
+            else if (CheckSkippedLayouts) CheckSkipped(c, w, h);
+        }
+    }
+
+    private void SortRoots()
+    {
         m_Sorted.Clear();
         for (var i = 0; i < m_Canvases.Count; i++)
         {
@@ -103,21 +140,6 @@ public sealed class EventSystem : IFrameSystem
             var at = m_Sorted.Count;
             while (at > 0 && (SortKey(m_Sorted[at - 1]) > key || (SortKey(m_Sorted[at - 1]) == key && m_Sorted[at - 1].Registration > c.Registration))) at--;
             m_Sorted.Insert(at, c);
-        }
-        int w = m_Engine.ScreenWidth, h = m_Engine.ScreenHeight;
-        var pass = ++m_LayoutPass;
-        for (var i = 0; i < m_Sorted.Count; i++)
-        {
-            var c = m_Sorted[i];
-            // A canvas that was not a root at the last pass (just enabled, or its parent canvas went) lays out.
-            var fresh = c.SortedPass != pass - 1;
-            c.SortedPass = pass;
-            if (fresh || c.NeedsLayout(w, h))
-            {
-                c.Layout(w, h);
-                LayoutsRun++;
-            }
-            else if (CheckSkippedLayouts) CheckSkipped(c, w, h);
         }
     }
 
