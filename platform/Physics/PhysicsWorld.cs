@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Collider> m_Added = new();
     private readonly List<Rigidbody> m_Bodies = new();
     private Proxy[] m_Proxies = new Proxy[64];
+    private int[] m_NextWithBody = new int[65];
     // Pairs found this step (in sweep order) with their keys and a sort order; the last step's pairs sorted.
     private ContactPair[] m_Found = new ContactPair[64];
     private ulong[] m_FoundKeys = new ulong[64];
@@ -51,6 +52,11 @@ public sealed class PhysicsWorld : IFrameSystem
     private int m_EventCount;
     private int m_NextId;
     private int m_Axis;
+    // The axis of the colliders' sort keys, and whether none of them was NaN at the last sort.
+    private int m_KeysAxis = -1;
+    private bool m_SortServedLast;
+    // The colliders the last refresh looked at (moved, changed or new): the rest stand as the step before saw them.
+    private readonly List<Collider> m_Stepped = new();
     private int m_Unregistered;
 
     private PhysicsWorld(Engine engine)
@@ -246,17 +252,20 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         Refresh(dt);
-        SortAlongAxis();
+        SortAlongAxis(changed);
         FindPairs();
         Array.Sort(m_FoundKeys, m_FoundOrder, 0, m_FoundCount);
+        if (CheckPairsByScan) CheckPairs();
         Diff();
 
-        for (var i = 0; i < m_SortedCount; i++)
+        // Those the refresh passed over stand where they stood, their last position already their shape's centre.
+        for (var i = 0; i < m_Stepped.Count; i++)
         {
-            var c = m_Sorted[i];
+            var c = m_Stepped[i];
             c.PrevCenter = c.Shape.Center;
             c.HasPrev = true;
         }
+        m_Stepped.Clear();
         // The pairs of this step, now sorted, are the next step's previous ones.
         Array.Clear(m_Previous, 0, m_PreviousCount);
         (m_Next, m_Previous) = (m_Previous, m_Next);
@@ -283,6 +292,7 @@ public sealed class PhysicsWorld : IFrameSystem
             ref readonly var shape = ref c.CurrentShape;
             var body = c.CachedRigidbody;
             if (body == null && c.StepStanding && c.StepShapeSerial == c.ShapeSerial) continue;
+            m_Stepped.Add(c);
             c.Shape = shape;
             c.Body = body;
             c.StepShapeSerial = c.ShapeSerial;
@@ -297,7 +307,7 @@ public sealed class PhysicsWorld : IFrameSystem
         m_LastStepStill = still;
     }
 
-    private void SortAlongAxis()
+    private void SortAlongAxis(bool membershipChanged)
     {
         // Sweep along the axis where the colliders spread most (the road may run any way); switch only for a
         // clear gain, since the first sort after a switch is the costly one.
@@ -318,12 +328,26 @@ public sealed class PhysicsWorld : IFrameSystem
         var axis = m_Axis;
         var a = m_Sorted;
         var ordered = true;
-        for (var i = 0; i < n; i++)
+        if (membershipChanged || axis != m_KeysAxis || !m_SortServedLast)
         {
-            var k = a[i].SortKey = Pick(a[i].SweptMin, axis);
-            // A key that is not a number has no place in the order: ray casts then test everything.
-            if (float.IsNaN(k)) ordered = false;
+            for (var i = 0; i < n; i++)
+            {
+                var k = a[i].SortKey = Pick(a[i].SweptMin, axis);
+                // A key that is not a number has no place in the order: ray casts then test everything.
+                if (float.IsNaN(k)) ordered = false;
+            }
         }
+        else
+        {
+            // Only the colliders the refresh looked at have new bounds: the others keep their keys.
+            for (var i = 0; i < m_Stepped.Count; i++)
+            {
+                var c = m_Stepped[i];
+                if (float.IsNaN(c.SortKey = Pick(c.SweptMin, axis))) ordered = false;
+            }
+        }
+        m_KeysAxis = axis;
+        m_SortServedLast = ordered;
         // Insertion sort: the order barely changes from one step to the next.
         for (var i = 1; i < n; i++)
         {
@@ -360,11 +384,18 @@ public sealed class PhysicsWorld : IFrameSystem
                 Body = c.Body, Owner = c.GameObject, Collider = c,
             };
         }
+        // Two colliders without a body never pair: one without looks only at those with one after it (the
+        // index of the next one with a body, from each place on). The pairs and their order are the same.
+        if (m_NextWithBody.Length < m_SortedCount + 1) m_NextWithBody = new int[Math.Max(m_SortedCount + 1, m_NextWithBody.Length * 2)];
+        var nextWithBody = m_NextWithBody;
+        nextWithBody[m_SortedCount] = m_SortedCount;
+        for (var i = m_SortedCount - 1; i >= 0; i--) nextWithBody[i] = px[i].Body != null ? i : nextWithBody[i + 1];
         for (var i = 0; i < m_SortedCount; i++)
         {
             ref readonly var x = ref px[i];
             var end = x.End;
-            for (var j = i + 1; j < m_SortedCount; j++)
+            var still = x.Body == null;
+            for (var j = still ? nextWithBody[i + 1] : i + 1; j < m_SortedCount; j = still ? nextWithBody[j + 1] : j + 1)
             {
                 ref readonly var y = ref px[j];
                 if (y.Start > end) break;
@@ -386,6 +417,35 @@ public sealed class PhysicsWorld : IFrameSystem
             }
         }
         for (var i = 0; i < m_SortedCount; i++) px[i] = default;
+    }
+
+    /// <summary>Tests: at every step, find the pairs again by a test of every two colliders and count the steps
+    /// whose pairs differ from the sweep's.</summary>
+    internal bool CheckPairsByScan { get; set; }
+
+    /// <summary>Steps checked and steps whose pairs differed (with <see cref="CheckPairsByScan"/>).</summary>
+    internal long PairStepsChecked { get; private set; }
+    internal long PairMismatches { get; private set; }
+
+    private readonly List<ulong> m_ScanKeys = new();
+
+    private void CheckPairs()
+    {
+        m_ScanKeys.Clear();
+        for (var i = 0; i < m_SortedCount; i++)
+        for (var j = i + 1; j < m_SortedCount; j++)
+        {
+            var (p, q) = m_Sorted[i].Id < m_Sorted[j].Id ? (m_Sorted[i], m_Sorted[j]) : (m_Sorted[j], m_Sorted[i]);
+            if ((m_Collides[p.GameObject.Layer] & (1u << q.GameObject.Layer)) == 0) continue;
+            if (p.Body == null && q.Body == null) continue;
+            if (p.SweptMin.X > q.SweptMax.X || p.SweptMax.X < q.SweptMin.X || p.SweptMin.Y > q.SweptMax.Y || p.SweptMax.Y < q.SweptMin.Y
+                || p.SweptMin.Z > q.SweptMax.Z || p.SweptMax.Z < q.SweptMin.Z) continue;
+            if (ReferenceEquals(p.Body, q.Body) || ReferenceEquals(p.GameObject, q.GameObject)) continue;
+            if (Touch(p, q, out _, out _, out _)) m_ScanKeys.Add(((ulong)(uint)p.Id << 32) | (uint)q.Id);
+        }
+        m_ScanKeys.Sort();
+        PairStepsChecked++;
+        if (!System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_ScanKeys).SequenceEqual(m_FoundKeys.AsSpan(0, m_FoundCount))) PairMismatches++;
     }
 
     private void AddFound(in ContactPair pair)

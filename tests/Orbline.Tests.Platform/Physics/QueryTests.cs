@@ -224,13 +224,16 @@ public sealed class QueryTests
 
     /// <summary>
     /// Ray casts search the physics step's sort, with what moved, was added, removed or changed since; the
-    /// answer is always the one a test of every collider gives, in every state between and after steps.
+    /// answer is always the one a test of every collider gives, in every state between and after steps. The
+    /// step's sweep, which passes over two colliders without a body and keeps the keys of those that stood
+    /// still, finds the pairs a test of every two colliders finds.
     /// </summary>
     [Theory]
     [MemberData(nameof(RayScenes))]
-    public void A_ray_finds_what_a_test_of_every_collider_finds(int seed, int count, bool bodies)
+    public void A_ray_and_the_steps_pairs_find_what_a_test_of_every_collider_finds(int seed, int count, bool bodies)
     {
         using var f = new PhysicsFixture();
+        f.World.CheckPairsByScan = true;
         var rng = new Random(seed);
         Vector3 Anywhere() => new(rng.NextSingle() * 200f - 100f, rng.NextSingle() * 6f - 3f, rng.NextSingle() * 30f - 15f);
         var all = new List<GameObject>();
@@ -267,8 +270,12 @@ public sealed class QueryTests
         SameAsScan();
         for (var round = 0; round < 6; round++)
         {
-            f.Steps(1);
-            SameAsScan();
+            // Steps after the first of a round see nothing changed but what the bodies moved.
+            for (var step = 0; step <= round % 3; step++)
+            {
+                f.Steps(1);
+                SameAsScan();
+            }
             // Between steps: moves, turns, resizes, removals, new colliders and ones enabled again.
             for (var k = 0; k < count / 5 + 1; k++)
             {
@@ -288,5 +295,7 @@ public sealed class QueryTests
             }
             SameAsScan();
         }
+        Assert.True(f.World.PairStepsChecked > 0);
+        Assert.Equal(0, f.World.PairMismatches);
     }
 }
