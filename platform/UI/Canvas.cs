@@ -57,7 +57,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         {
             for (var p = Transform.Parent; p != null; p = p.Parent)
             {
-                var c = p.GameObject.GetComponent<Canvas>();
+                var c = p.GameObject.CanvasPart;
                 if (c != null && c.IsActiveAndEnabled) return false;
             }
             return true;

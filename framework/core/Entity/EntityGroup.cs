@@ -105,7 +105,11 @@ internal sealed class EntityGroup : IEntityGroup
     {
         m_Entities.Add(entity);
         m_Infos.Add(info);
+        MembersVersion++;
     }
+
+    /// <summary>Counts changes of the members: the manager's copy of them for its update walk holds one count.</summary>
+    internal int MembersVersion { get; private set; }
 
     internal void RemoveEntity(IEntity entity)
     {
@@ -114,6 +118,7 @@ internal sealed class EntityGroup : IEntityGroup
         if (index < 0) return;
         m_Entities.RemoveAt(index);
         m_Infos.RemoveAt(index);
+        MembersVersion++;
     }
 
     /// <summary>The records of <see cref="Entities"/>, index for index.</summary>

@@ -14,7 +14,6 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
     private readonly Dictionary<string, EntityGroup> m_EntityGroups = new(StringComparer.Ordinal);
     private readonly List<EntityGroup> m_EntityGroupList = new();
     private readonly Queue<EntityInfo> m_RecycleQueue = new();
-    private readonly List<UpdateEntry> m_CachedUpdateEntities = new();
 
     // One entity to update this frame with its record and the record's id at the time: a record hidden on
     // the way goes back to its pool and may come back for another entity, with another id.
@@ -51,35 +50,48 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
             }
         }
 
-        // Callbacks may show and hide: walk a copy and skip what was hidden on the way. The copy is made
-        // again only when a group gained or lost an entity since: most frames show and hide nothing.
-        if (m_CachedVersion != m_MembersVersion)
+        // Callbacks may show and hide: walk a copy of each group's members as they were when the walk began, and
+        // skip what was hidden on the way. A group's copy is made again only when it gained or lost an entity
+        // since: the groups of the stage's blocks stay as they are while bullets come and go.
+        var groupCount = m_EntityGroupList.Count;
+        while (m_GroupCopies.Count < groupCount) m_GroupCopies.Add(new GroupCopy());
+        for (var g = 0; g < groupCount; g++)
         {
-            m_CachedUpdateEntities.Clear();
-            for (var g = 0; g < m_EntityGroupList.Count; g++)
+            var group = m_EntityGroupList[g];
+            var copy = m_GroupCopies[g];
+            if (copy.Version == group.MembersVersion && ReferenceEquals(copy.Group, group)) continue;
+            copy.Group = group;
+            copy.Version = group.MembersVersion;
+            copy.Entries.Clear();
+            var infos = group.Infos;
+            for (var i = 0; i < infos.Count; i++)
             {
-                var infos = m_EntityGroupList[g].Infos;
-                for (var i = 0; i < infos.Count; i++)
-                {
-                    var info = infos[i];
-                    m_CachedUpdateEntities.Add(new UpdateEntry(info.Entity, info, info.Id));
-                }
+                var info = infos[i];
+                copy.Entries.Add(new UpdateEntry(info.Entity, info, info.Id));
             }
-            m_CachedVersion = m_MembersVersion;
         }
-        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_CachedUpdateEntities);
-        for (var i = 0; i < entries.Length; i++)
+        for (var g = 0; g < groupCount; g++)
         {
-            var (entity, info, id) = entries[i];
-            // A resting entity would only return: it is passed over without the call.
-            if (info.Resting || info.Id != id || !ReferenceEquals(info.Entity, entity) || info.Status != EntityStatus.Showed) continue;
-            entity.OnUpdate(elapseSeconds, realElapseSeconds);
+            var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_GroupCopies[g].Entries);
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var (entity, info, id) = entries[i];
+                // A resting entity would only return: it is passed over without the call.
+                if (info.Resting || info.Id != id || !ReferenceEquals(info.Entity, entity) || info.Status != EntityStatus.Showed) continue;
+                entity.OnUpdate(elapseSeconds, realElapseSeconds);
+            }
         }
     }
 
-    // Counts changes of the groups' members; the update copy holds those of one count.
-    private long m_MembersVersion;
-    private long m_CachedVersion = -1;
+    private sealed class GroupCopy
+    {
+        public EntityGroup? Group;
+        public int Version = -1;
+        public readonly List<UpdateEntry> Entries = new();
+    }
+
+    private readonly List<GroupCopy> m_GroupCopies = new();
+
 
     public override void Shutdown()
     {
@@ -99,8 +111,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
             m_EntityGroups.Clear();
             m_EntityGroupList.Clear();
             m_EntityInfos.Clear();
-            m_CachedUpdateEntities.Clear();
-            m_MembersVersion++;
+            m_GroupCopies.Clear();
             m_CachedInfos.Clear();
         }
     }
@@ -147,7 +158,6 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
             entityGroupHelper, m_ObjectPoolManager);
         m_EntityGroups.Add(entityGroupName, group);
         m_EntityGroupList.Add(group);
-        m_MembersVersion++;
         return true;
     }
 
@@ -347,7 +357,6 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         }
         info.Status = EntityStatus.Inited;
         group.AddEntity(entity, info);
-        m_MembersVersion++;
         info.Status = EntityStatus.WillShow;
         entity.OnShow(userData);
         // The entity may have hidden itself while showing.
@@ -389,7 +398,6 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         {
             info.Status = EntityStatus.Hidden;
             info.Group.RemoveEntity(entity);
-            m_MembersVersion++;
             m_EntityInfos.Remove(info.Id);
             m_RecycleQueue.Enqueue(info);
         }

@@ -98,17 +98,28 @@ public sealed class EntityManagerTests : FrameworkTestBase
         Assert.Equal(1, train.UpdateCount);
     }
 
-    [Fact]
-    public void An_entity_hidden_by_another_during_the_update_is_not_updated_and_a_new_one_waits_for_the_next_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_entity_hidden_by_another_during_the_update_is_not_updated_and_a_new_one_waits_for_the_next_frame(bool otherGroups)
     {
+        // The victim and the new one in the killer's group, or each in a group of its own walked after it.
+        if (otherGroups)
+        {
+            m_Entities.AddEntityGroup("Victims", Max, int.MaxValue, Max, 0, new FakeGroupHelper());
+            m_Entities.AddEntityGroup("Late", Max, int.MaxValue, Max, 0, new FakeGroupHelper());
+        }
         var killer = Show("Train1");
-        var victim = Show("Train2");
+        var victim = otherGroups ? Show("Train2", "Victims") : Show("Train2");
+        Show("Train4", otherGroups ? "Late" : "Train");
+        Frame();
         FakeEntity? late = null;
         killer.OnUpdateAction = () =>
         {
             if (m_Entities.IsValidEntity(victim)) m_Entities.HideEntity(victim);
-            late ??= Show("Train3");
+            late ??= otherGroups ? Show("Train3", "Late") : Show("Train3");
         };
+        victim.UpdateCount = 0;
 
         Frame();
 
