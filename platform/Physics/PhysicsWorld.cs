@@ -35,6 +35,8 @@ public sealed class PhysicsWorld : IFrameSystem
     // the same pairs and no contact would begin or end, so it is passed over.
     private bool m_LastStepStill;
     private bool m_RulesChanged = true;
+    // A collider of the world may have no last position yet (one is given only at enabling).
+    private bool m_PrevDue;
     private readonly List<Collider> m_Added = new();
     private readonly List<Rigidbody> m_Bodies = new();
     private Proxy[] m_Proxies = new Proxy[64];
@@ -143,6 +145,8 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (c.Id == 0) c.Id = ++m_NextId;
         c.Registered = true;
+        // Enabled again, it forgot its motion: the next step gives it a last position.
+        if (!c.HasPrev) m_PrevDue = true;
         if (!c.InWorld && !c.InAddList)
         {
             c.InAddList = true;
@@ -227,17 +231,22 @@ public sealed class PhysicsWorld : IFrameSystem
         m_RulesChanged = false;
         // A collider new to the world (or told to forget its motion) sweeps from where it is now, before
         // its body moves: a bullet shown with a speed is swept over its first step too.
-        for (var i = 0; i < m_SortedCount; i++)
+        if (m_PrevDue)
         {
-            var c = m_Sorted[i];
-            if (c.HasPrev) continue;
-            c.ComputeShape(out var s);
-            c.PrevCenter = s.Center;
-            c.HasPrev = true;
-            changed = true;
+            m_PrevDue = false;
+            for (var i = 0; i < m_SortedCount; i++)
+            {
+                var c = m_Sorted[i];
+                if (c.HasPrev) continue;
+                c.ComputeShape(out var s);
+                c.PrevCenter = s.Center;
+                c.HasPrev = true;
+                changed = true;
+            }
         }
 
-        for (var i = 0; i < m_Bodies.Count; i++)
+        // A step of no time moves no body.
+        for (var i = 0; i < m_Bodies.Count && dt > 0f; i++)
         {
             var b = m_Bodies[i];
             try { b.Integrate(Gravity, dt, fixedStep); }

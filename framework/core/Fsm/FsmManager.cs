@@ -11,18 +11,26 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
 
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
-        // States may create or destroy machines while they update.
-        m_TempFsms.Clear();
-        if (m_Fsms.Count == 0) return;
-        foreach (var pair in m_Fsms) m_TempFsms.Add(pair.Value);
-        for (var i = 0; i < m_TempFsms.Count; i++)
+        // States may create or destroy machines while they update: walk a copy of the machines as they were
+        // when the walk began. The copy is made again only when a machine was created or destroyed since.
+        if (m_UpdateCopyVersion != m_FsmsVersion)
         {
-            var fsm = m_TempFsms[i];
+            m_UpdateCopy.Clear();
+            foreach (var pair in m_Fsms) m_UpdateCopy.Add(pair.Value);
+            m_UpdateCopyVersion = m_FsmsVersion;
+        }
+        var copy = m_UpdateCopy;
+        for (var i = 0; i < copy.Count; i++)
+        {
+            var fsm = copy[i];
             if (fsm.IsDestroyed) continue;
             fsm.Update(elapseSeconds, realElapseSeconds);
         }
-        m_TempFsms.Clear();
     }
+
+    private readonly List<FsmBase> m_UpdateCopy = new();
+    private int m_FsmsVersion;
+    private int m_UpdateCopyVersion = -1;
 
     public override void Shutdown()
     {
@@ -34,6 +42,8 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
             if (!fsm.IsDestroyed) fsm.Shutdown();
         }
         m_Fsms.Clear();
+        m_FsmsVersion++;
+        m_UpdateCopy.Clear();
         m_TempFsms.Clear();
     }
 
@@ -69,6 +79,7 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
         if (m_Fsms.ContainsKey(key)) throw new GameFrameException(string.Format("Already exist FSM '{0}'.", key));
         var fsm = Fsm<T>.Create(name ?? string.Empty, owner, states);
         m_Fsms.Add(key, fsm);
+        m_FsmsVersion++;
         return fsm;
     }
 
@@ -93,6 +104,7 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
         if (!m_Fsms.TryGetValue(key, out var fsm)) return false;
         if (expected != null && !ReferenceEquals(fsm, expected)) return false;
         m_Fsms.Remove(key);
+        m_FsmsVersion++;
         fsm.Shutdown();
         return true;
     }
