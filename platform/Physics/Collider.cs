@@ -24,6 +24,9 @@ public abstract class Collider : Behaviour
     internal Vector3 PrevCenter;
     internal bool HasPrev;
     internal Rigidbody? Body;
+    // The object and its layer as the last refresh saw them (a layer change tells the collider, so it is refreshed).
+    internal GameObject? StepOwner;
+    internal int StepLayer;
     internal Vector3 Velocity;
     internal readonly ReceiverCache<ITriggerReceiver> TriggerReceivers = new();
     internal readonly ReceiverCache<ICollisionReceiver> CollisionReceivers = new();

@@ -298,6 +298,8 @@ public sealed class PhysicsWorld : IFrameSystem
             // without a look at its transform.
             if (c.StepStanding && !c.StandingChanged) continue;
             c.StandingChanged = false;
+            c.StepOwner = c.GameObject;
+            c.StepLayer = c.StepOwner.Layer;
             ref readonly var shape = ref c.CurrentShape;
             var body = c.CachedRigidbody;
             if (body == null && c.StepStanding && c.StepShapeSerial == c.ShapeSerial) continue;
@@ -384,13 +386,13 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < m_SortedCount; i++)
         {
             var c = m_Sorted[i];
-            var layer = c.GameObject.Layer;
+            var layer = c.StepLayer;
             px[i] = new Proxy
             {
                 Start = c.SortKey, End = Pick(c.SweptMax, axis),
                 Min = c.SweptMin, Max = c.SweptMax,
                 Bit = 1u << layer, Mask = m_Collides[layer],
-                Body = c.Body, Owner = c.GameObject, Collider = c,
+                Body = c.Body, Owner = c.StepOwner!, Collider = c,
             };
         }
         // Two colliders without a body never pair: one without looks only at those with one after it (the

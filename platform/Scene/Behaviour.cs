@@ -62,6 +62,9 @@ public abstract class Behaviour : Component
     internal bool WantsUpdate;
     internal bool WantsLateUpdate;
 
+    /// <summary>Where this behaviour stands in the scene's Update / LateUpdate lists (-1: not in it).</summary>
+    internal int UpdaterIndex = -1, LateUpdaterIndex = -1;
+
     public Routine StartCoroutine(IEnumerator routine)
     {
         if (!IsActiveAndEnabled)

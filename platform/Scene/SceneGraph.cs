@@ -18,8 +18,14 @@ public sealed class SceneGraph
     private readonly List<Behaviour> m_Behaviours = new();
     // The behaviours that override Update / LateUpdate, in creation order: most behaviours override
     // neither, and the per-frame walks should not pay for them.
-    private readonly List<Behaviour> m_Updaters = new();
-    private readonly List<Behaviour> m_LateUpdaters = new();
+    private readonly UpdateList m_Updaters = new();
+    private readonly UpdateList m_LateUpdaters = new();
+
+    private void MarkUpdating(Behaviour b, bool on)
+    {
+        if (b.UpdaterIndex >= 0) m_Updaters.Mark(b.UpdaterIndex, on);
+        if (b.LateUpdaterIndex >= 0) m_LateUpdaters.Mark(b.LateUpdaterIndex, on);
+    }
     private RefList<Behaviour> m_PendingStart = new(64);
     private RefList<Behaviour> m_StartScratch = new(64);
     private List<GameObject> m_DestroyQueue = new();
@@ -111,8 +117,8 @@ public sealed class SceneGraph
         b.WantsUpdate = flags.update;
         b.WantsLateUpdate = flags.late;
         m_Behaviours.Add(b);
-        if (flags.update) m_Updaters.Add(b);
-        if (flags.late) m_LateUpdaters.Add(b);
+        if (flags.update) b.UpdaterIndex = m_Updaters.Add(b);
+        if (flags.late) b.LateUpdaterIndex = m_LateUpdaters.Add(b);
         m_PendingStart.Add(b);
         m_StartsDue = true;
         if (b.GameObject.ActiveInHierarchy) Activate(b);
@@ -135,6 +141,7 @@ public sealed class SceneGraph
         if (b.Enabled && !b.EnableCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
         {
             b.EnableCalled = true;
+            MarkUpdating(b, true);
             Invoke(b, static x => x.CallOnEnable());
         }
     }
@@ -143,6 +150,7 @@ public sealed class SceneGraph
     {
         if (!b.EnableCalled) return;
         b.EnableCalled = false;
+        MarkUpdating(b, false);
         m_Engine.Routines.StopAll(b);
         Invoke(b, static x => x.CallOnDisable());
     }
@@ -252,7 +260,7 @@ public sealed class SceneGraph
     internal void RunUpdates()
     {
         var list = m_Updaters;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; (i = list.NextOn(i)) >= 0; i++)
         {
             var b = list[i];
             // EnableCalled is cleared on every disable or deactivation: a cheap first filter.
@@ -265,7 +273,7 @@ public sealed class SceneGraph
     internal void RunLateUpdates()
     {
         var list = m_LateUpdaters;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; (i = list.NextOn(i)) >= 0; i++)
         {
             var b = list[i];
             // EnableCalled is cleared on every disable or deactivation: a cheap first filter.
@@ -307,8 +315,8 @@ public sealed class SceneGraph
         if (m_NeedsCompaction)
         {
             m_Behaviours.RemoveAll(static b => b.IsDestroyed);
-            m_Updaters.RemoveAll(static b => b.IsDestroyed);
-            m_LateUpdaters.RemoveAll(static b => b.IsDestroyed);
+            m_Updaters.RemoveDestroyed(static (b, i) => b.UpdaterIndex = i);
+            m_LateUpdaters.RemoveDestroyed(static (b, i) => b.LateUpdaterIndex = i);
             m_NeedsCompaction = false;
         }
     }

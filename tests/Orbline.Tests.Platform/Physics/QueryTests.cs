@@ -234,6 +234,9 @@ public sealed class QueryTests
     {
         using var f = new PhysicsFixture();
         f.World.CheckPairsByScan = true;
+        // Some layers do not meet: a collider moved to another layer meets others.
+        f.World.IgnoreLayerCollision(Boss, Train);
+        f.World.IgnoreLayerCollision(Boss, Boss);
         var rng = new Random(seed);
         Vector3 Anywhere() => new(rng.NextSingle() * 200f - 100f, rng.NextSingle() * 6f - 3f, rng.NextSingle() * 30f - 15f);
         var all = new List<GameObject>();
@@ -280,7 +283,7 @@ public sealed class QueryTests
             for (var k = 0; k < count / 5 + 1; k++)
             {
                 var go = all[rng.Next(all.Count)];
-                switch (rng.Next(6))
+                switch (rng.Next(7))
                 {
                     case 0: go.Transform.Position = Anywhere(); break;
                     case 1: go.Transform.LocalEulerAngles = new Vector3(0, rng.NextSingle() * 360f, 0); break;
@@ -290,6 +293,7 @@ public sealed class QueryTests
                         break;
                     case 3: go.SetActive(!go.ActiveSelf); break;
                     case 4: all.Add(f.Sphere("n" + all.Count, Anywhere(), 1f, Obstacle, record: false)); break;
+                    case 5: go.Layer = go.Layer == Boss ? Train : Boss; break;
                     default: go.Transform.LocalScale = new Vector3(1f + rng.NextSingle()); break;
                 }
             }

@@ -140,6 +140,31 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Updates_follow_what_is_switched_on_and_off_during_the_walk_and_what_is_destroyed_before_it()
+    {
+        var (e, j) = NewEngine();
+        var probes = new[] { "a", "b", "c", "d" }.Select(n => Make(e, n)).ToArray();
+        e.Step(0.1f);
+        probes[2].Enabled = false;
+        e.Step(0.1f);
+        // a switches b off and c on: b, after it, is passed over this frame; c, after it, runs.
+        probes[0].OnUpdate = p => { if (e.Time.FrameCount == 3) { probes[1].GameObject.SetActive(false); probes[2].Enabled = true; } };
+        j.Clear();
+        e.Step(0.1f);
+        Assert.Equal(new[] { "a.Update", "c.Update", "d.Update" }, j.Where(x => x.EndsWith(".Update")));
+        // a destroyed: the others keep their places and marks (b stays off).
+        GameObject.Destroy(probes[0].GameObject);
+        e.Step(0.1f);
+        j.Clear();
+        e.Step(0.1f);
+        Assert.Equal(new[] { "c.Update", "d.Update" }, j.Where(x => x.EndsWith(".Update")));
+        probes[1].GameObject.SetActive(true);
+        j.Clear();
+        e.Step(0.1f);
+        Assert.Equal(new[] { "b.Update", "c.Update", "d.Update" }, j.Where(x => x.EndsWith(".Update")));
+    }
+
+    [Fact]
     public void Destroy_is_deferred_to_end_of_frame_children_first_and_shutdown_calls_quit_then_destroy()
     {
         var (e, j) = NewEngine();
