@@ -54,9 +54,13 @@ public sealed class PhysicsWorld : IFrameSystem
     private int m_EventCount;
     private int m_NextId;
     private int m_Axis;
-    // The axis of the colliders' sort keys, and whether none of them was NaN at the last sort.
+    // The axis the places in the sweep (and the colliders' sort keys) are along.
     private int m_KeysAxis = -1;
-    private bool m_SortServedLast;
+    // The colliders new to the world since the last step, and those on a body at the last step (and the next's).
+    private readonly List<Collider> m_Entered = new();
+    private List<Collider> m_WithBodies = new();
+    private List<Collider> m_NextWithBodies = new();
+    private int m_RefreshStamp;
     // The colliders the last refresh looked at (moved, changed or new): the rest stand as the step before saw them.
     private readonly List<Collider> m_Stepped = new();
     private int m_Unregistered;
@@ -192,14 +196,24 @@ public sealed class PhysicsWorld : IFrameSystem
             for (var i = 0; i < m_SortedCount; i++)
             {
                 var c = m_Sorted[i];
-                if (!c.Registered) c.InWorld = false;
+                if (!c.Registered)
+                {
+                    c.InWorld = false;
+                    c.SortIndex = -1;
+                }
                 else
                 {
-                    if (n != i) m_Sorted[n] = c;
+                    if (n != i)
+                    {
+                        m_Sorted[n] = c;
+                        m_Proxies[n] = m_Proxies[i];
+                        c.SortIndex = n;
+                    }
                     n++;
                 }
             }
-            for (var i = n; i < m_SortedCount; i++) m_Sorted[i] = null!;
+            Array.Clear(m_Sorted, n, m_SortedCount - n);
+            Array.Clear(m_Proxies, n, m_SortedCount - n);
             m_SortedCount = n;
             m_Unregistered = 0;
         }
@@ -208,9 +222,16 @@ public sealed class PhysicsWorld : IFrameSystem
             var c = m_Added[i];
             c.InAddList = false;
             if (!c.Registered || c.InWorld) continue;
-            if (m_SortedCount == m_Sorted.Length) Array.Resize(ref m_Sorted, m_Sorted.Length * 2);
+            if (m_SortedCount == m_Sorted.Length)
+            {
+                Array.Resize(ref m_Sorted, m_Sorted.Length * 2);
+                Array.Resize(ref m_Proxies, m_Sorted.Length);
+            }
+            c.SortIndex = m_SortedCount;
             m_Sorted[m_SortedCount++] = c;
             c.InWorld = true;
+            // Its place in the sweep is filled by the refresh, which looks at every newcomer.
+            m_Entered.Add(c);
         }
         m_Added.Clear();
         return changed;
@@ -228,7 +249,11 @@ public sealed class PhysicsWorld : IFrameSystem
         var sortServed = m_SortServesQueries;
         m_SortServesQueries = false;
         var changed = ApplyMembership() || m_RulesChanged;
-        m_RulesChanged = false;
+        if (m_RulesChanged)
+        {
+            for (var i = 0; i < m_SortedCount; i++) m_Proxies[i].Mask = m_Collides[m_Proxies[i].Layer];
+            m_RulesChanged = false;
+        }
         // A collider new to the world (or told to forget its motion) sweeps from where it is now, before
         // its body moves: a bullet shown with a speed is swept over its first step too.
         if (m_PrevDue)
@@ -261,7 +286,7 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         Refresh(dt);
-        SortAlongAxis(changed);
+        SortAlongAxis();
         FindPairs();
         Array.Sort(m_FoundKeys, m_FoundOrder, 0, m_FoundCount);
         if (CheckPairsByScan) CheckPairs();
@@ -287,48 +312,86 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void Refresh(float dt)
     {
-        // Every collider of the step is looked at now, and its flag cleared.
-        m_Moved.Clear();
+        // Only these can have changed since the last step: the colliders told they moved or changed, those on
+        // a body (a body moves them without telling) and the newcomers. Every other one stands as the last
+        // step saw it, and its place in the sweep holds.
         var still = true;
         var inv = dt > 0f ? 1f / dt : 0f;
-        for (var i = 0; i < m_SortedCount; i++)
-        {
-            var c = m_Sorted[i];
-            // A standing collider that did not move since the last step keeps what that step worked out,
-            // without a look at its transform.
-            if (c.StepStanding && !c.StandingChanged) continue;
-            c.StandingChanged = false;
-            c.StepOwner = c.GameObject;
-            c.StepLayer = c.StepOwner.Layer;
-            ref readonly var shape = ref c.CurrentShape;
-            var body = c.CachedRigidbody;
-            if (body == null && c.StepStanding && c.StepShapeSerial == c.ShapeSerial) continue;
-            m_Stepped.Add(c);
-            c.Shape = shape;
-            c.Body = body;
-            c.StepShapeSerial = c.ShapeSerial;
-            c.StepStanding = body == null;
-            if (body == null) c.PrevCenter = c.Shape.Center;
-            var delta = c.Shape.Center - c.PrevCenter;
-            if (delta != Vector3.Zero) still = false;
-            c.Velocity = delta * inv;
-            c.SweptMin = Vector3.Min(c.Shape.Min, c.Shape.Min - delta);
-            c.SweptMax = Vector3.Max(c.Shape.Max, c.Shape.Max - delta);
-        }
+        var stamp = ++m_RefreshStamp;
+        m_NextWithBodies.Clear();
+        for (var i = 0; i < m_Moved.Count; i++) RefreshOne(m_Moved[i], stamp, inv, ref still);
+        for (var i = 0; i < m_WithBodies.Count; i++) RefreshOne(m_WithBodies[i], stamp, inv, ref still);
+        for (var i = 0; i < m_Entered.Count; i++) RefreshOne(m_Entered[i], stamp, inv, ref still);
+        m_Moved.Clear();
+        m_Entered.Clear();
+        (m_WithBodies, m_NextWithBodies) = (m_NextWithBodies, m_WithBodies);
+        m_NextWithBodies.Clear();
         m_LastStepStill = still;
     }
 
-    private void SortAlongAxis(bool membershipChanged)
+    private void RefreshOne(Collider c, int stamp, float inv, ref bool still)
+    {
+        if (!c.InWorld || c.RefreshStamp == stamp) return;
+        c.RefreshStamp = stamp;
+        // A standing collider that did not move since the last step keeps what that step worked out,
+        // without a look at its transform.
+        if (c.StepStanding && !c.StandingChanged) return;
+        c.StandingChanged = false;
+        c.StepOwner = c.GameObject;
+        c.StepLayer = c.StepOwner.Layer;
+        ref readonly var shape = ref c.CurrentShape;
+        var body = c.CachedRigidbody;
+        if (body == null && c.StepStanding && c.StepShapeSerial == c.ShapeSerial)
+        {
+            WriteProxy(c);
+            return;
+        }
+        m_Stepped.Add(c);
+        c.Shape = shape;
+        c.Body = body;
+        c.StepShapeSerial = c.ShapeSerial;
+        c.StepStanding = body == null;
+        if (body == null) c.PrevCenter = c.Shape.Center;
+        else m_NextWithBodies.Add(c);
+        var delta = c.Shape.Center - c.PrevCenter;
+        if (delta != Vector3.Zero) still = false;
+        c.Velocity = delta * inv;
+        c.SweptMin = Vector3.Min(c.Shape.Min, c.Shape.Min - delta);
+        c.SweptMax = Vector3.Max(c.Shape.Max, c.Shape.Max - delta);
+        WriteProxy(c);
+    }
+
+    // What the sweep reads of a collider, kept in one contiguous array in the sorted order; its place along
+    // the axis (Start, End) is set by the sort.
+    private void WriteProxy(Collider c)
+    {
+        ref var p = ref m_Proxies[c.SortIndex];
+        p.Min = c.SweptMin;
+        p.Max = c.SweptMax;
+        p.Center = c.Shape.Center;
+        p.Layer = c.StepLayer;
+        p.Bit = 1u << c.StepLayer;
+        p.Mask = m_Collides[c.StepLayer];
+        p.Body = c.Body;
+        p.Owner = c.StepOwner!;
+        p.Collider = c;
+        p.Start = Pick(c.SweptMin, m_KeysAxis < 0 ? 0 : m_KeysAxis);
+        p.End = Pick(c.SweptMax, m_KeysAxis < 0 ? 0 : m_KeysAxis);
+        c.SortKey = p.Start;
+    }
+
+    private void SortAlongAxis()
     {
         // Sweep along the axis where the colliders spread most (the road may run any way); switch only for a
         // clear gain, since the first sort after a switch is the costly one.
         var n = m_SortedCount;
+        var px = m_Proxies;
         if (n > 1)
         {
             Vector3 sum = default, sum2 = default;
             for (var i = 0; i < n; i++)
             {
-                var c = m_Sorted[i].Shape.Center;
+                var c = px[i].Center;
                 sum += c;
                 sum2 += c * c;
             }
@@ -338,40 +401,40 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         var axis = m_Axis;
         var a = m_Sorted;
-        var ordered = true;
-        if (membershipChanged || axis != m_KeysAxis || !m_SortServedLast)
+        if (axis != m_KeysAxis)
         {
+            // Every place along the new axis. Otherwise only the colliders the refresh looked at have new
+            // bounds, and the refresh placed them.
             for (var i = 0; i < n; i++)
             {
-                var k = a[i].SortKey = Pick(a[i].SweptMin, axis);
-                // A key that is not a number has no place in the order: ray casts then test everything.
-                if (float.IsNaN(k)) ordered = false;
+                ref var p = ref px[i];
+                p.Start = Pick(p.Min, axis);
+                p.End = Pick(p.Max, axis);
+                a[i].SortKey = p.Start;
             }
+            m_KeysAxis = axis;
         }
-        else
-        {
-            // Only the colliders the refresh looked at have new bounds: the others keep their keys.
-            for (var i = 0; i < m_Stepped.Count; i++)
-            {
-                var c = m_Stepped[i];
-                if (float.IsNaN(c.SortKey = Pick(c.SweptMin, axis))) ordered = false;
-            }
-        }
-        m_KeysAxis = axis;
-        m_SortServedLast = ordered;
+        // A key that is not a number has no place in the order: ray casts then test everything.
+        var ordered = n == 0 || !float.IsNaN(px[0].Start);
         // Insertion sort: the order barely changes from one step to the next.
         for (var i = 1; i < n; i++)
         {
-            var c = a[i];
-            var key = c.SortKey;
+            var key = px[i].Start;
+            if (float.IsNaN(key)) ordered = false;
             var j = i - 1;
-            if (a[j].SortKey <= key) continue;   // in place already: most are, from one step to the next
-            while (j >= 0 && a[j].SortKey > key)
+            if (px[j].Start <= key) continue;   // in place already: most are, from one step to the next
+            var c = a[i];
+            var moving = px[i];
+            while (j >= 0 && px[j].Start > key)
             {
                 a[j + 1] = a[j];
+                px[j + 1] = px[j];
+                a[j + 1].SortIndex = j + 1;
                 j--;
             }
             a[j + 1] = c;
+            px[j + 1] = moving;
+            c.SortIndex = j + 1;
         }
         m_SortServesQueries = ordered;
         m_SortAxis = axis;
@@ -379,22 +442,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void FindPairs()
     {
-        // Copy what the sweep reads into one contiguous array, in the sorted order.
-        if (m_Proxies.Length < m_SortedCount) Array.Resize(ref m_Proxies, Math.Max(m_SortedCount, m_Proxies.Length * 2));
         var px = m_Proxies;
-        var axis = m_Axis;
-        for (var i = 0; i < m_SortedCount; i++)
-        {
-            var c = m_Sorted[i];
-            var layer = c.StepLayer;
-            px[i] = new Proxy
-            {
-                Start = c.SortKey, End = Pick(c.SweptMax, axis),
-                Min = c.SweptMin, Max = c.SweptMax,
-                Bit = 1u << layer, Mask = m_Collides[layer],
-                Body = c.Body, Owner = c.StepOwner!, Collider = c,
-            };
-        }
         // Two colliders without a body never pair: one without looks only at those with one after it (the
         // index of the next one with a body, from each place on). The pairs and their order are the same.
         if (m_NextWithBody.Length < m_SortedCount + 1) m_NextWithBody = new int[Math.Max(m_SortedCount + 1, m_NextWithBody.Length * 2)];
@@ -427,7 +475,6 @@ public sealed class PhysicsWorld : IFrameSystem
                 });
             }
         }
-        for (var i = 0; i < m_SortedCount; i++) px[i] = default;
     }
 
     /// <summary>Tests: at every step, find the pairs again by a test of every two colliders and count the steps
@@ -830,7 +877,8 @@ public sealed class PhysicsWorld : IFrameSystem
     private struct Proxy
     {
         public float Start, End;
-        public Vector3 Min, Max;
+        public Vector3 Min, Max, Center;
+        public int Layer;
         public uint Bit, Mask;
         public Rigidbody? Body;
         public GameObject Owner;
