@@ -28,7 +28,6 @@ public abstract class Behaviour : Component
         {
             if (m_Enabled == value) return;
             m_Enabled = value;
-            GameObject.Engine.Scene.NoteStructureChanged();
             MarkLayout();
             GameObject.Engine.Scene.OnBehaviourEnabledChanged(this);
         }

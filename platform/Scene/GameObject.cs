@@ -67,7 +67,6 @@ public sealed class GameObject
         if (m_ActiveSelf == value) return;
         var was = ActiveInHierarchy;
         m_ActiveSelf = value;
-        Engine.Scene.NoteStructureChanged();
         Transform.MarkLayout();
         Transform.Parent?.MarkLayout();
         OnHierarchyActiveChanged(was);
@@ -93,7 +92,6 @@ public sealed class GameObject
         component.Attach(this);
         m_Components.Add(component);
         if (component is Behaviour behaviour) m_Behaviours.Add(behaviour);
-        Engine.Scene.NoteStructureChanged();
         if (component is UI.RectTransform rect) m_Rect ??= rect;
         else if (component is UI.CanvasGroup group) m_Group ??= group;
         else if (component is UI.Canvas canvas) m_Canvas ??= canvas;
@@ -148,7 +146,6 @@ public sealed class GameObject
     internal void RemoveComponent(Component c)
     {
         m_Components.Remove(c);
-        Engine.Scene.NoteStructureChanged();
         Transform.MarkLayout();
         if (c is Behaviour b) m_Behaviours.Remove(b);
         if (ReferenceEquals(c, m_Rect)) m_Rect = GetComponent<UI.RectTransform>();

@@ -51,11 +51,9 @@ public sealed class SceneGraph
 
     internal int NextId() => ++m_NextId;
 
-    /// <summary>Counts changes of what decides which objects are active and what holds what: activity, enabled
-    /// flags, parents, components. Caches of such answers (the UI's root canvases) compare it.</summary>
-    internal uint StructureVersion { get; private set; }
-
-    internal void NoteStructureChanged() => StructureVersion++;
+    /// <summary>Calls of OnEnable and OnDisable for a change of activity or of an enabled flag are under way: until
+    /// they end, a behaviour may be active or not without having heard it (caches of who is active wait).</summary>
+    internal int ActivationDepth { get; private set; }
 
     internal void AddRoot(GameObject go) => m_Roots.Add(go);
 
@@ -158,8 +156,13 @@ public sealed class SceneGraph
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
         if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
-        if (b.Enabled) Activate(b);
-        else Deactivate(b);
+        ActivationDepth++;
+        try
+        {
+            if (b.Enabled) Activate(b);
+            else Deactivate(b);
+        }
+        finally { ActivationDepth--; }
     }
 
     internal void OnActiveChanged(GameObject go, bool nowActive)
@@ -167,13 +170,18 @@ public sealed class SceneGraph
         // Collect first: the calls below may add or remove behaviours.
         var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new RefList<Behaviour>(16);
         CollectBehaviours(go, list, nowActive);
-        for (var i = 0; i < list.Count; i++)
+        ActivationDepth++;
+        try
         {
-            var b = list[i];
-            if (b.IsDestroyed) continue;
-            if (nowActive) Activate(b);
-            else Deactivate(b);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (b.IsDestroyed) continue;
+                if (nowActive) Activate(b);
+                else Deactivate(b);
+            }
         }
+        finally { ActivationDepth--; }
         list.Clear();
         m_BehaviourLists.Push(list);
     }
@@ -216,7 +224,6 @@ public sealed class SceneGraph
         comps.Clear();
         m_ComponentLists.Push(comps);
         go.IsDestroyed = true;
-        StructureVersion++;
         if (go.Transform.Parent != null) go.Transform.Parent.DetachChild(go.Transform);
         else m_Roots.Remove(go);
     }

@@ -252,7 +252,6 @@ public sealed class Transform
         GameObject.Engine.Scene.OnParentChanging(GameObject, parent);
         Parent = parent;
         parent?.m_Children.Add(this);
-        GameObject.Engine.Scene.NoteStructureChanged();
         StampHierarchy();
         if (worldPositionStays)
         {

@@ -28,6 +28,8 @@ public sealed class Canvas : Behaviour, IScreenDrawer
 
     internal readonly List<RectTransform> DrawList = new();
     internal int Registration;
+    /// <summary>The parent stamp of this canvas's transform when the root canvases were last found.</summary>
+    internal uint RootsStamp;
     private RectTransform? m_Rect;
 
     private RenderMode m_RenderMode = RenderMode.ScreenSpaceOverlay;

@@ -83,10 +83,11 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>A canvas's place in the drawing order changed (its sort order or render mode).</summary>
     internal void OnCanvasOrderChanged() => m_RootsStale = true;
 
-    // The root canvases in drawing order hold until a canvas comes or goes, one changes its order, or anything
-    // changes which objects are active or what holds what (a canvas may have become a root or stopped being one).
+    // The root canvases in drawing order hold until a canvas comes or goes (enabled, disabled, switched on or
+    // off with its object, destroyed), one changes its order, or one of them or an object above one changes
+    // parent (its transform's parent stamp). While OnEnable and OnDisable calls are under way a canvas may
+    // already be off without having said so: then they are found afresh.
     private bool m_RootsStale = true;
-    private uint m_RootsVersion;
 
     internal void AddSelectable(Selectable s)
     {
@@ -103,11 +104,9 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Lays out every root canvas for the current screen size.</summary>
     public void LayoutAll()
     {
-        var version = m_Engine.Scene.StructureVersion;
-        if (m_RootsStale || version != m_RootsVersion)
+        if (m_RootsStale || m_Engine.Scene.ActivationDepth > 0 || ParentsChanged())
         {
             m_RootsStale = false;
-            m_RootsVersion = version;
             SortRoots();
         }
         int w = m_Engine.ScreenWidth, h = m_Engine.ScreenHeight;
@@ -128,12 +127,20 @@ public sealed class EventSystem : IFrameSystem
         }
     }
 
+    private bool ParentsChanged()
+    {
+        for (var i = 0; i < m_Canvases.Count; i++)
+            if (m_Canvases[i].Transform.ParentStamp != m_Canvases[i].RootsStamp) return true;
+        return false;
+    }
+
     private void SortRoots()
     {
         m_Sorted.Clear();
         for (var i = 0; i < m_Canvases.Count; i++)
         {
             var c = m_Canvases[i];
+            c.RootsStamp = c.Transform.ParentStamp;
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             // Same order as the engine draws: sort key, then the order the canvases were enabled.
             var key = SortKey(c);

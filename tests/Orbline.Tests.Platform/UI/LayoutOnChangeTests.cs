@@ -146,6 +146,34 @@ public sealed class LayoutOnChangeTests
         static string Names(UiFixture f) => string.Join(" ", f.Events.Canvases.Select(x => x.Name));
     }
 
+    /// <summary>Lays every canvas out from its OnDisable and keeps the root canvases it then saw.</summary>
+    private sealed class LayoutOnDisable : Behaviour
+    {
+        public string Seen = "";
+        protected override void OnDisable()
+        {
+            var events = EventSystem.For(Engine);
+            events.LayoutAll();
+            Seen = string.Join(" ", events.Canvases.Select(x => x.Name));
+        }
+    }
+
+    [Fact]
+    public void A_layout_asked_for_while_objects_go_off_leaves_out_the_canvases_already_off()
+    {
+        using var f = new UiFixture();
+        f.Canvas("A");
+        var holder = new GameObject(f.Engine, "holder");
+        var probe = holder.AddComponent<LayoutOnDisable>();
+        var b = f.Canvas("B", sortingOrder: 1);
+        b.Transform.SetParent(holder.Transform);
+        f.Events.LayoutAll();
+        Assert.Equal("A B", string.Join(" ", f.Events.Canvases.Select(x => x.Name)));
+        // The holder's own behaviour hears it first, before B's canvas does: B is off already.
+        holder.SetActive(false);
+        Assert.Equal("A", probe.Seen);
+    }
+
     [Fact]
     public void Storing_the_values_already_held_lays_nothing_out()
     {
