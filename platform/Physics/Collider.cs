@@ -27,8 +27,8 @@ public abstract class Collider : Behaviour
     // The object and its layer as the last refresh saw them (a layer change tells the collider, so it is refreshed).
     internal GameObject? StepOwner;
     internal int StepLayer;
-    // Its place in the world's sorted array (-1: not in it), and the number of the last refresh that looked at it.
-    internal int SortIndex = -1;
+    // Its slot among what the world's sweep reads (-1: not in the world), and the last refresh that looked at it.
+    internal int ProxySlot = -1;
     internal int RefreshStamp;
     internal Vector3 Velocity;
     internal readonly ReceiverCache<ITriggerReceiver> TriggerReceivers = new();

@@ -39,7 +39,12 @@ public sealed class PhysicsWorld : IFrameSystem
     private bool m_PrevDue;
     private readonly List<Collider> m_Added = new();
     private readonly List<Rigidbody> m_Bodies = new();
+    // What the sweep reads of each collider of the world, in a slot of its own kept from step to step, and the
+    // slots in the sorted order (beside m_Sorted): the sort moves slot numbers, not the records.
     private Proxy[] m_Proxies = new Proxy[64];
+    private int[] m_Order = new int[64];
+    private readonly Stack<int> m_FreeSlots = new();
+    private int m_SlotCount;
     private int[] m_NextWithBody = new int[65];
     // Pairs found this step (in sweep order) with their keys and a sort order; the last step's pairs sorted.
     private ContactPair[] m_Found = new ContactPair[64];
@@ -199,21 +204,21 @@ public sealed class PhysicsWorld : IFrameSystem
                 if (!c.Registered)
                 {
                     c.InWorld = false;
-                    c.SortIndex = -1;
+                    m_Proxies[c.ProxySlot] = default;
+                    m_FreeSlots.Push(c.ProxySlot);
+                    c.ProxySlot = -1;
                 }
                 else
                 {
                     if (n != i)
                     {
                         m_Sorted[n] = c;
-                        m_Proxies[n] = m_Proxies[i];
-                        c.SortIndex = n;
+                        m_Order[n] = m_Order[i];
                     }
                     n++;
                 }
             }
             Array.Clear(m_Sorted, n, m_SortedCount - n);
-            Array.Clear(m_Proxies, n, m_SortedCount - n);
             m_SortedCount = n;
             m_Unregistered = 0;
         }
@@ -225,9 +230,15 @@ public sealed class PhysicsWorld : IFrameSystem
             if (m_SortedCount == m_Sorted.Length)
             {
                 Array.Resize(ref m_Sorted, m_Sorted.Length * 2);
-                Array.Resize(ref m_Proxies, m_Sorted.Length);
+                Array.Resize(ref m_Order, m_Sorted.Length);
             }
-            c.SortIndex = m_SortedCount;
+            if (!m_FreeSlots.TryPop(out var slot))
+            {
+                slot = m_SlotCount++;
+                if (slot == m_Proxies.Length) Array.Resize(ref m_Proxies, slot * 2);
+            }
+            c.ProxySlot = slot;
+            m_Order[m_SortedCount] = slot;
             m_Sorted[m_SortedCount++] = c;
             c.InWorld = true;
             // Its place in the sweep is filled by the refresh, which looks at every newcomer.
@@ -251,7 +262,11 @@ public sealed class PhysicsWorld : IFrameSystem
         var changed = ApplyMembership() || m_RulesChanged;
         if (m_RulesChanged)
         {
-            for (var i = 0; i < m_SortedCount; i++) m_Proxies[i].Mask = m_Collides[m_Proxies[i].Layer];
+            for (var i = 0; i < m_SortedCount; i++)
+            {
+                ref var p = ref m_Proxies[m_Order[i]];
+                p.Mask = m_Collides[p.Layer];
+            }
             m_RulesChanged = false;
         }
         // A collider new to the world (or told to forget its motion) sweeps from where it is now, before
@@ -361,11 +376,11 @@ public sealed class PhysicsWorld : IFrameSystem
         WriteProxy(c);
     }
 
-    // What the sweep reads of a collider, kept in one contiguous array in the sorted order; its place along
-    // the axis (Start, End) is set by the sort.
+    // What the sweep reads of a collider, in its slot; its place along the sort axis (Start, End) too, so the
+    // sort compares slots without a look at the colliders.
     private void WriteProxy(Collider c)
     {
-        ref var p = ref m_Proxies[c.SortIndex];
+        ref var p = ref m_Proxies[c.ProxySlot];
         p.Min = c.SweptMin;
         p.Max = c.SweptMax;
         p.Center = c.Shape.Center;
@@ -386,12 +401,13 @@ public sealed class PhysicsWorld : IFrameSystem
         // clear gain, since the first sort after a switch is the costly one.
         var n = m_SortedCount;
         var px = m_Proxies;
+        var order = m_Order;
         if (n > 1)
         {
             Vector3 sum = default, sum2 = default;
             for (var i = 0; i < n; i++)
             {
-                var c = px[i].Center;
+                var c = px[order[i]].Center;
                 sum += c;
                 sum2 += c * c;
             }
@@ -407,7 +423,7 @@ public sealed class PhysicsWorld : IFrameSystem
             // bounds, and the refresh placed them.
             for (var i = 0; i < n; i++)
             {
-                ref var p = ref px[i];
+                ref var p = ref px[order[i]];
                 p.Start = Pick(p.Min, axis);
                 p.End = Pick(p.Max, axis);
                 a[i].SortKey = p.Start;
@@ -415,26 +431,24 @@ public sealed class PhysicsWorld : IFrameSystem
             m_KeysAxis = axis;
         }
         // A key that is not a number has no place in the order: ray casts then test everything.
-        var ordered = n == 0 || !float.IsNaN(px[0].Start);
+        var ordered = n == 0 || !float.IsNaN(px[order[0]].Start);
         // Insertion sort: the order barely changes from one step to the next.
         for (var i = 1; i < n; i++)
         {
-            var key = px[i].Start;
+            var slot = order[i];
+            var key = px[slot].Start;
             if (float.IsNaN(key)) ordered = false;
             var j = i - 1;
-            if (px[j].Start <= key) continue;   // in place already: most are, from one step to the next
+            if (px[order[j]].Start <= key) continue;   // in place already: most are, from one step to the next
             var c = a[i];
-            var moving = px[i];
-            while (j >= 0 && px[j].Start > key)
+            while (j >= 0 && px[order[j]].Start > key)
             {
                 a[j + 1] = a[j];
-                px[j + 1] = px[j];
-                a[j + 1].SortIndex = j + 1;
+                order[j + 1] = order[j];
                 j--;
             }
             a[j + 1] = c;
-            px[j + 1] = moving;
-            c.SortIndex = j + 1;
+            order[j + 1] = slot;
         }
         m_SortServesQueries = ordered;
         m_SortAxis = axis;
@@ -448,15 +462,16 @@ public sealed class PhysicsWorld : IFrameSystem
         if (m_NextWithBody.Length < m_SortedCount + 1) m_NextWithBody = new int[Math.Max(m_SortedCount + 1, m_NextWithBody.Length * 2)];
         var nextWithBody = m_NextWithBody;
         nextWithBody[m_SortedCount] = m_SortedCount;
-        for (var i = m_SortedCount - 1; i >= 0; i--) nextWithBody[i] = px[i].Body != null ? i : nextWithBody[i + 1];
+        var order = m_Order;
+        for (var i = m_SortedCount - 1; i >= 0; i--) nextWithBody[i] = px[order[i]].Body != null ? i : nextWithBody[i + 1];
         for (var i = 0; i < m_SortedCount; i++)
         {
-            ref readonly var x = ref px[i];
+            ref readonly var x = ref px[order[i]];
             var end = x.End;
             var still = x.Body == null;
             for (var j = still ? nextWithBody[i + 1] : i + 1; j < m_SortedCount; j = still ? nextWithBody[j + 1] : j + 1)
             {
-                ref readonly var y = ref px[j];
+                ref readonly var y = ref px[order[j]];
                 if (y.Start > end) break;
                 if ((x.Mask & y.Bit) == 0) continue;
                 if (x.Body == null && y.Body == null) continue;
