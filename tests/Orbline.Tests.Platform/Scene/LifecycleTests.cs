@@ -263,6 +263,30 @@ public sealed class LifecycleTests
         Assert.Equal(2, ticks);
         Assert.Equal(0, e.Routines.Count);
         Assert.Throws<InvalidOperationException>(() => p.StartCoroutine(Forever(p)));
+
+        // After a routine that ended by itself and one that switched its owner off and then threw, the owner's
+        // next routine still stops with it.
+        p.Enabled = true;
+        IEnumerator Once() { yield return null; }
+        IEnumerator OffThenThrow()
+        {
+            yield return null;
+            p.Enabled = false;
+            throw new InvalidOperationException("after switching off");
+        }
+        p.StartCoroutine(Once());
+        p.StartCoroutine(OffThenThrow());
+        e.Step(0.1f);
+        e.Step(0.1f);
+        Assert.Equal(0, e.Routines.Count);
+        p.Enabled = true;
+        ticks = 0;
+        p.StartCoroutine(Forever(p));
+        e.Step(0.1f);
+        p.Enabled = false;
+        e.Step(0.1f);
+        Assert.Equal(2, ticks); // its first step at the start, one frame, then nothing
+        Assert.Equal(0, e.Routines.Count);
     }
 
     [Fact]
