@@ -270,8 +270,7 @@ public sealed class SceneGraph
         for (var i = 0; (i = list.NextOn(i)) >= 0; i++)
         {
             var b = list[i];
-            // EnableCalled is cleared on every disable or deactivation: a cheap first filter.
-            if (!b.EnableCalled || !b.Started || !b.IsActiveAndEnabled) continue;
+            if (!b.EnableCalled || !b.Started || !StillActive(b)) continue;
             try { b.CallUpdate(); }
             catch (Exception ex) { Report(b, ex); }
         }
@@ -283,12 +282,28 @@ public sealed class SceneGraph
         for (var i = 0; (i = list.NextOn(i)) >= 0; i++)
         {
             var b = list[i];
-            // EnableCalled is cleared on every disable or deactivation: a cheap first filter.
-            if (!b.EnableCalled || !b.Started || !b.IsActiveAndEnabled) continue;
+            if (!b.EnableCalled || !b.Started || !StillActive(b)) continue;
             try { b.CallLateUpdate(); }
             catch (Exception ex) { Report(b, ex); }
         }
     }
+
+    // OnEnable was called and OnDisable not since: every change of activity, of the enabled flag or of the
+    // parent, and every destroy, calls OnDisable before it returns, so the behaviour is active unless such
+    // calls are under way (a walk that a behaviour's OnEnable or OnDisable began); then it is asked.
+    private bool StillActive(Behaviour b)
+    {
+        if (ActivationDepth == 0 && !CheckActiveMarks) return true;
+        var active = b.IsActiveAndEnabled;
+        if (CheckActiveMarks && ActivationDepth == 0 && !active) ActiveMarkMismatches++;
+        return active;
+    }
+
+    /// <summary>Tests: ask every behaviour the walks call whether it is active, and count those that were
+    /// taken for active (OnEnable called, OnDisable not since) but are not.</summary>
+    internal bool CheckActiveMarks { get; set; }
+
+    internal long ActiveMarkMismatches { get; private set; }
 
     internal void RunFocus(bool hasFocus)
     {

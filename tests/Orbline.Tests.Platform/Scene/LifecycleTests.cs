@@ -164,6 +164,52 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "b.Update", "c.Update", "d.Update" }, j.Where(x => x.EndsWith(".Update")));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Behaviours_taken_for_active_by_the_walks_are_active_whatever_their_updates_switch(int seed)
+    {
+        var (e, _) = NewEngine();
+        Probe.Journal = null;
+        var rng = new Random(seed);
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var parent = objects.Count > 0 && rng.Next(3) > 0 ? objects[rng.Next(objects.Count)].Transform : null;
+            objects.Add(Make(e, "o" + i, parent).GameObject);
+        }
+        var updates = 0;
+        void Shake(Probe p)
+        {
+            updates++;
+            var go = objects[rng.Next(objects.Count)];
+            if (go.IsDestroyed) return;
+            switch (rng.Next(8))
+            {
+                case 0: case 1: go.SetActive(!go.ActiveSelf); break;
+                case 2: go.GetComponent<Probe>()!.Enabled ^= true; break;
+                case 3:
+                    var to = objects[rng.Next(objects.Count)];
+                    if (!to.IsDestroyed && !IsUnder(to.Transform, go.Transform)) go.Transform.SetParent(to.Transform);
+                    break;
+                case 4: go.Transform.SetParent(null); break;
+                case 5: if (rng.Next(4) == 0) GameObject.Destroy(go); break;
+                default: break;
+            }
+        }
+        static bool IsUnder(Transform t, Transform root)
+        {
+            for (var x = t; x != null; x = x.Parent) if (x == root) return true;
+            return false;
+        }
+        foreach (var go in objects) go.GetComponent<Probe>()!.OnUpdate = Shake;
+        e.Scene.CheckActiveMarks = true;
+        for (var i = 0; i < 150; i++) e.Step(0.05f);
+        Assert.True(updates > 300, $"only {updates} updates");
+        Assert.Equal(0, e.Scene.ActiveMarkMismatches);
+    }
+
     [Fact]
     public void Destroy_is_deferred_to_end_of_frame_children_first_and_shutdown_calls_quit_then_destroy()
     {
