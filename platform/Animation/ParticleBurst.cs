@@ -24,6 +24,9 @@ public sealed class ParticleBurst : Behaviour
     private int m_Alive;
     private double m_Elapsed;
     private long m_PlayFrame = -1;
+    // The particles are as a step of no time would leave them (a step since the play, sizes and colours
+    // unchanged since): while time stands still the step is passed over.
+    private bool m_Settled;
     private int m_Plays;
     private uint m_Random;
     private List<ParticleBurst>? m_List;
@@ -51,10 +54,17 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>Each particle's lifetime varies by up to this fraction either way (0..1).</summary>
     public float LifetimeVariation { get; set; }
 
-    public Color32 StartColor { get; set; } = Color32.White;
-    public Color32 EndColor { get; set; } = Color32.White.WithAlpha(0f);
-    public float StartSize { get; set; } = 0.2f;
-    public float EndSize { get; set; }
+    // What a step of no time would still recompute (sizes and colours): changing one makes the next step count.
+    private Color32 m_StartColor = Color32.White;
+    private Color32 m_EndColor = Color32.White.WithAlpha(0f);
+    private float m_StartSize = 0.2f;
+    private float m_EndSize;
+    private bool m_EaseOut;
+
+    public Color32 StartColor { get => m_StartColor; set { m_StartColor = value; m_Settled = false; } }
+    public Color32 EndColor { get => m_EndColor; set { m_EndColor = value; m_Settled = false; } }
+    public float StartSize { get => m_StartSize; set { m_StartSize = value; m_Settled = false; } }
+    public float EndSize { get => m_EndSize; set { m_EndSize = value; m_Settled = false; } }
 
     /// <summary>Downward pull in units per second squared.</summary>
     public float Gravity { get; set; }
@@ -68,7 +78,7 @@ public sealed class ParticleBurst : Behaviour
     public ParticleShape Shape { get; set; } = ParticleShape.Square;
 
     /// <summary>Size and colour move fast at first and settle (ease-out), as a flash swells and fades.</summary>
-    public bool EaseOut { get; set; }
+    public bool EaseOut { get => m_EaseOut; set { m_EaseOut = value; m_Settled = false; } }
 
     /// <summary>Each second the particles keep this share of their speed (1: no drag; 0.1: they stop quickly).</summary>
     public float Drag { get; set; } = 1f;
@@ -127,6 +137,7 @@ public sealed class ParticleBurst : Behaviour
         m_Elapsed = 0.0;
         Duration = longest;
         m_PlayFrame = Engine.Time.FrameCount;
+        m_Settled = false;
         if (!IsPlaying)
         {
             IsPlaying = true;
@@ -156,6 +167,8 @@ public sealed class ParticleBurst : Behaviour
     private void Simulate(float dt)
     {
         if (dt < 0f) dt = 0f;
+        if (dt == 0f && m_Settled) return;
+        m_Settled = true;
         m_Elapsed += dt;
         var age = (float)m_Elapsed;
         var pull = new Vector3(0f, -Gravity * dt, 0f);

@@ -26,6 +26,12 @@ public abstract class Collider : Behaviour
     internal Vector3 PrevCenter;
     internal bool HasPrev;
     internal Rigidbody? Body;
+    // The object and its layer as the last refresh saw them (a layer change tells the collider, so it is refreshed).
+    internal GameObject? StepOwner;
+    internal int StepLayer;
+    // Its slot among what the world's sweep reads (-1: not in the world), and the last refresh that looked at it.
+    internal int ProxySlot = -1;
+    internal int RefreshStamp;
     internal Vector3 Velocity;
     internal readonly ReceiverCache<ITriggerReceiver> TriggerReceivers = new();
     internal readonly ReceiverCache<ICollisionReceiver> CollisionReceivers = new();

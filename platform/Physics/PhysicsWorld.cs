@@ -41,9 +41,17 @@ public sealed class PhysicsWorld : IFrameSystem
     // the same pairs and no contact would begin or end, so it is passed over.
     private bool m_LastStepStill;
     private bool m_RulesChanged = true;
+    // A collider of the world may have no last position yet (one is given only at enabling).
+    private bool m_PrevDue;
     private readonly List<Collider> m_Added = new();
     private readonly List<Rigidbody> m_Bodies = new();
+    // What the sweep reads of each collider of the world, in a slot of its own kept from step to step, and the
+    // slots in the sorted order (beside m_Sorted): the sort moves slot numbers, not the records.
     private Proxy[] m_Proxies = new Proxy[64];
+    private int[] m_Order = new int[64];
+    private readonly Stack<int> m_FreeSlots = new();
+    private int m_SlotCount;
+    private int[] m_NextWithBody = new int[65];
     // Pairs found this step (in sweep order) with their keys and a sort order; the last step's pairs sorted.
     private ContactPair[] m_Found = new ContactPair[64];
     private ulong[] m_FoundKeys = new ulong[64];
@@ -57,6 +65,15 @@ public sealed class PhysicsWorld : IFrameSystem
     private int m_EventCount;
     private int m_NextId;
     private int m_Axis;
+    // The axis the places in the sweep (and the colliders' sort keys) are along.
+    private int m_KeysAxis = -1;
+    // The colliders new to the world since the last step, and those on a body at the last step (and the next's).
+    private readonly List<Collider> m_Entered = new();
+    private List<Collider> m_WithBodies = new();
+    private List<Collider> m_NextWithBodies = new();
+    private int m_RefreshStamp;
+    // The colliders the last refresh looked at (moved, changed or new): the rest stand as the step before saw them.
+    private readonly List<Collider> m_Stepped = new();
     private int m_Unregistered;
 
     private PhysicsWorld(Engine engine)
@@ -143,6 +160,8 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (c.Id == 0) c.Id = ++m_NextId;
         c.Registered = true;
+        // Enabled again, it forgot its motion: the next step gives it a last position.
+        if (!c.HasPrev) m_PrevDue = true;
         if (!c.InWorld && !c.InAddList)
         {
             c.InAddList = true;
@@ -188,14 +207,24 @@ public sealed class PhysicsWorld : IFrameSystem
             for (var i = 0; i < m_SortedCount; i++)
             {
                 var c = m_Sorted[i];
-                if (!c.Registered) c.InWorld = false;
+                if (!c.Registered)
+                {
+                    c.InWorld = false;
+                    m_Proxies[c.ProxySlot] = default;
+                    m_FreeSlots.Push(c.ProxySlot);
+                    c.ProxySlot = -1;
+                }
                 else
                 {
-                    if (n != i) m_Sorted[n] = c;
+                    if (n != i)
+                    {
+                        m_Sorted[n] = c;
+                        m_Order[n] = m_Order[i];
+                    }
                     n++;
                 }
             }
-            for (var i = n; i < m_SortedCount; i++) m_Sorted[i] = null!;
+            Array.Clear(m_Sorted, n, m_SortedCount - n);
             m_SortedCount = n;
             m_Unregistered = 0;
         }
@@ -204,9 +233,22 @@ public sealed class PhysicsWorld : IFrameSystem
             var c = m_Added[i];
             c.InAddList = false;
             if (!c.Registered || c.InWorld) continue;
-            if (m_SortedCount == m_Sorted.Length) Array.Resize(ref m_Sorted, m_Sorted.Length * 2);
+            if (m_SortedCount == m_Sorted.Length)
+            {
+                Array.Resize(ref m_Sorted, m_Sorted.Length * 2);
+                Array.Resize(ref m_Order, m_Sorted.Length);
+            }
+            if (!m_FreeSlots.TryPop(out var slot))
+            {
+                slot = m_SlotCount++;
+                if (slot == m_Proxies.Length) Array.Resize(ref m_Proxies, slot * 2);
+            }
+            c.ProxySlot = slot;
+            m_Order[m_SortedCount] = slot;
             m_Sorted[m_SortedCount++] = c;
             c.InWorld = true;
+            // Its place in the sweep is filled by the refresh, which looks at every newcomer.
+            m_Entered.Add(c);
         }
         m_Added.Clear();
         return changed;
@@ -224,20 +266,33 @@ public sealed class PhysicsWorld : IFrameSystem
         var sortServed = m_SortServesQueries;
         m_SortServesQueries = false;
         var changed = ApplyMembership() || m_RulesChanged;
-        m_RulesChanged = false;
+        if (m_RulesChanged)
+        {
+            for (var i = 0; i < m_SortedCount; i++)
+            {
+                ref var p = ref m_Proxies[m_Order[i]];
+                p.Mask = m_Collides[p.Layer];
+            }
+            m_RulesChanged = false;
+        }
         // A collider new to the world (or told to forget its motion) sweeps from where it is now, before
         // its body moves: a bullet shown with a speed is swept over its first step too.
-        for (var i = 0; i < m_SortedCount; i++)
+        if (m_PrevDue)
         {
-            var c = m_Sorted[i];
-            if (c.HasPrev) continue;
-            c.ComputeShape(out var s);
-            c.PrevCenter = s.Center;
-            c.HasPrev = true;
-            changed = true;
+            m_PrevDue = false;
+            for (var i = 0; i < m_SortedCount; i++)
+            {
+                var c = m_Sorted[i];
+                if (c.HasPrev) continue;
+                c.ComputeShape(out var s);
+                c.PrevCenter = s.Center;
+                c.HasPrev = true;
+                changed = true;
+            }
         }
 
-        for (var i = 0; i < m_Bodies.Count; i++)
+        // A step of no time moves no body.
+        for (var i = 0; i < m_Bodies.Count && dt > 0f; i++)
         {
             var b = m_Bodies[i];
             try { b.Integrate(Gravity, dt, fixedStep); }
@@ -255,14 +310,17 @@ public sealed class PhysicsWorld : IFrameSystem
         SortAlongAxis();
         FindPairs();
         Array.Sort(m_FoundKeys, m_FoundOrder, 0, m_FoundCount);
+        if (CheckPairsByScan) CheckPairs();
         Diff();
 
-        for (var i = 0; i < m_SortedCount; i++)
+        // Those the refresh passed over stand where they stood, their last position already their shape's centre.
+        for (var i = 0; i < m_Stepped.Count; i++)
         {
-            var c = m_Sorted[i];
+            var c = m_Stepped[i];
             c.PrevCenter = c.Shape.Center;
             c.HasPrev = true;
         }
+        m_Stepped.Clear();
         // The pairs of this step, now sorted, are the next step's previous ones.
         Array.Clear(m_Previous, 0, m_PreviousCount);
         (m_Next, m_Previous) = (m_Previous, m_Next);
@@ -275,32 +333,72 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void Refresh(float dt)
     {
-        // Every collider of the step is looked at now, and its flag cleared.
-        m_Moved.Clear();
+        // Only these can have changed since the last step: the colliders told they moved or changed, those on
+        // a body (a body moves them without telling) and the newcomers. Every other one stands as the last
+        // step saw it, and its place in the sweep holds.
         var still = true;
         var inv = dt > 0f ? 1f / dt : 0f;
-        for (var i = 0; i < m_SortedCount; i++)
-        {
-            var c = m_Sorted[i];
-            // A standing collider that did not move since the last step keeps what that step worked out,
-            // without a look at its transform.
-            if (c.StepStanding && !c.StandingChanged) continue;
-            c.StandingChanged = false;
-            ref readonly var shape = ref c.CurrentShape;
-            var body = c.CachedRigidbody;
-            if (body == null && c.StepStanding && c.StepShapeSerial == c.ShapeSerial) continue;
-            c.Shape = shape;
-            c.Body = body;
-            c.StepShapeSerial = c.ShapeSerial;
-            c.StepStanding = body == null;
-            if (body == null) c.PrevCenter = c.Shape.Center;
-            var delta = c.Shape.Center - c.PrevCenter;
-            if (delta != Vector3.Zero) still = false;
-            c.Velocity = delta * inv;
-            c.SweptMin = Vector3.Min(c.Shape.Min, c.Shape.Min - delta);
-            c.SweptMax = Vector3.Max(c.Shape.Max, c.Shape.Max - delta);
-        }
+        var stamp = ++m_RefreshStamp;
+        m_NextWithBodies.Clear();
+        for (var i = 0; i < m_Moved.Count; i++) RefreshOne(m_Moved[i], stamp, inv, ref still);
+        for (var i = 0; i < m_WithBodies.Count; i++) RefreshOne(m_WithBodies[i], stamp, inv, ref still);
+        for (var i = 0; i < m_Entered.Count; i++) RefreshOne(m_Entered[i], stamp, inv, ref still);
+        m_Moved.Clear();
+        m_Entered.Clear();
+        (m_WithBodies, m_NextWithBodies) = (m_NextWithBodies, m_WithBodies);
+        m_NextWithBodies.Clear();
         m_LastStepStill = still;
+    }
+
+    private void RefreshOne(Collider c, int stamp, float inv, ref bool still)
+    {
+        if (!c.InWorld || c.RefreshStamp == stamp) return;
+        c.RefreshStamp = stamp;
+        // A standing collider that did not move since the last step keeps what that step worked out,
+        // without a look at its transform.
+        if (c.StepStanding && !c.StandingChanged) return;
+        c.StandingChanged = false;
+        c.StepOwner = c.GameObject;
+        c.StepLayer = c.StepOwner.Layer;
+        ref readonly var shape = ref c.CurrentShape;
+        var body = c.CachedRigidbody;
+        if (body == null && c.StepStanding && c.StepShapeSerial == c.ShapeSerial)
+        {
+            WriteProxy(c);
+            return;
+        }
+        m_Stepped.Add(c);
+        c.Shape = shape;
+        c.Body = body;
+        c.StepShapeSerial = c.ShapeSerial;
+        c.StepStanding = body == null;
+        if (body == null) c.PrevCenter = c.Shape.Center;
+        else m_NextWithBodies.Add(c);
+        var delta = c.Shape.Center - c.PrevCenter;
+        if (delta != Vector3.Zero) still = false;
+        c.Velocity = delta * inv;
+        c.SweptMin = Vector3.Min(c.Shape.Min, c.Shape.Min - delta);
+        c.SweptMax = Vector3.Max(c.Shape.Max, c.Shape.Max - delta);
+        WriteProxy(c);
+    }
+
+    // What the sweep reads of a collider, in its slot; its place along the sort axis (Start, End) too, so the
+    // sort compares slots without a look at the colliders.
+    private void WriteProxy(Collider c)
+    {
+        ref var p = ref m_Proxies[c.ProxySlot];
+        p.Min = c.SweptMin;
+        p.Max = c.SweptMax;
+        p.Center = c.Shape.Center;
+        p.Layer = c.StepLayer;
+        p.Bit = 1u << c.StepLayer;
+        p.Mask = m_Collides[c.StepLayer];
+        p.Body = c.Body;
+        p.Owner = c.StepOwner!;
+        p.Collider = c;
+        p.Start = Pick(c.SweptMin, m_KeysAxis < 0 ? 0 : m_KeysAxis);
+        p.End = Pick(c.SweptMax, m_KeysAxis < 0 ? 0 : m_KeysAxis);
+        c.SortKey = p.Start;
     }
 
     private void SortAlongAxis()
@@ -308,12 +406,14 @@ public sealed class PhysicsWorld : IFrameSystem
         // Sweep along the axis where the colliders spread most (the road may run any way); switch only for a
         // clear gain, since the first sort after a switch is the costly one.
         var n = m_SortedCount;
+        var px = m_Proxies;
+        var order = m_Order;
         if (n > 1)
         {
             Vector3 sum = default, sum2 = default;
             for (var i = 0; i < n; i++)
             {
-                var c = m_Sorted[i].Shape.Center;
+                var c = px[order[i]].Center;
                 sum += c;
                 sum2 += c * c;
             }
@@ -323,26 +423,38 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         var axis = m_Axis;
         var a = m_Sorted;
-        var ordered = true;
-        for (var i = 0; i < n; i++)
+        if (axis != m_KeysAxis)
         {
-            var k = a[i].SortKey = Pick(a[i].SweptMin, axis);
-            // A key that is not a number has no place in the order: ray casts then test everything.
-            if (float.IsNaN(k)) ordered = false;
+            // Every place along the new axis. Otherwise only the colliders the refresh looked at have new
+            // bounds, and the refresh placed them.
+            for (var i = 0; i < n; i++)
+            {
+                ref var p = ref px[order[i]];
+                p.Start = Pick(p.Min, axis);
+                p.End = Pick(p.Max, axis);
+                a[i].SortKey = p.Start;
+            }
+            m_KeysAxis = axis;
         }
+        // A key that is not a number has no place in the order: ray casts then test everything.
+        var ordered = n == 0 || !float.IsNaN(px[order[0]].Start);
         // Insertion sort: the order barely changes from one step to the next.
         for (var i = 1; i < n; i++)
         {
-            var c = a[i];
-            var key = c.SortKey;
+            var slot = order[i];
+            var key = px[slot].Start;
+            if (float.IsNaN(key)) ordered = false;
             var j = i - 1;
-            if (a[j].SortKey <= key) continue;   // in place already: most are, from one step to the next
-            while (j >= 0 && a[j].SortKey > key)
+            if (px[order[j]].Start <= key) continue;   // in place already: most are, from one step to the next
+            var c = a[i];
+            while (j >= 0 && px[order[j]].Start > key)
             {
                 a[j + 1] = a[j];
+                order[j + 1] = order[j];
                 j--;
             }
             a[j + 1] = c;
+            order[j + 1] = slot;
         }
         m_SortServesQueries = ordered;
         m_SortAxis = axis;
@@ -379,29 +491,22 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void FindPairs()
     {
-        // Copy what the sweep reads into one contiguous array, in the sorted order.
-        if (m_Proxies.Length < m_SortedCount) Array.Resize(ref m_Proxies, Math.Max(m_SortedCount, m_Proxies.Length * 2));
         var px = m_Proxies;
-        var axis = m_Axis;
+        // Two colliders without a body never pair: one without looks only at those with one after it (the
+        // index of the next one with a body, from each place on). The pairs and their order are the same.
+        if (m_NextWithBody.Length < m_SortedCount + 1) m_NextWithBody = new int[Math.Max(m_SortedCount + 1, m_NextWithBody.Length * 2)];
+        var nextWithBody = m_NextWithBody;
+        nextWithBody[m_SortedCount] = m_SortedCount;
+        var order = m_Order;
+        for (var i = m_SortedCount - 1; i >= 0; i--) nextWithBody[i] = px[order[i]].Body != null ? i : nextWithBody[i + 1];
         for (var i = 0; i < m_SortedCount; i++)
         {
-            var c = m_Sorted[i];
-            var layer = c.GameObject.Layer;
-            px[i] = new Proxy
-            {
-                Start = c.SortKey, End = Pick(c.SweptMax, axis),
-                Min = c.SweptMin, Max = c.SweptMax,
-                Bit = 1u << layer, Mask = m_Collides[layer],
-                Body = c.Body, Owner = c.GameObject, Collider = c,
-            };
-        }
-        for (var i = 0; i < m_SortedCount; i++)
-        {
-            ref readonly var x = ref px[i];
+            ref readonly var x = ref px[order[i]];
             var end = x.End;
-            for (var j = i + 1; j < m_SortedCount; j++)
+            var still = x.Body == null;
+            for (var j = still ? nextWithBody[i + 1] : i + 1; j < m_SortedCount; j = still ? nextWithBody[j + 1] : j + 1)
             {
-                ref readonly var y = ref px[j];
+                ref readonly var y = ref px[order[j]];
                 if (y.Start > end) break;
                 if ((x.Mask & y.Bit) == 0) continue;
                 if (x.Body == null && y.Body == null) continue;
@@ -420,7 +525,35 @@ public sealed class PhysicsWorld : IFrameSystem
                 });
             }
         }
-        for (var i = 0; i < m_SortedCount; i++) px[i] = default;
+    }
+
+    /// <summary>Tests: at every step, find the pairs again by a test of every two colliders and count the steps
+    /// whose pairs differ from the sweep's.</summary>
+    internal bool CheckPairsByScan { get; set; }
+
+    /// <summary>Steps checked and steps whose pairs differed (with <see cref="CheckPairsByScan"/>).</summary>
+    internal long PairStepsChecked { get; private set; }
+    internal long PairMismatches { get; private set; }
+
+    private readonly List<ulong> m_ScanKeys = new();
+
+    private void CheckPairs()
+    {
+        m_ScanKeys.Clear();
+        for (var i = 0; i < m_SortedCount; i++)
+        for (var j = i + 1; j < m_SortedCount; j++)
+        {
+            var (p, q) = m_Sorted[i].Id < m_Sorted[j].Id ? (m_Sorted[i], m_Sorted[j]) : (m_Sorted[j], m_Sorted[i]);
+            if ((m_Collides[p.GameObject.Layer] & (1u << q.GameObject.Layer)) == 0) continue;
+            if (p.Body == null && q.Body == null) continue;
+            if (p.SweptMin.X > q.SweptMax.X || p.SweptMax.X < q.SweptMin.X || p.SweptMin.Y > q.SweptMax.Y || p.SweptMax.Y < q.SweptMin.Y
+                || p.SweptMin.Z > q.SweptMax.Z || p.SweptMax.Z < q.SweptMin.Z) continue;
+            if (ReferenceEquals(p.Body, q.Body) || ReferenceEquals(p.GameObject, q.GameObject)) continue;
+            if (Touch(p, q, out _, out _, out _)) m_ScanKeys.Add(((ulong)(uint)p.Id << 32) | (uint)q.Id);
+        }
+        m_ScanKeys.Sort();
+        PairStepsChecked++;
+        if (!System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_ScanKeys).SequenceEqual(m_FoundKeys.AsSpan(0, m_FoundCount))) PairMismatches++;
     }
 
     private void AddFound(in ContactPair pair)
@@ -821,7 +954,8 @@ public sealed class PhysicsWorld : IFrameSystem
     private struct Proxy
     {
         public float Start, End;
-        public Vector3 Min, Max;
+        public Vector3 Min, Max, Center;
+        public int Layer;
         public uint Bit, Mask;
         public Rigidbody? Body;
         public GameObject Owner;

@@ -25,6 +25,7 @@ public sealed class RoutineScheduler
         var r = new Routine(owner);
         r.Stack.Push(body);
         m_Routines.Add(r);
+        if (owner != null) owner.RunningRoutines++;
         Step(r);
         return r;
     }
@@ -37,6 +38,8 @@ public sealed class RoutineScheduler
 
     public void StopAll(Behaviour owner)
     {
+        // Every behaviour switched off or destroyed comes here; most run no routine.
+        if (owner.RunningRoutines == 0) return;
         foreach (var r in m_Routines)
             if (!r.IsDone && r.Owner == owner) Finish(r);
     }
@@ -159,6 +162,7 @@ public sealed class RoutineScheduler
 
     private void Finish(Routine r)
     {
+        if (!r.IsDone && r.Owner != null) r.Owner.RunningRoutines--;
         r.IsDone = true;
         r.Stack.Clear();
         r.WaitingFor = null;

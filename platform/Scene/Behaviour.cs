@@ -61,6 +61,12 @@ public abstract class Behaviour : Component
     internal bool WantsUpdate;
     internal bool WantsLateUpdate;
 
+    /// <summary>Routines started on this behaviour and not yet finished.</summary>
+    internal int RunningRoutines;
+
+    /// <summary>Where this behaviour stands in the scene's Update / LateUpdate lists (-1: not in it).</summary>
+    internal int UpdaterIndex = -1, LateUpdaterIndex = -1;
+
     public Routine StartCoroutine(IEnumerator routine)
     {
         if (!IsActiveAndEnabled)

@@ -94,6 +94,7 @@ public sealed class GameObject
         if (component is Behaviour behaviour) m_Behaviours.Add(behaviour);
         if (component is UI.RectTransform rect) m_Rect ??= rect;
         else if (component is UI.CanvasGroup group) m_Group ??= group;
+        else if (component is UI.Canvas canvas) m_Canvas ??= canvas;
         Transform.MarkLayout();
         Engine.Scene.OnComponentAdded(component);
         return component;
@@ -149,17 +150,23 @@ public sealed class GameObject
         if (c is Behaviour b) m_Behaviours.Remove(b);
         if (ReferenceEquals(c, m_Rect)) m_Rect = GetComponent<UI.RectTransform>();
         if (ReferenceEquals(c, m_Group)) m_Group = GetComponent<UI.CanvasGroup>();
+        if (ReferenceEquals(c, m_Canvas)) m_Canvas = GetComponent<UI.Canvas>();
     }
 
     // The layout walks every interface object each frame and asks each for these two.
     private UI.RectTransform? m_Rect;
     private UI.CanvasGroup? m_Group;
+    private UI.Canvas? m_Canvas;
 
     /// <summary>The object's rect transform (as GetComponent would find it), without a search.</summary>
     internal UI.RectTransform? RectTransformPart => m_Rect;
 
     /// <summary>The object's canvas group (as GetComponent would find it), without a search.</summary>
     internal UI.CanvasGroup? CanvasGroupPart => m_Group;
+
+    /// <summary>The object's canvas (as GetComponent would find it), without a search: finding the root
+    /// canvases asks every object above each canvas.</summary>
+    internal UI.Canvas? CanvasPart => m_Canvas;
 
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
     public static void Destroy(GameObject? obj)

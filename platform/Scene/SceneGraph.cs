@@ -18,8 +18,14 @@ public sealed class SceneGraph
     private readonly List<Behaviour> m_Behaviours = new();
     // The behaviours that override Update / LateUpdate, in creation order: most behaviours override
     // neither, and the per-frame walks should not pay for them.
-    private readonly List<Behaviour> m_Updaters = new();
-    private readonly List<Behaviour> m_LateUpdaters = new();
+    private readonly UpdateList m_Updaters = new();
+    private readonly UpdateList m_LateUpdaters = new();
+
+    private void MarkUpdating(Behaviour b, bool on)
+    {
+        if (b.UpdaterIndex >= 0) m_Updaters.Mark(b.UpdaterIndex, on);
+        if (b.LateUpdaterIndex >= 0) m_LateUpdaters.Mark(b.LateUpdaterIndex, on);
+    }
     private RefList<Behaviour> m_PendingStart = new(64);
     private RefList<Behaviour> m_StartScratch = new(64);
     private List<GameObject> m_DestroyQueue = new();
@@ -31,6 +37,9 @@ public sealed class SceneGraph
     private List<GameObject> m_DestroySwap = new();
     private int m_NextId;
     private bool m_NeedsCompaction;
+    // Whether a behaviour waiting for its Start may have become startable since the last pass: one was added
+    // or activated. Otherwise the pass would only put the same inactive ones back, in the same order.
+    private bool m_StartsDue;
 
     internal SceneGraph(Engine engine) => m_Engine = engine;
 
@@ -41,6 +50,10 @@ public sealed class SceneGraph
     public int CaughtExceptions { get; private set; }
 
     internal int NextId() => ++m_NextId;
+
+    /// <summary>Calls of OnEnable and OnDisable for a change of activity or of an enabled flag are under way: until
+    /// they end, a behaviour may be active or not without having heard it (caches of who is active wait).</summary>
+    internal int ActivationDepth { get; private set; }
 
     internal void AddRoot(GameObject go) => m_Roots.Add(go);
 
@@ -102,9 +115,10 @@ public sealed class SceneGraph
         b.WantsUpdate = flags.update;
         b.WantsLateUpdate = flags.late;
         m_Behaviours.Add(b);
-        if (flags.update) m_Updaters.Add(b);
-        if (flags.late) m_LateUpdaters.Add(b);
+        if (flags.update) b.UpdaterIndex = m_Updaters.Add(b);
+        if (flags.late) b.LateUpdaterIndex = m_LateUpdaters.Add(b);
         m_PendingStart.Add(b);
+        m_StartsDue = true;
         if (b.GameObject.ActiveInHierarchy) Activate(b);
     }
 
@@ -116,6 +130,7 @@ public sealed class SceneGraph
 
     private void Activate(Behaviour b)
     {
+        if (!b.Started) m_StartsDue = true;
         if (!b.Awoken)
         {
             b.Awoken = true;
@@ -124,6 +139,7 @@ public sealed class SceneGraph
         if (b.Enabled && !b.EnableCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
         {
             b.EnableCalled = true;
+            MarkUpdating(b, true);
             Invoke(b, static x => x.CallOnEnable());
         }
     }
@@ -132,6 +148,7 @@ public sealed class SceneGraph
     {
         if (!b.EnableCalled) return;
         b.EnableCalled = false;
+        MarkUpdating(b, false);
         m_Engine.Routines.StopAll(b);
         Invoke(b, static x => x.CallOnDisable());
     }
@@ -139,8 +156,13 @@ public sealed class SceneGraph
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
         if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
-        if (b.Enabled) Activate(b);
-        else Deactivate(b);
+        ActivationDepth++;
+        try
+        {
+            if (b.Enabled) Activate(b);
+            else Deactivate(b);
+        }
+        finally { ActivationDepth--; }
     }
 
     internal void OnActiveChanged(GameObject go, bool nowActive)
@@ -148,13 +170,18 @@ public sealed class SceneGraph
         // Collect first: the calls below may add or remove behaviours.
         var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new RefList<Behaviour>(16);
         CollectBehaviours(go, list, nowActive);
-        for (var i = 0; i < list.Count; i++)
+        ActivationDepth++;
+        try
         {
-            var b = list[i];
-            if (b.IsDestroyed) continue;
-            if (nowActive) Activate(b);
-            else Deactivate(b);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (b.IsDestroyed) continue;
+                if (nowActive) Activate(b);
+                else Deactivate(b);
+            }
         }
+        finally { ActivationDepth--; }
         list.Clear();
         m_BehaviourLists.Push(list);
     }
@@ -217,7 +244,8 @@ public sealed class SceneGraph
 
     internal void RunStarts()
     {
-        if (m_PendingStart.Count == 0) return;
+        if (m_PendingStart.Count == 0 || !m_StartsDue) return;
+        m_StartsDue = false;
         // Swap lists: behaviours created during these Start calls wait for the next frame.
         (m_StartScratch, m_PendingStart) = (m_PendingStart, m_StartScratch);
         var scratch = m_StartScratch;
@@ -239,11 +267,10 @@ public sealed class SceneGraph
     internal void RunUpdates()
     {
         var list = m_Updaters;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; (i = list.NextOn(i)) >= 0; i++)
         {
             var b = list[i];
-            // EnableCalled is cleared on every disable or deactivation: a cheap first filter.
-            if (!b.EnableCalled || !b.Started || !b.IsActiveAndEnabled) continue;
+            if (!b.EnableCalled || !b.Started || !StillActive(b)) continue;
             try { b.CallUpdate(); }
             catch (Exception ex) { Report(b, ex); }
         }
@@ -252,15 +279,31 @@ public sealed class SceneGraph
     internal void RunLateUpdates()
     {
         var list = m_LateUpdaters;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; (i = list.NextOn(i)) >= 0; i++)
         {
             var b = list[i];
-            // EnableCalled is cleared on every disable or deactivation: a cheap first filter.
-            if (!b.EnableCalled || !b.Started || !b.IsActiveAndEnabled) continue;
+            if (!b.EnableCalled || !b.Started || !StillActive(b)) continue;
             try { b.CallLateUpdate(); }
             catch (Exception ex) { Report(b, ex); }
         }
     }
+
+    // OnEnable was called and OnDisable not since: every change of activity, of the enabled flag or of the
+    // parent, and every destroy, calls OnDisable before it returns, so the behaviour is active unless such
+    // calls are under way (a walk that a behaviour's OnEnable or OnDisable began); then it is asked.
+    private bool StillActive(Behaviour b)
+    {
+        if (ActivationDepth == 0 && !CheckActiveMarks) return true;
+        var active = b.IsActiveAndEnabled;
+        if (CheckActiveMarks && ActivationDepth == 0 && !active) ActiveMarkMismatches++;
+        return active;
+    }
+
+    /// <summary>Tests: ask every behaviour the walks call whether it is active, and count those that were
+    /// taken for active (OnEnable called, OnDisable not since) but are not.</summary>
+    internal bool CheckActiveMarks { get; set; }
+
+    internal long ActiveMarkMismatches { get; private set; }
 
     internal void RunFocus(bool hasFocus)
     {
@@ -294,8 +337,8 @@ public sealed class SceneGraph
         if (m_NeedsCompaction)
         {
             m_Behaviours.RemoveAll(static b => b.IsDestroyed);
-            m_Updaters.RemoveAll(static b => b.IsDestroyed);
-            m_LateUpdaters.RemoveAll(static b => b.IsDestroyed);
+            m_Updaters.RemoveDestroyed(static (b, i) => b.UpdaterIndex = i);
+            m_LateUpdaters.RemoveDestroyed(static (b, i) => b.LateUpdaterIndex = i);
             m_NeedsCompaction = false;
         }
     }

@@ -331,9 +331,15 @@ public sealed class Transform
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    // Most reads find the matrix current: the check is inlined into them, the work is not.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!m_Dirty) return;
+        if (m_Dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         // Scale, then rotation, then translation (row vectors), composed directly: the rotation's rows scaled
         // and the position as the last row, instead of two full matrix products.
         var local = Matrix4x4.CreateFromQuaternion(m_LocalRotation);

@@ -29,6 +29,8 @@ public sealed class Canvas : Behaviour, IScreenDrawer
 
     internal readonly List<RectTransform> DrawList = new();
     internal int Registration;
+    /// <summary>The parent stamp of this canvas's transform when the root canvases were last found.</summary>
+    internal uint RootsStamp;
     private RectTransform? m_Rect;
 
     private RenderMode m_RenderMode = RenderMode.ScreenSpaceOverlay;
@@ -58,7 +60,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         {
             for (var p = Transform.Parent; p != null; p = p.Parent)
             {
-                var c = p.GameObject.GetComponent<Canvas>();
+                var c = p.GameObject.CanvasPart;
                 if (c != null && c.IsActiveAndEnabled) return false;
             }
             return true;
@@ -85,14 +87,15 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     {
         m_LayoutDirty = true;
         MarkLayout();
+        if (EnableCalled) EventSystem.For(Engine).OnCanvasOrderChanged();
     }
 
     /// <summary>Whether the last layout no longer holds for this screen size.</summary>
-    internal bool NeedsLayout(int screenW, int screenH)
+    internal bool NeedsLayout(int screenW, int screenH, Camera? mainCamera)
     {
         if (m_LayoutDirty || screenW != m_LaidWidth || screenH != m_LaidHeight) return true;
         if (!IsWorldSpace) return false;
-        var cam = WorldCamera ?? Engine.MainCamera;
+        var cam = WorldCamera ?? mainCamera;
         if (cam == null) return true;
         return !ReferenceEquals(cam, m_LaidCamera) || cam.Transform.WorldVersion != m_LaidCameraVersion
             || Lens(cam) != m_LaidLens || Transform.WorldVersion != m_LaidVersion;

@@ -70,13 +70,24 @@ public sealed class EventSystem : IFrameSystem
         if (m_Canvases.Contains(c)) return;
         c.Registration = m_NextRegistration++;
         m_Canvases.Add(c);
+        m_RootsStale = true;
     }
 
     internal void RemoveCanvas(Canvas c)
     {
         m_Canvases.Remove(c);
         m_Sorted.Remove(c);
+        m_RootsStale = true;
     }
+
+    /// <summary>A canvas's place in the drawing order changed (its sort order or render mode).</summary>
+    internal void OnCanvasOrderChanged() => m_RootsStale = true;
+
+    // The root canvases in drawing order hold until a canvas comes or goes (enabled, disabled, switched on or
+    // off with its object, destroyed), one changes its order, or one of them or an object above one changes
+    // parent (its transform's parent stamp). While OnEnable and OnDisable calls are under way a canvas may
+    // already be off without having said so: then they are found afresh.
+    private bool m_RootsStale = true;
 
     internal void AddSelectable(Selectable s)
     {
@@ -93,31 +104,49 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Lays out every root canvas for the current screen size.</summary>
     public void LayoutAll()
     {
-        m_Sorted.Clear();
-        for (var i = 0; i < m_Canvases.Count; i++)
+        if (m_RootsStale || m_Engine.Scene.ActivationDepth > 0 || ParentsChanged())
         {
-            var c = m_Canvases[i];
-            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
-            // Same order as the engine draws: sort key, then the order the canvases were enabled.
-            var key = SortKey(c);
-            var at = m_Sorted.Count;
-            while (at > 0 && (SortKey(m_Sorted[at - 1]) > key || (SortKey(m_Sorted[at - 1]) == key && m_Sorted[at - 1].Registration > c.Registration))) at--;
-            m_Sorted.Insert(at, c);
+            m_RootsStale = false;
+            SortRoots();
         }
         int w = m_Engine.ScreenWidth, h = m_Engine.ScreenHeight;
         var pass = ++m_LayoutPass;
+        var mainCamera = m_Engine.MainCamera;
         for (var i = 0; i < m_Sorted.Count; i++)
         {
             var c = m_Sorted[i];
             // A canvas that was not a root at the last pass (just enabled, or its parent canvas went) lays out.
             var fresh = c.SortedPass != pass - 1;
             c.SortedPass = pass;
-            if (fresh || c.NeedsLayout(w, h))
+            if (fresh || c.NeedsLayout(w, h, mainCamera))
             {
                 c.Layout(w, h);
                 LayoutsRun++;
             }
             else if (CheckSkippedLayouts) CheckSkipped(c, w, h);
+        }
+    }
+
+    private bool ParentsChanged()
+    {
+        for (var i = 0; i < m_Canvases.Count; i++)
+            if (m_Canvases[i].Transform.ParentStamp != m_Canvases[i].RootsStamp) return true;
+        return false;
+    }
+
+    private void SortRoots()
+    {
+        m_Sorted.Clear();
+        for (var i = 0; i < m_Canvases.Count; i++)
+        {
+            var c = m_Canvases[i];
+            c.RootsStamp = c.Transform.ParentStamp;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            // Same order as the engine draws: sort key, then the order the canvases were enabled.
+            var key = SortKey(c);
+            var at = m_Sorted.Count;
+            while (at > 0 && (SortKey(m_Sorted[at - 1]) > key || (SortKey(m_Sorted[at - 1]) == key && m_Sorted[at - 1].Registration > c.Registration))) at--;
+            m_Sorted.Insert(at, c);
         }
     }
 

@@ -101,14 +101,15 @@ internal sealed class EntityGroup : IEntityGroup
         results.AddRange(m_Entities);
     }
 
-    public int Version { get; private set; }
-
     internal void AddEntity(IEntity entity, EntityInfo info)
     {
         m_Entities.Add(entity);
         m_Infos.Add(info);
         Version++;
     }
+
+    /// <summary>Counts the shows and hides of this group: the manager's copy of the members for its update walk holds one count.</summary>
+    public int Version { get; private set; }
 
     internal void RemoveEntity(IEntity entity)
     {

@@ -10,14 +10,10 @@ internal sealed class EntityInfo : IReference
     public EntityGroup Group { get; private set; } = null!;
     public object Instance { get; private set; } = null!;
     public EntityStatus Status { get; set; }
+    /// <summary>The entity said it has nothing to do frame by frame (see <see cref="EntityRestPlace"/>).</summary>
+    public bool Resting;
     public IEntity? ParentEntity { get; set; }
     public List<IEntity> ChildEntities => m_ChildEntities;
-
-    /// <summary>The entity has nothing to do frame by frame and is not updated (see <see cref="IEntityManager.SetEntityResting"/>).</summary>
-    public bool Resting { get; set; }
-
-    /// <summary>Where the manager's update copy holds this record, when the copy is current.</summary>
-    public int UpdateSlot { get; set; } = -1;
 
     public static EntityInfo Create(int id, IEntity entity, EntityGroup group, object instance)
     {
@@ -28,7 +24,6 @@ internal sealed class EntityInfo : IReference
         info.Instance = instance;
         info.Status = EntityStatus.WillInit;
         info.Resting = false;
-        info.UpdateSlot = -1;
         return info;
     }
 
@@ -39,9 +34,8 @@ internal sealed class EntityInfo : IReference
         Group = null!;
         Instance = null!;
         Status = EntityStatus.Unknown;
-        ParentEntity = null;
         Resting = false;
-        UpdateSlot = -1;
+        ParentEntity = null;
         m_ChildEntities.Clear();
     }
 }

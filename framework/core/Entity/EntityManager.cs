@@ -14,7 +14,6 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
     private readonly Dictionary<string, EntityGroup> m_EntityGroups = new(StringComparer.Ordinal);
     private readonly List<EntityGroup> m_EntityGroupList = new();
     private readonly Queue<EntityInfo> m_RecycleQueue = new();
-    private readonly List<UpdateEntry> m_CachedUpdateEntities = new();
 
     // One entity to update this frame with its record and the record's id at the time: a record hidden on
     // the way goes back to its pool and may come back for another entity, with another id.
@@ -51,53 +50,48 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
             }
         }
 
-        // Callbacks may show and hide: walk a copy and skip what was hidden on the way. The copy is made
-        // again only when a group gained or lost an entity since: most frames show and hide nothing.
-        if (m_CachedVersion != m_MembersVersion)
+        // Callbacks may show and hide: walk a copy of each group's members as they were when the walk began, and
+        // skip what was hidden on the way. A group's copy is made again only when it gained or lost an entity
+        // since: the groups of the stage's blocks stay as they are while bullets come and go.
+        var groupCount = m_EntityGroupList.Count;
+        while (m_GroupCopies.Count < groupCount) m_GroupCopies.Add(new GroupCopy());
+        for (var g = 0; g < groupCount; g++)
         {
-            m_CachedUpdateEntities.Clear();
-            for (var g = 0; g < m_EntityGroupList.Count; g++)
+            var group = m_EntityGroupList[g];
+            var copy = m_GroupCopies[g];
+            if (copy.Version == group.Version && ReferenceEquals(copy.Group, group)) continue;
+            copy.Group = group;
+            copy.Version = group.Version;
+            copy.Entries.Clear();
+            var infos = group.Infos;
+            for (var i = 0; i < infos.Count; i++)
             {
-                var infos = m_EntityGroupList[g].Infos;
-                for (var i = 0; i < infos.Count; i++)
-                {
-                    var info = infos[i];
-                    info.UpdateSlot = m_CachedUpdateEntities.Count;
-                    m_CachedUpdateEntities.Add(new UpdateEntry(info.Entity, info, info.Id));
-                }
+                var info = infos[i];
+                copy.Entries.Add(new UpdateEntry(info.Entity, info, info.Id));
             }
-            if (m_EntryResting.Length < m_CachedUpdateEntities.Count)
-                m_EntryResting = new bool[Math.Max(m_CachedUpdateEntities.Count, m_EntryResting.Length * 2)];
-            for (var i = 0; i < m_CachedUpdateEntities.Count; i++) m_EntryResting[i] = m_CachedUpdateEntities[i].Info.Resting;
-            m_CachedVersion = m_MembersVersion;
         }
-        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_CachedUpdateEntities);
-        var resting = m_EntryResting;
-        for (var i = 0; i < entries.Length; i++)
+        for (var g = 0; g < groupCount; g++)
         {
-            // A resting entity is passed over without touching it: a stage holds hundreds of them.
-            if (resting[i]) continue;
-            var (entity, info, id) = entries[i];
-            if (info.Id != id || !ReferenceEquals(info.Entity, entity) || info.Status != EntityStatus.Showed) continue;
-            entity.OnUpdate(elapseSeconds, realElapseSeconds);
+            var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_GroupCopies[g].Entries);
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var (entity, info, id) = entries[i];
+                // A resting entity would only return: it is passed over without the call.
+                if (info.Resting || info.Id != id || !ReferenceEquals(info.Entity, entity) || info.Status != EntityStatus.Showed) continue;
+                entity.OnUpdate(elapseSeconds, realElapseSeconds);
+            }
         }
     }
 
-    // Counts changes of the groups' members; the update copy holds those of one count.
-    private long m_MembersVersion;
-    private long m_CachedVersion = -1;
-    // Beside each entry of the update copy: its entity rests (see SetEntityResting).
-    private bool[] m_EntryResting = Array.Empty<bool>();
-
-    public void SetEntityResting(IEntity entity, bool resting)
+    private sealed class GroupCopy
     {
-        if (entity == null || !m_EntityInfos.TryGetValue(entity.Id, out var info) || !ReferenceEquals(info.Entity, entity)) return;
-        info.Resting = resting;
-        var slot = info.UpdateSlot;
-        if (m_CachedVersion == m_MembersVersion && (uint)slot < (uint)m_CachedUpdateEntities.Count
-            && ReferenceEquals(m_CachedUpdateEntities[slot].Info, info))
-            m_EntryResting[slot] = resting;
+        public EntityGroup? Group;
+        public int Version = -1;
+        public readonly List<UpdateEntry> Entries = new();
     }
+
+    private readonly List<GroupCopy> m_GroupCopies = new();
+
 
     public override void Shutdown()
     {
@@ -117,8 +111,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
             m_EntityGroups.Clear();
             m_EntityGroupList.Clear();
             m_EntityInfos.Clear();
-            m_CachedUpdateEntities.Clear();
-            m_MembersVersion++;
+            m_GroupCopies.Clear();
             m_CachedInfos.Clear();
         }
     }
@@ -165,7 +158,6 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
             entityGroupHelper, m_ObjectPoolManager);
         m_EntityGroups.Add(entityGroupName, group);
         m_EntityGroupList.Add(group);
-        m_MembersVersion++;
         return true;
     }
 
@@ -352,6 +344,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         m_EntityInfos.Add(entityId, info);
         try
         {
+            entity.TakeRestPlace(new EntityRestPlace(info, entityId));
             entity.OnInit(entityId, entityAssetName, isNewInstance, group, userData);
         }
         catch
@@ -364,7 +357,6 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         }
         info.Status = EntityStatus.Inited;
         group.AddEntity(entity, info);
-        m_MembersVersion++;
         info.Status = EntityStatus.WillShow;
         entity.OnShow(userData);
         // The entity may have hidden itself while showing.
@@ -406,7 +398,6 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         {
             info.Status = EntityStatus.Hidden;
             info.Group.RemoveEntity(entity);
-            m_MembersVersion++;
             m_EntityInfos.Remove(info.Id);
             m_RecycleQueue.Enqueue(info);
         }

@@ -33,4 +33,8 @@ public interface IEntity
     void OnDetachFrom(IEntity parentEntity, object? userData);
 
     void OnUpdate(float elapseSeconds, float realElapseSeconds);
+
+    /// <summary>Given at each show, before <see cref="OnInit"/>: an entity that can rest tells its place when it
+    /// starts or stops resting, and is not called while it rests. Others need not keep it.</summary>
+    void TakeRestPlace(EntityRestPlace place) { }
 }

@@ -56,11 +56,6 @@ public interface IEntityManager
     void HideEntity(IEntity entity, object? userData = null);
     void HideAllLoadedEntities(object? userData = null);
 
-    /// <summary>
-    /// A shown entity with nothing to do frame by frame (a block standing in its place) is left out of the
-    /// updates until it is woken: it then costs a frame nothing. An entity not shown is ignored.
-    /// </summary>
-    void SetEntityResting(IEntity entity, bool resting);
 
     IEntity? GetParentEntity(int childEntityId);
     IEntity? GetParentEntity(IEntity childEntity);

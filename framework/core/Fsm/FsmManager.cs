@@ -9,28 +9,28 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
 
     public int Count => m_Fsms.Count;
 
-    // The machines as the frame began: states may create or destroy machines while they update. Copied again
-    // only when a machine came or went since, as most frames neither create nor destroy one.
-    private readonly List<FsmBase> m_UpdateFsms = new();
-    private long m_Version;
-    private long m_UpdateVersion = -1;
-
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
-        if (m_UpdateVersion != m_Version)
+        // States may create or destroy machines while they update: walk a copy of the machines as they were
+        // when the walk began. The copy is made again only when a machine was created or destroyed since.
+        if (m_UpdateCopyVersion != m_FsmsVersion)
         {
-            m_UpdateFsms.Clear();
-            foreach (var pair in m_Fsms) m_UpdateFsms.Add(pair.Value);
-            m_UpdateVersion = m_Version;
+            m_UpdateCopy.Clear();
+            foreach (var pair in m_Fsms) m_UpdateCopy.Add(pair.Value);
+            m_UpdateCopyVersion = m_FsmsVersion;
         }
-        var fsms = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_UpdateFsms);
-        for (var i = 0; i < fsms.Length; i++)
+        var copy = m_UpdateCopy;
+        for (var i = 0; i < copy.Count; i++)
         {
-            var fsm = fsms[i];
+            var fsm = copy[i];
             if (fsm.IsDestroyed) continue;
             fsm.Update(elapseSeconds, realElapseSeconds);
         }
     }
+
+    private readonly List<FsmBase> m_UpdateCopy = new();
+    private int m_FsmsVersion;
+    private int m_UpdateCopyVersion = -1;
 
     public override void Shutdown()
     {
@@ -42,9 +42,9 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
             if (!fsm.IsDestroyed) fsm.Shutdown();
         }
         m_Fsms.Clear();
+        m_FsmsVersion++;
+        m_UpdateCopy.Clear();
         m_TempFsms.Clear();
-        m_UpdateFsms.Clear();
-        m_Version++;
     }
 
     public bool HasFsm<T>(string name = "") where T : class => m_Fsms.ContainsKey(Key(typeof(T), name));
@@ -79,7 +79,7 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
         if (m_Fsms.ContainsKey(key)) throw new GameFrameException(string.Format("Already exist FSM '{0}'.", key));
         var fsm = Fsm<T>.Create(name ?? string.Empty, owner, states);
         m_Fsms.Add(key, fsm);
-        m_Version++;
+        m_FsmsVersion++;
         return fsm;
     }
 
@@ -104,7 +104,7 @@ internal sealed class FsmManager : GameFrameModule, IFsmManager
         if (!m_Fsms.TryGetValue(key, out var fsm)) return false;
         if (expected != null && !ReferenceEquals(fsm, expected)) return false;
         m_Fsms.Remove(key);
-        m_Version++;
+        m_FsmsVersion++;
         fsm.Shutdown();
         return true;
     }

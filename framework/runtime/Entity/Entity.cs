@@ -21,6 +21,23 @@ public sealed class Entity : Behaviour, IEntity
     public IEntityGroup? EntityGroup => m_EntityGroup;
     public EntityLogic? Logic => m_EntityLogic;
 
+    // Where this show's entity stands in the manager's update walk: told whether the logic rests.
+    private EntityRestPlace m_RestPlace;
+
+    public void TakeRestPlace(EntityRestPlace place)
+    {
+        m_RestPlace = place;
+        TellRest();
+    }
+
+    /// <summary>The logic started or stopped resting.</summary>
+    internal void OnLogicResting(EntityLogic logic)
+    {
+        if (ReferenceEquals(logic, m_EntityLogic)) TellRest();
+    }
+
+    private void TellRest() => m_RestPlace.Tell(m_EntityLogic is { Resting: true });
+
     public void OnInit(int entityId, string entityAssetName, bool isNewInstance, IEntityGroup entityGroup, object? userData)
     {
         m_Id = entityId;
@@ -54,11 +71,15 @@ public sealed class Entity : Behaviour, IEntity
             }
             m_EntityLogic.Enabled = false;
             GameObject.Destroy(m_EntityLogic);
+            m_EntityLogic.RestOwner = null;
             m_EntityLogic = null;
+            TellRest();
         }
 
         m_EntityLogic = FindLogic(entityLogicType) ?? (EntityLogic)GameObject.AddComponent(entityLogicType);
+        m_EntityLogic.RestOwner = this;
         m_EntityLogic.Enabled = true;
+        TellRest();
         try
         {
             m_EntityLogic.OnInit(showEntityInfo.UserData);
@@ -179,20 +200,6 @@ public sealed class Entity : Behaviour, IEntity
         ReturnToGroupNode();
     }
 
-    // The manager that shows this instance, found on the first change of its logic's rest.
-    private IEntityManager? m_Manager;
-
-    /// <summary>The logic began or stopped resting: the manager leaves a resting entity out of its updates.</summary>
-    internal void NoteResting(bool resting)
-    {
-        if (m_Id == 0) return;
-        if (m_Manager == null)
-        {
-            if (!GameFrameEntry.TryGetModule<IEntityManager>(out var manager)) return;
-            m_Manager = manager;
-        }
-        m_Manager.SetEntityResting(this, resting);
-    }
 
     public void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {

@@ -30,10 +30,13 @@ public abstract class EntityLogic : Behaviour
         {
             if (m_Resting == value) return;
             m_Resting = value;
-            m_Entity?.NoteResting(value);
+            RestOwner?.OnLogicResting(this);
         }
     }
     private bool m_Resting;
+
+    /// <summary>The entity whose logic this is, told when <see cref="Resting"/> changes.</summary>
+    internal Entity? RestOwner;
 
     public bool Visible
     {

@@ -98,17 +98,28 @@ public sealed class EntityManagerTests : FrameworkTestBase
         Assert.Equal(1, train.UpdateCount);
     }
 
-    [Fact]
-    public void An_entity_hidden_by_another_during_the_update_is_not_updated_and_a_new_one_waits_for_the_next_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_entity_hidden_by_another_during_the_update_is_not_updated_and_a_new_one_waits_for_the_next_frame(bool otherGroups)
     {
+        // The victim and the new one in the killer's group, or each in a group of its own walked after it.
+        if (otherGroups)
+        {
+            m_Entities.AddEntityGroup("Victims", Max, int.MaxValue, Max, 0, new FakeGroupHelper());
+            m_Entities.AddEntityGroup("Late", Max, int.MaxValue, Max, 0, new FakeGroupHelper());
+        }
         var killer = Show("Train1");
-        var victim = Show("Train2");
+        var victim = otherGroups ? Show("Train2", "Victims") : Show("Train2");
+        Show("Train4", otherGroups ? "Late" : "Train");
+        Frame();
         FakeEntity? late = null;
         killer.OnUpdateAction = () =>
         {
             if (m_Entities.IsValidEntity(victim)) m_Entities.HideEntity(victim);
-            late ??= Show("Train3");
+            late ??= otherGroups ? Show("Train3", "Late") : Show("Train3");
         };
+        victim.UpdateCount = 0;
 
         Frame();
 
@@ -152,7 +163,7 @@ public sealed class EntityManagerTests : FrameworkTestBase
         var a = Show("Train1");
         var b = Show("Train2");
         var c = Show("Train3");
-        m_Entities.SetEntityResting(b, true);
+        b.Rest(true);
         Frame();
         Assert.Equal((1, 0, 1), (a.UpdateCount, b.UpdateCount, c.UpdateCount));
 
@@ -164,16 +175,16 @@ public sealed class EntityManagerTests : FrameworkTestBase
         Assert.Equal(new[] { "Update(Train3#3)", "Update(Train4#4)" }, Journal.Where(l => l.StartsWith("Update")));
 
         // Woken by one that updates before it: it updates in that same frame, in its place.
-        m_Entities.SetEntityResting(d, true);
-        m_Entities.SetEntityResting(b, false);
-        b.OnUpdateAction = () => m_Entities.SetEntityResting(d, false);
+        d.Rest(true);
+        b.Rest(false);
+        b.OnUpdateAction = () => d.Rest(false);
         Journal.Clear();
         Frame();
         Assert.Equal(new[] { "Update(Train2#2)", "Update(Train3#3)", "Update(Train4#4)" }, Journal.Where(l => l.StartsWith("Update")));
         b.OnUpdateAction = null;
 
         // Hidden while resting and shown again: the new show starts awake.
-        m_Entities.SetEntityResting(d, true);
+        d.Rest(true);
         m_Entities.HideEntity(d);
         Frame();
         var again = Show("Train4");
@@ -182,7 +193,7 @@ public sealed class EntityManagerTests : FrameworkTestBase
         Assert.Equal(before + 1, again.UpdateCount);
 
         // One not shown (hidden) is ignored.
-        m_Entities.SetEntityResting(a, true);
+        a.Rest(true);
         var bBefore = b.UpdateCount;
         Frame();
         Assert.Equal(bBefore + 1, b.UpdateCount);

@@ -39,6 +39,11 @@ public sealed class FakeEntity : IEntity
     public int InitCount;
     public int UpdateCount;
     public Action? OnUpdateAction;
+
+    // Its place in the manager's update walk, to rest and wake it as a logic would.
+    public EntityRestPlace RestPlace;
+    public void TakeRestPlace(EntityRestPlace place) => RestPlace = place;
+    public void Rest(bool resting) => RestPlace.Tell(resting);
     public Action? OnHideAction;
 
     public void OnInit(int entityId, string entityAssetName, bool isNewInstance, IEntityGroup entityGroup, object? userData)

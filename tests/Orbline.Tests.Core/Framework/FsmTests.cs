@@ -9,6 +9,7 @@ public sealed class Robot
     public Type? ChangeOnEnterTo;
     public Type? ChangeOnUpdateTo;
     public IFsmManager? DestroyOnLeave;
+    public Action? DuringUpdate;
 }
 
 public abstract class TracedState : FsmState<Robot>
@@ -32,6 +33,7 @@ public abstract class TracedState : FsmState<Robot>
     {
         var robot = fsm.Owner;
         robot.Trace.Add(Name + ".update");
+        robot.DuringUpdate?.Invoke();
         if (robot.ChangeOnUpdateTo == null) return;
         var to = robot.ChangeOnUpdateTo;
         robot.ChangeOnUpdateTo = null;
@@ -154,6 +156,40 @@ public sealed class FsmTests : FrameworkTestBase
         Assert.IsType<Idle>(fsm.CurrentState);
         Assert.Equal(1f, fsm.CurrentStateTime);
         Assert.Empty(m_Robot.Trace);
+    }
+
+    [Fact]
+    public void Updates_follow_the_machines_created_and_destroyed_between_frames_and_during_one()
+    {
+        var robots = new[] { new Robot(), new Robot(), new Robot() };
+        IFsm<Robot> Machine(int i)
+        {
+            var fsm = m_Fsms.CreateFsm("r" + i, robots[i], new Idle());
+            fsm.Start<Idle>();
+            return fsm;
+        }
+        int[] Updates() => robots.Select(r => r.Trace.Count(t => t == "Idle.update")).ToArray();
+        var first = Machine(0);
+        GameFrameEntry.Update(0.1f, 0.1f);
+        // Created between frames: updated from the next frame on, and so over frames that change nothing.
+        var second = Machine(1);
+        GameFrameEntry.Update(0.1f, 0.1f);
+        GameFrameEntry.Update(0.1f, 0.1f);
+        Assert.Equal(new[] { 3, 2, 0 }, Updates());
+
+        // Created during an update: it waits for the next frame. Destroyed during one by a machine updated before
+        // it: it is not updated.
+        robots[0].DuringUpdate = () => { robots[0].DuringUpdate = null; Machine(2); };
+        GameFrameEntry.Update(0.1f, 0.1f);
+        Assert.Equal(new[] { 4, 3, 0 }, Updates());
+        robots[0].DuringUpdate = () => { robots[0].DuringUpdate = null; m_Fsms.DestroyFsm(second); };
+        GameFrameEntry.Update(0.1f, 0.1f);
+        Assert.Equal(new[] { 5, 3, 1 }, Updates());
+
+        // Destroyed between frames: no more updates.
+        m_Fsms.DestroyFsm(first);
+        GameFrameEntry.Update(0.1f, 0.1f);
+        Assert.Equal(new[] { 5, 3, 2 }, Updates());
     }
 
     [Fact]

@@ -180,6 +180,45 @@ public sealed class EntityComponentTests : IDisposable
     }
 
     [Fact]
+    public void An_entity_woken_or_put_to_rest_during_the_walk_is_updated_as_if_it_were_asked_at_its_turn()
+    {
+        // Shown in this order, updated in this order.
+        var first = Show();
+        var later = Show();
+        var last = Show();
+        later.Rest();
+        m_F.Step();
+        Assert.Equal((1, 0, 1), (first.UpdateCount, later.UpdateCount, last.UpdateCount));
+
+        // Woken by one before it in the walk: its turn still comes this frame. Put to rest by one before it:
+        // its turn is passed over.
+        first.DuringUpdate = () => { later.Wake(); last.Rest(); };
+        m_F.Step();
+        Assert.Equal((2, 1, 1), (first.UpdateCount, later.UpdateCount, last.UpdateCount));
+
+        // Woken by one after it: its turn has gone, it runs from the next frame.
+        first.DuringUpdate = null;
+        first.Rest();
+        last.DuringUpdate = first.Wake;
+        last.Wake();
+        m_F.Step();
+        Assert.Equal((2, 2, 2), (first.UpdateCount, later.UpdateCount, last.UpdateCount));
+        last.DuringUpdate = null;
+        m_F.Step();
+        Assert.Equal((3, 3, 3), (first.UpdateCount, later.UpdateCount, last.UpdateCount));
+
+        // A hidden entity's record goes back to its pool and serves the next show: what the hidden one says
+        // about resting afterwards does not reach the new one.
+        Entities.HideEntity(later);
+        m_F.Step();
+        var other = Show(asset: "Other");
+        Assert.NotSame(later, other);
+        later.Rest();
+        m_F.Step();
+        Assert.Equal(1, other.UpdateCount);
+    }
+
+    [Fact]
     public void An_entity_shown_under_another_parent_goes_back_under_its_group_node_when_hidden()
     {
         var holder = new GameObject(m_F.Engine, "holder");

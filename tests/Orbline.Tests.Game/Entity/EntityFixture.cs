@@ -81,6 +81,9 @@ public class ProbeLogic : EntityLogic
     public int RestAfter;
 
     public void Wake() => Resting = false;
+    public void Rest() => Resting = true;
+    /// <summary>Runs in each update, after the count (one entity waking or resting another).</summary>
+    public Action? DuringUpdate;
     public object? InitData;
     public object? ShowData;
     public bool HiddenAtShutdown;
@@ -120,6 +123,7 @@ public class ProbeLogic : EntityLogic
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         UpdateCount++;
         if (RestAfter > 0 && UpdateCount >= RestAfter) Resting = true;
+        DuringUpdate?.Invoke();
         Journal.Add("Update " + Entity.EntityAssetName);
     }
 }

@@ -93,6 +93,77 @@ public sealed class ParticleBurstTests
     }
 
     [Fact]
+    public void With_time_stopped_a_burst_holds_still_yet_shows_new_sizes_and_colours_and_then_goes_on_as_one_never_stopped()
+    {
+        using var engine = new Engine();
+        var held = Burst(engine, "held");
+        var plain = Burst(engine, "plain");
+        foreach (var burst in new[] { held, plain })
+        {
+            burst.Count = 16;
+            burst.Gravity = 3f;
+            burst.Drag = 0.5f;
+            burst.Lifetime = 0.6f;
+            burst.LifetimeVariation = 0.4f;
+            burst.Seed = 11;
+            burst.Play();
+        }
+        var stops = new List<(string, long)>();
+        held.Stopped += b => stops.Add((b.Name, engine.Time.FrameCount));
+        plain.Stopped += b => stops.Add((b.Name, engine.Time.FrameCount));
+        // Stopped right after the play (the first step of no time still counts), and again after a step.
+        Frames(held, 0f, 0f);
+        Frames(held, 0.05f, 0.05f, 0f, 0f, 0f);
+        var still = held.Particles.ToArray();
+        Frames(held, 0f, 0f);
+        Assert.True(held.Particles.SequenceEqual(still), "nothing moves while time stands still");
+
+        // A look changed while time stands still shows at the next frame.
+        held.EndSize = 2f;
+        held.EndColor = new Color32(0, 0, 255, 255);
+        held.EaseOut = true;
+        Frames(held, 0f);
+        for (var i = 0; i < still.Length; i++)
+        {
+            var t = held.Elapsed / still[i].Lifetime;
+            t = 1f - (1f - t) * (1f - t) * (1f - t);
+            Assert.Equal(0.2f + 1.8f * t, held.Particles[i].Size, 5);
+            Assert.Equal(Color32.Lerp(held.StartColor, held.EndColor, t), held.Particles[i].Color);
+            Assert.Equal(still[i].Position, held.Particles[i].Position);
+        }
+
+        // The other, never stopped, given the same looks at the same game time: the two stay the same and stop together.
+        Frames(plain, 0.05f, 0.05f);
+        plain.EndSize = 2f;
+        plain.EndColor = new Color32(0, 0, 255, 255);
+        plain.EaseOut = true;
+        for (var i = 0; i < 30; i++)
+        {
+            engine.Step(0.05f);
+            Assert.True(held.Particles.SequenceEqual(plain.Particles), $"frame {i}");
+        }
+        Assert.Equal(2, stops.Count);
+        Assert.Equal(stops[0].Item2, stops[1].Item2);
+        Assert.False(held.IsPlaying);
+        return;
+
+        // Steps of these lengths for one burst; the other stands still (its own time stopped by a time of no length).
+        void Frames(ParticleBurst moving, params float[] steps)
+        {
+            var other = moving == held ? plain : held;
+            foreach (var dt in steps)
+            {
+                other.UseUnscaledTime = false;
+                moving.UseUnscaledTime = true;
+                engine.Time.TimeScale = 0f;
+                engine.Step(dt);
+                engine.Time.TimeScale = 1f;
+            }
+            moving.UseUnscaledTime = false;
+        }
+    }
+
+    [Fact]
     public void Hiding_a_burst_drops_its_particles_quietly_and_Stop_reports()
     {
         using var engine = new Engine();

@@ -226,13 +226,19 @@ public sealed class QueryTests
 
     /// <summary>
     /// Ray casts search the physics step's sort, with what moved, was added, removed or changed since; the
-    /// answer is always the one a test of every collider gives, in every state between and after steps.
+    /// answer is always the one a test of every collider gives, in every state between and after steps. The
+    /// step's sweep, which passes over two colliders without a body and keeps the keys of those that stood
+    /// still, finds the pairs a test of every two colliders finds.
     /// </summary>
     [Theory]
     [MemberData(nameof(RayScenes))]
-    public void A_ray_finds_what_a_test_of_every_collider_finds(int seed, int count, bool bodies, bool ground)
+    public void A_ray_and_the_steps_pairs_find_what_a_test_of_every_collider_finds(int seed, int count, bool bodies, bool ground)
     {
         using var f = new PhysicsFixture();
+        f.World.CheckPairsByScan = true;
+        // Some layers do not meet: a collider moved to another layer meets others.
+        f.World.IgnoreLayerCollision(Boss, Train);
+        f.World.IgnoreLayerCollision(Boss, Boss);
         var rng = new Random(seed);
         Vector3 Anywhere() => new(rng.NextSingle() * 200f - 100f, rng.NextSingle() * 6f - 3f, rng.NextSingle() * 30f - 15f);
         var all = new List<GameObject>();
@@ -275,13 +281,17 @@ public sealed class QueryTests
         SameAsScan();
         for (var round = 0; round < 6; round++)
         {
-            f.Steps(1);
-            SameAsScan();
+            // Steps after the first of a round see nothing changed but what the bodies moved.
+            for (var step = 0; step <= round % 3; step++)
+            {
+                f.Steps(1);
+                SameAsScan();
+            }
             // Between steps: moves, turns, resizes, removals, new colliders and ones enabled again.
             for (var k = 0; k < count / 5 + 1; k++)
             {
                 var go = all[rng.Next(all.Count)];
-                switch (rng.Next(6))
+                switch (rng.Next(7))
                 {
                     case 0: go.Transform.Position = Anywhere(); break;
                     case 1: go.Transform.LocalEulerAngles = new Vector3(0, rng.NextSingle() * 360f, 0); break;
@@ -291,10 +301,13 @@ public sealed class QueryTests
                         break;
                     case 3: go.SetActive(!go.ActiveSelf); break;
                     case 4: all.Add(f.Sphere("n" + all.Count, Anywhere(), 1f, Obstacle, record: false)); break;
+                    case 5: go.Layer = go.Layer == Boss ? Train : Boss; break;
                     default: go.Transform.LocalScale = new Vector3(1f + rng.NextSingle()); break;
                 }
             }
             SameAsScan();
         }
+        Assert.True(f.World.PairStepsChecked > 0);
+        Assert.Equal(0, f.World.PairMismatches);
     }
 }

@@ -109,6 +109,108 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Objects_left_inactive_for_many_frames_start_in_creation_order_the_frame_after_they_are_switched_on()
+    {
+        var (e, j) = NewEngine();
+        var objects = new List<GameObject>();
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            var go = new GameObject(e, name);
+            go.SetActive(false);
+            go.AddComponent<Probe>();
+            objects.Add(go);
+        }
+        for (var i = 0; i < 5; i++) e.Step(0.1f);
+        Assert.Empty(j);
+        // Switched on in another order, by a behaviour's Update and from outside the frame.
+        var switcher = Make(e, "s");
+        switcher.OnUpdate = _ => { if (!objects[2].ActiveSelf) objects[2].SetActive(true); };
+        e.Step(0.1f);
+        objects[0].SetActive(true);
+        j.Clear();
+        e.Step(0.1f);
+        Assert.Equal(new[] { "a.Start", "c.Start", "a.Update", "c.Update", "s.Update" }, j.Where(x => !x.EndsWith("LateUpdate")));
+        // One switched on much later starts then, once.
+        for (var i = 0; i < 5; i++) e.Step(0.1f);
+        objects[1].SetActive(true);
+        j.Clear();
+        e.Step(0.1f);
+        e.Step(0.1f);
+        Assert.Single(j, "b.Start");
+    }
+
+    [Fact]
+    public void Updates_follow_what_is_switched_on_and_off_during_the_walk_and_what_is_destroyed_before_it()
+    {
+        var (e, j) = NewEngine();
+        var probes = new[] { "a", "b", "c", "d" }.Select(n => Make(e, n)).ToArray();
+        e.Step(0.1f);
+        probes[2].Enabled = false;
+        e.Step(0.1f);
+        // a switches b off and c on: b, after it, is passed over this frame; c, after it, runs.
+        probes[0].OnUpdate = p => { if (e.Time.FrameCount == 3) { probes[1].GameObject.SetActive(false); probes[2].Enabled = true; } };
+        j.Clear();
+        e.Step(0.1f);
+        Assert.Equal(new[] { "a.Update", "c.Update", "d.Update" }, j.Where(x => x.EndsWith(".Update")));
+        // a destroyed: the others keep their places and marks (b stays off).
+        GameObject.Destroy(probes[0].GameObject);
+        e.Step(0.1f);
+        j.Clear();
+        e.Step(0.1f);
+        Assert.Equal(new[] { "c.Update", "d.Update" }, j.Where(x => x.EndsWith(".Update")));
+        probes[1].GameObject.SetActive(true);
+        j.Clear();
+        e.Step(0.1f);
+        Assert.Equal(new[] { "b.Update", "c.Update", "d.Update" }, j.Where(x => x.EndsWith(".Update")));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Behaviours_taken_for_active_by_the_walks_are_active_whatever_their_updates_switch(int seed)
+    {
+        var (e, _) = NewEngine();
+        Probe.Journal = null;
+        var rng = new Random(seed);
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var parent = objects.Count > 0 && rng.Next(3) > 0 ? objects[rng.Next(objects.Count)].Transform : null;
+            objects.Add(Make(e, "o" + i, parent).GameObject);
+        }
+        var updates = 0;
+        void Shake(Probe p)
+        {
+            updates++;
+            var go = objects[rng.Next(objects.Count)];
+            if (go.IsDestroyed) return;
+            switch (rng.Next(8))
+            {
+                case 0: case 1: go.SetActive(!go.ActiveSelf); break;
+                case 2: go.GetComponent<Probe>()!.Enabled ^= true; break;
+                case 3:
+                    var to = objects[rng.Next(objects.Count)];
+                    if (!to.IsDestroyed && !IsUnder(to.Transform, go.Transform)) go.Transform.SetParent(to.Transform);
+                    break;
+                case 4: go.Transform.SetParent(null); break;
+                case 5: if (rng.Next(4) == 0) GameObject.Destroy(go); break;
+                default: break;
+            }
+        }
+        static bool IsUnder(Transform t, Transform root)
+        {
+            for (var x = t; x != null; x = x.Parent) if (x == root) return true;
+            return false;
+        }
+        foreach (var go in objects) go.GetComponent<Probe>()!.OnUpdate = Shake;
+        e.Scene.CheckActiveMarks = true;
+        for (var i = 0; i < 150; i++) e.Step(0.05f);
+        Assert.True(updates > 300, $"only {updates} updates");
+        Assert.Equal(0, e.Scene.ActiveMarkMismatches);
+    }
+
+    [Fact]
     public void Destroy_is_deferred_to_end_of_frame_children_first_and_shutdown_calls_quit_then_destroy()
     {
         var (e, j) = NewEngine();
@@ -207,6 +309,30 @@ public sealed class LifecycleTests
         Assert.Equal(2, ticks);
         Assert.Equal(0, e.Routines.Count);
         Assert.Throws<InvalidOperationException>(() => p.StartCoroutine(Forever(p)));
+
+        // After a routine that ended by itself and one that switched its owner off and then threw, the owner's
+        // next routine still stops with it.
+        p.Enabled = true;
+        IEnumerator Once() { yield return null; }
+        IEnumerator OffThenThrow()
+        {
+            yield return null;
+            p.Enabled = false;
+            throw new InvalidOperationException("after switching off");
+        }
+        p.StartCoroutine(Once());
+        p.StartCoroutine(OffThenThrow());
+        e.Step(0.1f);
+        e.Step(0.1f);
+        Assert.Equal(0, e.Routines.Count);
+        p.Enabled = true;
+        ticks = 0;
+        p.StartCoroutine(Forever(p));
+        e.Step(0.1f);
+        p.Enabled = false;
+        e.Step(0.1f);
+        Assert.Equal(2, ticks); // its first step at the start, one frame, then nothing
+        Assert.Equal(0, e.Routines.Count);
     }
 
     [Fact]

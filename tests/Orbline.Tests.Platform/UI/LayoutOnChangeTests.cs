@@ -100,6 +100,80 @@ public sealed class LayoutOnChangeTests
         Assert.Equal(0, t.F.Events.SkippedLayoutMismatches);
     }
 
+    public static TheoryData<string, string> RootChanges() => new()
+    {
+        { "sort order", "B C A" },
+        { "render mode", "B A C" },
+        { "parent canvas disabled", "D B C" },
+        { "parent object deactivated", "B C" },
+        { "moved out of its parent canvas", "A D B C" },
+        { "moved under another canvas", "A C" },
+        { "a canvas added above", "E B C" },
+        { "canvas destroyed", "A C" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RootChanges))]
+    public void The_root_canvases_and_their_order_follow_what_changed(string change, string roots)
+    {
+        // A, B and C at the root (orders 0, 1, 2); D is a canvas inside A's tree.
+        using var f = new UiFixture();
+        var a = f.Canvas("A");
+        var b = f.Canvas("B", sortingOrder: 1);
+        var c = f.Canvas("C", sortingOrder: 2);
+        var holder = f.Rect(a.GameObject, "holder", new Vector2(0.5f, 0.5f), new Vector2(10f, 10f));
+        var d = new GameObject(f.Engine, "D", holder.Transform).AddComponent<Canvas>();
+        f.Events.LayoutAll();
+        Assert.Equal("A B C", Names(f));
+
+        switch (change)
+        {
+            case "sort order": a.SortingOrder = 3; break;
+            case "render mode": b.RenderMode = RenderMode.WorldSpace; break;
+            case "parent canvas disabled": a.Enabled = false; break;
+            case "parent object deactivated": a.GameObject.SetActive(false); break;
+            case "moved out of its parent canvas": d.Transform.SetParent(null); break;
+            case "moved under another canvas": b.Transform.SetParent(holder.Transform); break;
+            case "a canvas added above":
+                var e = f.Canvas("E", sortingOrder: -1);
+                a.Transform.SetParent(e.Transform);
+                break;
+            case "canvas destroyed": GameObject.DestroyImmediate(b.GameObject); break;
+        }
+        f.Events.LayoutAll();
+        Assert.Equal(roots, Names(f));
+
+        static string Names(UiFixture f) => string.Join(" ", f.Events.Canvases.Select(x => x.Name));
+    }
+
+    /// <summary>Lays every canvas out from its OnDisable and keeps the root canvases it then saw.</summary>
+    private sealed class LayoutOnDisable : Behaviour
+    {
+        public string Seen = "";
+        protected override void OnDisable()
+        {
+            var events = EventSystem.For(Engine);
+            events.LayoutAll();
+            Seen = string.Join(" ", events.Canvases.Select(x => x.Name));
+        }
+    }
+
+    [Fact]
+    public void A_layout_asked_for_while_objects_go_off_leaves_out_the_canvases_already_off()
+    {
+        using var f = new UiFixture();
+        f.Canvas("A");
+        var holder = new GameObject(f.Engine, "holder");
+        var probe = holder.AddComponent<LayoutOnDisable>();
+        var b = f.Canvas("B", sortingOrder: 1);
+        b.Transform.SetParent(holder.Transform);
+        f.Events.LayoutAll();
+        Assert.Equal("A B", string.Join(" ", f.Events.Canvases.Select(x => x.Name)));
+        // The holder's own behaviour hears it first, before B's canvas does: B is off already.
+        holder.SetActive(false);
+        Assert.Equal("A", probe.Seen);
+    }
+
     [Fact]
     public void Storing_the_values_already_held_lays_nothing_out()
     {
