@@ -53,10 +53,32 @@ public static partial class ReferencePool
             pair.Value.RemoveAll();
         }
         s_ReferenceCollections.Clear();
+        // The typed shortcuts name forgotten collections now: each takes its type's collection afresh.
+        s_Generation++;
+    }
+
+    private static int s_Generation;
+
+    /// <summary>The collection of one type, looked up once (acquiring by type is the hot path) and again after
+    /// <see cref="ClearAll"/>.</summary>
+    private static class Of<T>
+    {
+        private static ReferenceCollection? s_Collection;
+        private static int s_Seen = -1;
+
+        public static ReferenceCollection? Collection
+        {
+            get => s_Seen == Volatile.Read(ref s_Generation) ? s_Collection : null;
+            set
+            {
+                s_Collection = value;
+                s_Seen = Volatile.Read(ref s_Generation);
+            }
+        }
     }
 
     public static T Acquire<T>() where T : class, IReference, new() =>
-        GetReferenceCollection(typeof(T)).Acquire<T>();
+        (Of<T>.Collection ??= GetReferenceCollection(typeof(T))).Acquire<T>();
 
     public static IReference Acquire(Type referenceType)
     {
@@ -68,8 +90,9 @@ public static partial class ReferencePool
     {
         if (reference == null) throw new GameFrameException("Reference is invalid.");
         var referenceType = reference.GetType();
-        InternalCheckReferenceType(referenceType);
-        GetReferenceCollection(referenceType).Release(reference);
+        var strict = s_EnableStrictCheck;
+        if (strict) InternalCheckReferenceType(referenceType);
+        GetReferenceCollection(referenceType).Release(reference, strict);
     }
 
     /// <summary>Creates <paramref name="count"/> free objects ahead of use.</summary>
