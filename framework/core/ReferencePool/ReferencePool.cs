@@ -54,7 +54,7 @@ public static partial class ReferencePool
         }
         s_ReferenceCollections.Clear();
         // The typed shortcuts name forgotten collections now: each takes its type's collection afresh.
-        s_Generation++;
+        Interlocked.Increment(ref s_Generation);
     }
 
     private static int s_Generation;
@@ -63,22 +63,24 @@ public static partial class ReferencePool
     /// <see cref="ClearAll"/>.</summary>
     private static class Of<T>
     {
-        private static ReferenceCollection? s_Collection;
-        private static int s_Seen = -1;
+        // Collection and generation in one object, so no thread sees one without the other.
+        private static Shortcut? s_Shortcut;
 
-        public static ReferenceCollection? Collection
+        public static ReferenceCollection Get()
         {
-            get => s_Seen == Volatile.Read(ref s_Generation) ? s_Collection : null;
-            set
-            {
-                s_Collection = value;
-                s_Seen = Volatile.Read(ref s_Generation);
-            }
+            var generation = Volatile.Read(ref s_Generation);
+            var shortcut = Volatile.Read(ref s_Shortcut);
+            if (shortcut != null && shortcut.Generation == generation) return shortcut.Collection;
+            var collection = GetReferenceCollection(typeof(T));
+            Volatile.Write(ref s_Shortcut, new Shortcut(collection, generation));
+            return collection;
         }
     }
 
+    private sealed record Shortcut(ReferenceCollection Collection, int Generation);
+
     public static T Acquire<T>() where T : class, IReference, new() =>
-        (Of<T>.Collection ??= GetReferenceCollection(typeof(T))).Acquire<T>();
+        Of<T>.Get().Acquire<T>();
 
     public static IReference Acquire(Type referenceType)
     {
