@@ -18,6 +18,17 @@ public sealed class Lauch : Behaviour
     public static Lauch App => s_App.Value ?? throw new InvalidOperationException("The application root is not created.");
     public static bool HasApp => s_App.Value is { IsDestroyed: false };
 
+    /// <summary>The calling thread's live root, or null: one look-up where a path wants several of its parts
+    /// (every hit pays its gold through the boosts, the world and the events).</summary>
+    public static Lauch? Live => s_App.Value is { IsDestroyed: false } app ? app : null;
+
+    /// <summary>The calling thread's root as the static parts see it (also while it is being destroyed), or null.</summary>
+    public static Lauch? Root => s_App.Value;
+
+    public Economy.Timed.DataBuff? BuffData => m_Buff;
+    public Economy.DataWorld? WorldData => m_World;
+    public EventComponent? EventHub => m_Event;
+
     public static BaseComponent Base => s_App.Value?.m_Base!;
     private BaseComponent m_Base = null!;
     public static EventComponent Event => s_App.Value?.m_Event!;

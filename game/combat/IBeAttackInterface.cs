@@ -44,10 +44,11 @@ public interface IBeAttackInterface
     static void ShowGold(double gold)
     {
         var boost = 1f;
-        var buff = Lauch.Buff;
+        var app = Lauch.Root;
+        var buff = app?.BuffData;
         // Single precision on purpose: the ratio is a float and the sum stays one.
         if (buff != null && buff.CheckActive(BuffType.Boost)) boost = 1f + buff.GetBuffRatio(BuffType.Boost);
-        var world = Lauch.World?.WorldInfo;
+        var world = app?.WorldData?.WorldInfo;
         if (world == null) return;
         double income = world.IncomeLevelData.GetGrowUpValue("");
         world.GoldData.AddCount(((double)boost * gold) * income, "");

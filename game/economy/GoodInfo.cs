@@ -72,8 +72,9 @@ public sealed class GoodInfo : DataNodeVariable
 
     private void Fire(double addCount, string changeType)
     {
-        if (!Lauch.HasApp || Lauch.Event == null) return;
-        Lauch.Event.Fire(this, ShowGoodsChangeEventArgs.Create(GoodKey, addCount, GoodType, changeType));
+        var events = Lauch.Live?.EventHub;
+        if (events == null) return;
+        events.Fire(this, ShowGoodsChangeEventArgs.Create(GoodKey, addCount, GoodType, changeType));
     }
 
     public override object? GetValue() => Count;

@@ -3,15 +3,16 @@ namespace GameFrame.Event;
 /// <summary>
 /// Handlers per event id, a queue of fired events drained once per frame, and immediate dispatch.
 /// Dispatch is safe against handlers that subscribe or unsubscribe while it runs: the position of every
-/// running dispatch is kept in <c>m_CachedNodes</c>, and unsubscribing moves it past the removed handler.
+/// running dispatch is kept on <c>m_Running</c> (dispatches nest: a handler may fire now), and unsubscribing
+/// moves it past the removed handler.
 /// </summary>
 internal sealed class EventPool<T> where T : BaseEventArgs
 {
     private readonly Dictionary<int, LinkedList<EventHandler<T>>> m_EventHandlers = new();
     private readonly Queue<EventNode> m_Events = new();
-    // Keyed by the argument object itself: an argument type may override Equals.
-    private readonly Dictionary<T, LinkedListNode<EventHandler<T>>?> m_CachedNodes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<T> m_TempNodes = new();
+    // The next handler of each running dispatch, innermost last.
+    private LinkedListNode<EventHandler<T>>?[] m_Running = new LinkedListNode<EventHandler<T>>?[4];
+    private int m_RunningCount;
     private readonly EventPoolMode m_EventPoolMode;
     private EventHandler<T>? m_DefaultHandler;
     private int m_EventHandlerCount;
@@ -73,8 +74,8 @@ internal sealed class EventPool<T> where T : BaseEventArgs
             }
         }
         m_EventHandlers.Clear();
-        m_CachedNodes.Clear();
-        m_TempNodes.Clear();
+        // Running dispatches stop after their current handler.
+        Array.Clear(m_Running, 0, m_RunningCount);
         m_DefaultHandler = null;
         m_EventHandlerCount = 0;
     }
@@ -113,17 +114,9 @@ internal sealed class EventPool<T> where T : BaseEventArgs
         if (m_EventHandlers.TryGetValue(id, out var handlers)) node = handlers.Find(handler);
         if (node == null) throw new GameFrameException(string.Format("Event '{0}' not exists specified handler.", id));
 
-        if (m_CachedNodes.Count > 0)
+        for (var i = 0; i < m_RunningCount; i++)
         {
-            foreach (var cached in m_CachedNodes)
-            {
-                if (ReferenceEquals(cached.Value, node)) m_TempNodes.Add(cached.Key);
-            }
-            if (m_TempNodes.Count > 0)
-            {
-                foreach (var key in m_TempNodes) m_CachedNodes[key] = node.Next;
-                m_TempNodes.Clear();
-            }
+            if (ReferenceEquals(m_Running[i], node)) m_Running[i] = node.Next;
         }
 
         handlers!.Remove(node);
@@ -154,6 +147,8 @@ internal sealed class EventPool<T> where T : BaseEventArgs
     {
         var id = e.Id;
         var noHandler = false;
+        if (m_RunningCount == m_Running.Length) Array.Resize(ref m_Running, m_RunningCount * 2);
+        var slot = m_RunningCount++;
         try
         {
             if (m_EventHandlers.TryGetValue(id, out var handlers) && handlers.First != null)
@@ -161,10 +156,10 @@ internal sealed class EventPool<T> where T : BaseEventArgs
                 var current = handlers.First;
                 while (current != null)
                 {
-                    m_CachedNodes[e] = current.Next;
+                    m_Running[slot] = current.Next;
                     current.Value(sender!, e);
                     // a handler may have moved the position past an unsubscribed node
-                    if (!m_CachedNodes.TryGetValue(e, out current)) break;
+                    current = m_Running[slot];
                 }
             }
             else if (m_DefaultHandler != null)
@@ -179,7 +174,8 @@ internal sealed class EventPool<T> where T : BaseEventArgs
         finally
         {
             // Also on a throwing handler: the argument goes back and no stale position is left behind.
-            m_CachedNodes.Remove(e);
+            m_Running[slot] = null;
+            m_RunningCount = slot;
             ReferencePool.Release(e);
         }
 

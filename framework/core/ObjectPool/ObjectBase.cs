@@ -27,6 +27,10 @@ public abstract class ObjectBase : IReference
 
     public bool IsInUse => SpawnCount > 0;
 
+    // Where the owning pool keeps this object: its registration number and its name's free list.
+    internal long PoolSeq;
+    internal object? PoolSlot;
+
     /// <summary>Lets a derived object veto its release for reasons of its own.</summary>
     public virtual bool CustomCanReleaseFlag => true;
 
@@ -63,5 +67,7 @@ public abstract class ObjectBase : IReference
         Priority = 0;
         LastUseTime = 0;
         SpawnCount = 0;
+        PoolSeq = 0;
+        PoolSlot = null;
     }
 }

@@ -15,7 +15,8 @@ internal sealed class ObjectPool<T> : ObjectPoolBase, IObjectPool<T> where T : O
 
     private static readonly ReleaseObjectFilterCallback<T> s_DefaultReleaseObjectFilterCallback = DefaultReleaseObjectFilter;
 
-    private readonly Dictionary<string, List<T>> m_Objects = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FreeObjects<T>> m_Objects = new(StringComparer.Ordinal);
+    private long m_NextSeq;
     private readonly Dictionary<object, T> m_ObjectMap = new(ReferenceEqualityComparer.Instance);
     private readonly List<T> m_CachedCanReleaseObjects = new();
     private readonly List<T> m_CachedToReleaseObjects = new();
@@ -102,13 +103,16 @@ internal sealed class ObjectPool<T> : ObjectPoolBase, IObjectPool<T> where T : O
         }
         if (!m_Objects.TryGetValue(obj.Name, out var objects))
         {
-            objects = new List<T>();
+            objects = new FreeObjects<T>();
             m_Objects.Add(obj.Name, objects);
         }
-        objects.Add(obj);
+        objects.Objects.Add(obj);
         m_ObjectMap.Add(obj.Target, obj);
+        obj.PoolSeq = ++m_NextSeq;
+        obj.PoolSlot = objects;
         obj.LastUseTime = m_CurrentTime;
         if (spawned) SpawnObject(obj);
+        else if (!obj.IsInUse) objects.Push(obj);
         if (Count > m_Capacity) Release();
     }
 
@@ -120,7 +124,7 @@ internal sealed class ObjectPool<T> : ObjectPoolBase, IObjectPool<T> where T : O
 
     public T? Spawn(string name)
     {
-        var obj = FindSpawnable(name);
+        var obj = FindSpawnable(name, true);
         if (obj != null) SpawnObject(obj);
         return obj;
     }
@@ -137,6 +141,7 @@ internal sealed class ObjectPool<T> : ObjectPoolBase, IObjectPool<T> where T : O
         if (obj.SpawnCount <= 0) throw new GameFrameException(string.Format("Object '{0}' spawn count is less than 0.", obj.Name));
         obj.SpawnCount--;
         obj.LastUseTime = m_CurrentTime;
+        if (obj.SpawnCount == 0 && obj.PoolSlot is FreeObjects<T> free) free.Push(obj);
         obj.OnUnspawn();
         if (Count > m_Capacity && obj.SpawnCount == 0) Release();
     }
@@ -256,15 +261,12 @@ internal sealed class ObjectPool<T> : ObjectPoolBase, IObjectPool<T> where T : O
         for (var i = 0; i < candidateObjects.Count && i < toReleaseCount; i++) results.Add(candidateObjects[i]);
     }
 
-    private T? FindSpawnable(string name)
+    private T? FindSpawnable(string name, bool take = false)
     {
         if (name == null) throw new GameFrameException("Name is invalid.");
         if (!m_Objects.TryGetValue(name, out var objects)) return null;
-        foreach (var obj in objects)
-        {
-            if (m_AllowMultiSpawn || !obj.IsInUse) return obj;
-        }
-        return null;
+        if (m_AllowMultiSpawn) return objects.Objects.Count > 0 ? objects.Objects[0] : null;
+        return take ? objects.Take() : objects.Peek();
     }
 
     private void SpawnObject(T obj)
@@ -295,8 +297,9 @@ internal sealed class ObjectPool<T> : ObjectPoolBase, IObjectPool<T> where T : O
 
     private void DestroyObject(T obj, bool isShutdown)
     {
-        if (m_Objects.TryGetValue(obj.Name, out var objects)) objects.Remove(obj);
+        if (m_Objects.TryGetValue(obj.Name, out var objects)) objects.Objects.Remove(obj);
         m_ObjectMap.Remove(obj.Target);
+        obj.PoolSlot = null;
         obj.Release(isShutdown);
         ReferencePool.Release(obj);
     }

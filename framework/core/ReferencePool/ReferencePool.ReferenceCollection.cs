@@ -6,6 +6,8 @@ public static partial class ReferencePool
     private sealed class ReferenceCollection
     {
         private readonly Queue<IReference> m_References = new();
+        // A lock object of its own: uncontended, it is taken without leaving managed code (hits take several a frame).
+        private readonly Lock m_Gate = new();
         private int m_UsingReferenceCount;
         private int m_AcquireReferenceCount;
         private int m_ReleaseReferenceCount;
@@ -14,7 +16,7 @@ public static partial class ReferencePool
 
         public ReferencePoolInfo GetInfo(Type type)
         {
-            lock (m_References)
+            lock (m_Gate)
             {
                 return new ReferencePoolInfo(type, m_References.Count, m_UsingReferenceCount, m_AcquireReferenceCount,
                     m_ReleaseReferenceCount, m_AddReferenceCount, m_RemoveReferenceCount);
@@ -23,7 +25,7 @@ public static partial class ReferencePool
 
         public T Acquire<T>() where T : class, IReference, new()
         {
-            lock (m_References)
+            lock (m_Gate)
             {
                 m_UsingReferenceCount++;
                 m_AcquireReferenceCount++;
@@ -35,7 +37,7 @@ public static partial class ReferencePool
 
         public IReference Acquire(Type referenceType)
         {
-            lock (m_References)
+            lock (m_Gate)
             {
                 m_UsingReferenceCount++;
                 m_AcquireReferenceCount++;
@@ -45,12 +47,12 @@ public static partial class ReferencePool
             return (IReference)Activator.CreateInstance(referenceType)!;
         }
 
-        public void Release(IReference reference)
+        public void Release(IReference reference, bool strict)
         {
             reference.Clear();
-            lock (m_References)
+            lock (m_Gate)
             {
-                if (s_EnableStrictCheck && m_References.Contains(reference))
+                if (strict && m_References.Contains(reference))
                 {
                     throw new GameFrameException("The reference has been released. name:" + reference.GetType().FullName);
                 }
@@ -65,7 +67,7 @@ public static partial class ReferencePool
             for (var i = 0; i < count; i++)
             {
                 var reference = new T();
-                lock (m_References)
+                lock (m_Gate)
                 {
                     m_AddReferenceCount++;
                     m_References.Enqueue(reference);
@@ -78,7 +80,7 @@ public static partial class ReferencePool
             for (var i = 0; i < count; i++)
             {
                 var reference = (IReference)Activator.CreateInstance(referenceType)!;
-                lock (m_References)
+                lock (m_Gate)
                 {
                     m_AddReferenceCount++;
                     m_References.Enqueue(reference);
@@ -88,7 +90,7 @@ public static partial class ReferencePool
 
         public void Remove(int count)
         {
-            lock (m_References)
+            lock (m_Gate)
             {
                 if (count > m_References.Count) count = m_References.Count;
                 m_RemoveReferenceCount += count;
@@ -98,7 +100,7 @@ public static partial class ReferencePool
 
         public void RemoveAll()
         {
-            lock (m_References)
+            lock (m_Gate)
             {
                 m_RemoveReferenceCount += m_References.Count;
                 m_References.Clear();

@@ -53,10 +53,34 @@ public static partial class ReferencePool
             pair.Value.RemoveAll();
         }
         s_ReferenceCollections.Clear();
+        // The typed shortcuts name forgotten collections now: each takes its type's collection afresh.
+        Interlocked.Increment(ref s_Generation);
     }
 
+    private static int s_Generation;
+
+    /// <summary>The collection of one type, looked up once (acquiring by type is the hot path) and again after
+    /// <see cref="ClearAll"/>.</summary>
+    private static class Of<T>
+    {
+        // Collection and generation in one object, so no thread sees one without the other.
+        private static Shortcut? s_Shortcut;
+
+        public static ReferenceCollection Get()
+        {
+            var generation = Volatile.Read(ref s_Generation);
+            var shortcut = Volatile.Read(ref s_Shortcut);
+            if (shortcut != null && shortcut.Generation == generation) return shortcut.Collection;
+            var collection = GetReferenceCollection(typeof(T));
+            Volatile.Write(ref s_Shortcut, new Shortcut(collection, generation));
+            return collection;
+        }
+    }
+
+    private sealed record Shortcut(ReferenceCollection Collection, int Generation);
+
     public static T Acquire<T>() where T : class, IReference, new() =>
-        GetReferenceCollection(typeof(T)).Acquire<T>();
+        Of<T>.Get().Acquire<T>();
 
     public static IReference Acquire(Type referenceType)
     {
@@ -68,8 +92,9 @@ public static partial class ReferencePool
     {
         if (reference == null) throw new GameFrameException("Reference is invalid.");
         var referenceType = reference.GetType();
-        InternalCheckReferenceType(referenceType);
-        GetReferenceCollection(referenceType).Release(reference);
+        var strict = s_EnableStrictCheck;
+        if (strict) InternalCheckReferenceType(referenceType);
+        GetReferenceCollection(referenceType).Release(reference, strict);
     }
 
     /// <summary>Creates <paramref name="count"/> free objects ahead of use.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orbline.Game.Combat.Attack;
 using Orbline.Platform.Scene;
 
@@ -150,6 +151,9 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
     /// One short step of the turning flight from <paramref name="position"/> facing <paramref name="rotation"/>:
     /// Stopped when it ends this frame by its aim point, Gone when it reached the ground it dives to.
     /// </summary>
+    // Compiled optimised at once (by the background warm-up): the frame's hottest flight arithmetic, which would
+    // otherwise run unoptimised while the first battle's methods wait their turn to be recompiled.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Step GoTarget(ref Vector3 position, ref Quaternion rotation, ref bool turned, ref Flight flight, float elapseSeconds, bool stopAtAim)
     {
         var target = m_Data!.BeAttackInterface;
@@ -218,6 +222,8 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
     /// Whether the way from <paramref name="from"/> to <paramref name="to"/> comes within <paramref name="radius"/>
     /// of <paramref name="point"/> while closing on it; <paramref name="nearest"/> is its nearest place.
     /// </summary>
+    // Optimised at once, as GoTarget.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool ComesBy(Vector3 from, Vector3 to, Vector3 point, float radius, out Vector3 nearest)
     {
         nearest = to;

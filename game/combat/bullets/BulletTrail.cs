@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orbline.Platform.Rendering;
 using Orbline.Platform.Scene;
 
@@ -47,6 +48,8 @@ public sealed class BulletTrail : Behaviour
         ApplyLength(MathF.Min(Length, flown));
     }
 
+    // Optimised at once: every trail of every shot runs it each frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyLength(float length)
     {
         CurrentLength = length;

@@ -44,6 +44,9 @@ public sealed partial class Win_MainWindow : UIFormLogicBindBehaviour<Win_MainWi
     private float m_LevelShown = float.NaN;
     private string m_LevelText = "";
     private float m_SinceRefresh;
+    // A battle frame brings many gold changes (every hit pays): the buttons follow them once, at the window's
+    // update, which comes after the frame's events are handled.
+    private bool m_GoodsChanged;
 
     /// <summary>The world state the window shows (taken when it opened).</summary>
     public WorldInfo? CompoundWorldInfo => m_CompoundWorldInfo;
@@ -72,6 +75,7 @@ public sealed partial class Win_MainWindow : UIFormLogicBindBehaviour<Win_MainWi
     {
         DropLevelListeners();
         m_CompoundWorldInfo = null;
+        m_GoodsChanged = false;
         base.OnClose();
     }
 
@@ -107,17 +111,13 @@ public sealed partial class Win_MainWindow : UIFormLogicBindBehaviour<Win_MainWi
         RefreshCompoundInfo();
     }
 
-    private void OnGoodsChange(object? sender, GameEventArgs e)
-    {
-        RefreshIncome();
-        RefreshAddItem();
-        RefreshCompoundInfo();
-    }
+    private void OnGoodsChange(object? sender, GameEventArgs e) => m_GoodsChanged = true;
 
     private void OnAdLoaded(object? sender, GameEventArgs e) => RefreshAll();
 
     public void RefreshAll()
     {
+        m_GoodsChanged = false;
         RefreshAddItem();
         RefreshCompoundInfo();
         RefreshIncome();
@@ -139,6 +139,13 @@ public sealed partial class Win_MainWindow : UIFormLogicBindBehaviour<Win_MainWi
         {
             m_SinceRefresh = 0f;
             RefreshAll();
+        }
+        else if (m_GoodsChanged)
+        {
+            m_GoodsChanged = false;
+            RefreshIncome();
+            RefreshAddItem();
+            RefreshCompoundInfo();
         }
         var bind = BindBehaviour;
         if (bind == null) return;

@@ -160,4 +160,49 @@ public sealed class ObjectPoolTests : FrameworkTestBase
         var stranger = Assert.Throws<GameFrameException>(() => pool.Unspawn("nobody"));
         Assert.Equal("Can not find target in object pool 'Orbline.Tests.Core.Framework.InstanceObject.u', target type is 'System.String', target value is 'nobody'.", stranger.Message);
     }
+
+    [Fact]
+    public void A_single_spawn_pool_hands_out_the_earliest_registered_unused_object_through_any_mix_of_uses()
+    {
+        // A plain list walk is the rule; the pool must give the same object at every spawn.
+        var pool = m_Pools.CreateSingleSpawnObjectPool<InstanceObject>("order");
+        var model = new List<(Instance Target, string Name, int Spawned)>();
+        var random = new Random(7);
+        string[] names = ["a", "b"];
+        for (var step = 0; step < 4000; step++)
+        {
+            var name = names[random.Next(names.Length)];
+            switch (random.Next(4))
+            {
+                case 0 when model.Count < 40:
+                    var target = new Instance();
+                    var spawned = random.Next(3) == 0;
+                    pool.Register(InstanceObject.Create(name, target), spawned);
+                    model.Add((target, name, spawned ? 1 : 0));
+                    break;
+                case 1:
+                    var expected = model.FindIndex(m => m.Name == name && m.Spawned == 0);
+                    Assert.Equal(expected >= 0, pool.CanSpawn(name));
+                    var got = pool.Spawn(name);
+                    Assert.Same(expected >= 0 ? model[expected].Target : null, got?.Target);
+                    if (expected >= 0) model[expected] = model[expected] with { Spawned = 1 };
+                    break;
+                case 2:
+                    var busy = model.FindAll(m => m.Spawned == 1);
+                    if (busy.Count == 0) break;
+                    var back = busy[random.Next(busy.Count)];
+                    pool.Unspawn(back.Target);
+                    model[model.IndexOf(back)] = back with { Spawned = 0 };
+                    break;
+                default:
+                    var free = model.FindAll(m => m.Spawned == 0);
+                    if (free.Count == 0) break;
+                    var gone = free[random.Next(free.Count)];
+                    Assert.True(pool.ReleaseObject(gone.Target));
+                    model.Remove(gone);
+                    break;
+            }
+        }
+        Assert.Equal(model.Count, pool.Count);
+    }
 }
