@@ -12,8 +12,11 @@ namespace Orbline.Platform.Settings;
 /// (at most once a second) and <see cref="Save"/> (now). A killed process loses at most the last second.
 /// <para>
 /// Thread safety: every member takes one lock around the table, so a focus-loss or shutdown handler on
-/// another thread may call <see cref="Save"/>; the flush runs under the same lock and blocks other callers
-/// while it writes.
+/// another thread may call <see cref="Save"/>. Without a writer the flush runs under the same lock and
+/// blocks other callers while it writes. With one (opened with background writing, as the game does), a
+/// flush only asks the writer thread: it takes what changed under the lock, in one moment, and writes it
+/// outside, so no frame waits on the disk; writes are taken and written one after another, so a later
+/// change always lands after an earlier one.
 /// </para>
 /// </summary>
 public sealed class SettingsStore : ISettingsStore
@@ -39,6 +42,12 @@ public sealed class SettingsStore : ISettingsStore
     private double m_RetryInterval = FlushInterval;
     private string? m_LastSaveError;
 
+    // The background writer: asked by a flush, it takes the pending changes under the lock and writes them.
+    private Thread? m_Writer;
+    private bool m_WriteRequested;
+    private bool m_Writing;
+    private bool m_StopWriter;
+
     private SettingsStore(string path, bool persistent, Action<string>? warn)
     {
         Path = path;
@@ -50,14 +59,17 @@ public sealed class SettingsStore : ISettingsStore
     /// Opens (or creates, with its folders) the settings file and loads it whole. A damaged file is moved
     /// aside to "name.corrupt-yyyyMMdd-HHmmss" and <paramref name="warn"/> (default: the engine log) is told;
     /// the store then starts empty. A file that cannot be read for other reasons throws.
+    /// With <paramref name="background"/>, writes go through a writer thread (see the class remarks):
+    /// a failed write then tells <paramref name="warn"/> from that thread.
     /// </summary>
-    public static SettingsStore Open(string path, Action<string>? warn = null)
+    public static SettingsStore Open(string path, Action<string>? warn = null, bool background = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var store = new SettingsStore(System.IO.Path.GetFullPath(path), persistent: true, warn);
         var report = new LoadReport();
         store.m_Database = SettingsDatabase.Open(store.Path, store.m_Table, store.m_Warn, report);
         store.Apply(report);
+        if (background) store.StartWriter();
         return store;
     }
 
@@ -68,12 +80,12 @@ public sealed class SettingsStore : ISettingsStore
     /// the usual retries write the whole table once the folder takes writes again. Throws as Open does when
     /// an existing file cannot even be read, since writing over it later would lose it.
     /// </summary>
-    public static SettingsStore OpenOrRetry(string path, Action<string>? warn = null)
+    public static SettingsStore OpenOrRetry(string path, Action<string>? warn = null, bool background = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         try
         {
-            return Open(path, warn);
+            return Open(path, warn, background);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException || (ex is SqliteException sqlite && !SettingsDatabase.IsDamage(sqlite)))
         {
@@ -98,6 +110,7 @@ public sealed class SettingsStore : ISettingsStore
             store.m_Failing = true;
             store.m_LastSaveError = ex.Message;
             store.m_Warn($"Could not open settings file '{store.Path}' for writing: {ex.Message} Play goes on and saving is retried.");
+            if (background) store.StartWriter();
             return store;
         }
     }
@@ -315,9 +328,24 @@ public sealed class SettingsStore : ISettingsStore
         }
     }
 
+    public void SaveAndWait()
+    {
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            Flush();
+            WaitUntilWritten();
+        }
+    }
+
     /// <summary>Flushes what is pending and closes the file.</summary>
     public void Dispose()
     {
+        if (m_Writer is not null)
+        {
+            DisposeWithWriter();
+            return;
+        }
         lock (m_Lock)
         {
             if (m_Disposed) return;
@@ -343,6 +371,12 @@ public sealed class SettingsStore : ISettingsStore
     private void Flush()
     {
         if (!IsPersistent || !HasPendingWrites) return;
+        if (m_Writer is not null)
+        {
+            m_WriteRequested = true;
+            Monitor.PulseAll(m_Lock);
+            return;
+        }
         // A file that turns out damaged only when written goes aside once and the table goes to a new one.
         if (!TryFlush(out var damage) && damage) TryFlush(out _);
     }
@@ -371,9 +405,7 @@ public sealed class SettingsStore : ISettingsStore
             m_Deleted.Clear();
             m_ClearPending = false;
             m_RewritePending = false;
-            m_Failing = false;
-            m_LastSaveError = null;
-            m_RetryInterval = FlushInterval;
+            RecordSuccess();
             return true;
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
@@ -389,15 +421,156 @@ public sealed class SettingsStore : ISettingsStore
                 damage = true;
                 return false;
             }
-            m_LastSaveError = ex.Message;
-            m_RetryInterval = Math.Min(m_RetryInterval * 2, MaxRetryInterval);
-            if (!m_Failing)
-            {
-                m_Failing = true;
-                m_Warn($"Could not save settings to '{Path}': {ex.Message} Changes are kept in memory and saving is retried.");
-            }
+            if (RecordFailure(ex) is { } warning) m_Warn(warning);
             return false;
         }
+    }
+
+    private void RecordSuccess()
+    {
+        m_Failing = false;
+        m_LastSaveError = null;
+        m_RetryInterval = FlushInterval;
+    }
+
+    /// <summary>Under the lock: the whole table is written at the next attempt, which waits longer each time.
+    /// Returns the warning to give when this failure starts a run of them.</summary>
+    private string? RecordFailure(Exception ex)
+    {
+        m_RewritePending = true;
+        m_LastSaveError = ex.Message;
+        m_RetryInterval = Math.Min(m_RetryInterval * 2, MaxRetryInterval);
+        if (m_Failing) return null;
+        m_Failing = true;
+        return $"Could not save settings to '{Path}': {ex.Message} Changes are kept in memory and saving is retried.";
+    }
+
+    private void StartWriter()
+    {
+        m_Writer = new Thread(WriterLoop) { IsBackground = true, Name = "settings writer" };
+        m_Writer.Start();
+    }
+
+    /// <summary>Under the lock: returns once no write is asked for or under way (at once without a writer).</summary>
+    private void WaitUntilWritten()
+    {
+        if (m_Writer is null) return;
+        while (m_WriteRequested || m_Writing) Monitor.Wait(m_Lock);
+    }
+
+    private void DisposeWithWriter()
+    {
+        lock (m_Lock)
+        {
+            if (m_Disposed) return;
+            m_Disposed = true;
+            Flush();
+            WaitUntilWritten();
+            m_StopWriter = true;
+            Monitor.PulseAll(m_Lock);
+        }
+        m_Writer!.Join();
+        lock (m_Lock)
+        {
+            if (m_Failing)
+                m_Warn($"Settings changes not yet saved to '{Path}' are lost: {m_LastSaveError}");
+            m_Database?.Dispose();
+            m_Database = null;
+        }
+    }
+
+    /// <summary>
+    /// The writer thread. Only it touches the connection while it runs. What changed is taken under the
+    /// lock (the whole table after a new connection or a failure) and written outside it; a failure keeps
+    /// today's rules: the store stays failing and warned once, and the next flush writes everything.
+    /// </summary>
+    private void WriterLoop()
+    {
+        var batch = new SaveBatch();
+        var movedAside = false;
+        while (true)
+        {
+            lock (m_Lock)
+            {
+                while (!m_WriteRequested && !m_StopWriter) Monitor.Wait(m_Lock);
+                if (!m_WriteRequested) return;
+                m_WriteRequested = false;
+                if (!HasPendingWrites)
+                {
+                    Monitor.PulseAll(m_Lock);
+                    continue;
+                }
+                m_Writing = true;
+            }
+
+            string? warning = null;
+            try
+            {
+                // Someone removed the file (or its folder) under us: reconnect, which recreates it, and write all.
+                if (m_Database is not null && !File.Exists(Path))
+                {
+                    m_Database.Dispose();
+                    m_Database = null;
+                }
+                var fresh = m_Database is null;
+                m_Database ??= SettingsDatabase.Open(Path, into: null, m_Warn);
+                lock (m_Lock) Take(batch, writeAll: fresh);
+                m_Database.Write(batch);
+                movedAside = false;
+                lock (m_Lock) RecordSuccess();
+            }
+            catch (Exception ex)
+            {
+                // Anything else that goes wrong here is handled as a failed write too: it is said once, the
+                // table stays in memory and the next flush writes it whole.
+                m_Database?.Dispose();
+                m_Database = null;
+                bool failing;
+                lock (m_Lock) failing = m_Failing;
+                if (!movedAside && !failing && ex is SqliteException sqlite && SettingsDatabase.IsDamage(sqlite) && File.Exists(Path) && MoveAsideAfterDamage(sqlite))
+                {
+                    movedAside = true;
+                    lock (m_Lock)
+                    {
+                        m_RewritePending = true;
+                        m_WriteRequested = true;
+                        m_Writing = false;
+                    }
+                    continue;
+                }
+                movedAside = false;
+                lock (m_Lock) warning = RecordFailure(ex);
+            }
+            if (warning is not null) m_Warn(warning);
+            lock (m_Lock)
+            {
+                m_Writing = false;
+                Monitor.PulseAll(m_Lock);
+            }
+        }
+    }
+
+    /// <summary>Under the lock: moves what is pending into <paramref name="batch"/>, copying the values as they are now.</summary>
+    private void Take(SaveBatch batch, bool writeAll)
+    {
+        batch.Reset();
+        writeAll |= m_RewritePending;
+        batch.ClearFirst = writeAll || m_ClearPending;
+        if (writeAll)
+        {
+            foreach (var pair in m_Table) batch.Rows[pair.Key] = pair.Value;
+        }
+        else
+        {
+            if (!batch.ClearFirst)
+                foreach (var key in m_Deleted) batch.Deleted.Add(key);
+            foreach (var key in m_Dirty)
+                if (m_Table.TryGetValue(key, out var entry)) batch.Rows[key] = entry;
+        }
+        m_Dirty.Clear();
+        m_Deleted.Clear();
+        m_ClearPending = false;
+        m_RewritePending = false;
     }
 
     /// <summary>
