@@ -7,8 +7,9 @@ namespace Orbline.Platform.Settings;
 /// </summary>
 internal sealed class SaveBatch
 {
-    public readonly Dictionary<string, SettingEntry> Rows = new(StringComparer.Ordinal);
-    public readonly HashSet<string> Deleted = new(StringComparer.Ordinal);
+    // Sized ahead for a save's usual keys, and to the table when it is taken, so a frame's flush finds room.
+    public readonly Dictionary<string, SettingEntry> Rows = new(128, StringComparer.Ordinal);
+    public readonly HashSet<string> Deleted = new(16, StringComparer.Ordinal);
     public bool ClearFirst;
 
     public void Reset()

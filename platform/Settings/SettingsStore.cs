@@ -14,9 +14,10 @@ namespace Orbline.Platform.Settings;
 /// Thread safety: every member takes one lock around the table, so a focus-loss or shutdown handler on
 /// another thread may call <see cref="Save"/>. Without a writer the flush runs under the same lock and
 /// blocks other callers while it writes. With one (opened with background writing, as the game does), a
-/// flush only asks the writer thread: it takes what changed under the lock, in one moment, and writes it
-/// outside, so no frame waits on the disk; writes are taken and written one after another, so a later
-/// change always lands after an earlier one.
+/// flush copies what changed, as the caller has it then (a whole frame's changes, never half of one), into
+/// the batch waiting for the writer thread, which writes it outside the lock: no frame waits on the disk,
+/// and since a batch waiting takes in later changes over earlier ones and batches are written one after
+/// another, a later change always lands after an earlier one.
 /// </para>
 /// </summary>
 public sealed class SettingsStore : ISettingsStore
@@ -42,11 +43,15 @@ public sealed class SettingsStore : ISettingsStore
     private double m_RetryInterval = FlushInterval;
     private string? m_LastSaveError;
 
-    // The background writer: asked by a flush, it takes the pending changes under the lock and writes them.
+    // The background writer: a flush fills the waiting batch, the writer takes it and writes it. Two batches
+    // at most exist (one waiting, one being written), reused.
     private Thread? m_Writer;
-    private bool m_WriteRequested;
+    private SaveBatch? m_Waiting;
+    private readonly Stack<SaveBatch> m_Free = new(2);
     private bool m_Writing;
     private bool m_StopWriter;
+    // The writer met a new file with only changed rows to write: the next flush must take the whole table.
+    private bool m_RetakeWanted;
 
     private SettingsStore(string path, bool persistent, Action<string>? warn)
     {
@@ -373,7 +378,13 @@ public sealed class SettingsStore : ISettingsStore
         if (!IsPersistent || !HasPendingWrites) return;
         if (m_Writer is not null)
         {
-            m_WriteRequested = true;
+            if (m_Waiting is null)
+            {
+                m_Waiting = m_Free.Pop();
+                m_Waiting.Reset();
+                m_Waiting.Rows.EnsureCapacity(m_Table.Count);
+            }
+            Take(m_Waiting);
             Monitor.PulseAll(m_Lock);
             return;
         }
@@ -447,15 +458,23 @@ public sealed class SettingsStore : ISettingsStore
 
     private void StartWriter()
     {
+        m_Free.Push(new SaveBatch());
+        m_Free.Push(new SaveBatch());
         m_Writer = new Thread(WriterLoop) { IsBackground = true, Name = "settings writer" };
         m_Writer.Start();
     }
 
-    /// <summary>Under the lock: returns once no write is asked for or under way (at once without a writer).</summary>
+    /// <summary>Under the lock: returns once nothing waits for the writer or is being written (at once
+    /// without a writer), taking the whole table again when the writer asks for it.</summary>
     private void WaitUntilWritten()
     {
         if (m_Writer is null) return;
-        while (m_WriteRequested || m_Writing) Monitor.Wait(m_Lock);
+        while (true)
+        {
+            if (m_Waiting is not null || m_Writing) Monitor.Wait(m_Lock);
+            else if (m_RetakeWanted) Flush();
+            else return;
+        }
     }
 
     private void DisposeWithWriter()
@@ -480,49 +499,51 @@ public sealed class SettingsStore : ISettingsStore
     }
 
     /// <summary>
-    /// The writer thread. Only it touches the connection while it runs. What changed is taken under the
-    /// lock (the whole table after a new connection or a failure) and written outside it; a failure keeps
-    /// today's rules: the store stays failing and warned once, and the next flush writes everything.
+    /// The writer thread. Only it touches the connection while it runs. A failure keeps the rules of a
+    /// store without a writer: the store is failing and says so once, and the next flush takes the whole
+    /// table. A new file (the old one vanished, or went aside as damaged) needs the whole table too; a batch
+    /// of changed rows is then dropped and the next flush, where the caller's values are whole, takes it all.
     /// </summary>
     private void WriterLoop()
     {
-        var batch = new SaveBatch();
         var movedAside = false;
         while (true)
         {
+            SaveBatch batch;
             lock (m_Lock)
             {
-                while (!m_WriteRequested && !m_StopWriter) Monitor.Wait(m_Lock);
-                if (!m_WriteRequested) return;
-                m_WriteRequested = false;
-                if (!HasPendingWrites)
-                {
-                    Monitor.PulseAll(m_Lock);
-                    continue;
-                }
+                while (m_Waiting is null && !m_StopWriter) Monitor.Wait(m_Lock);
+                if (m_Waiting is null) return;
+                batch = m_Waiting;
+                m_Waiting = null;
                 m_Writing = true;
             }
 
             string? warning = null;
             try
             {
-                // Someone removed the file (or its folder) under us: reconnect, which recreates it, and write all.
+                // Someone removed the file (or its folder) under us: writes would go to an unlinked inode.
                 if (m_Database is not null && !File.Exists(Path))
                 {
                     m_Database.Dispose();
                     m_Database = null;
                 }
-                var fresh = m_Database is null;
-                m_Database ??= SettingsDatabase.Open(Path, into: null, m_Warn);
-                lock (m_Lock) Take(batch, writeAll: fresh);
-                m_Database.Write(batch);
-                movedAside = false;
-                lock (m_Lock) RecordSuccess();
+                if (m_Database is null && !batch.ClearFirst)
+                {
+                    lock (m_Lock) WantWholeTable();
+                }
+                else
+                {
+                    m_Database ??= SettingsDatabase.Open(Path, into: null, m_Warn);
+                    m_Database.Write(batch);
+                    movedAside = false;
+                    lock (m_Lock) RecordSuccess();
+                }
             }
             catch (Exception ex)
             {
                 // Anything else that goes wrong here is handled as a failed write too: it is said once, the
-                // table stays in memory and the next flush writes it whole.
+                // table stays in memory and the next flush takes it whole.
                 m_Database?.Dispose();
                 m_Database = null;
                 bool failing;
@@ -530,47 +551,68 @@ public sealed class SettingsStore : ISettingsStore
                 if (!movedAside && !failing && ex is SqliteException sqlite && SettingsDatabase.IsDamage(sqlite) && File.Exists(Path) && MoveAsideAfterDamage(sqlite))
                 {
                     movedAside = true;
-                    lock (m_Lock)
-                    {
-                        m_RewritePending = true;
-                        m_WriteRequested = true;
-                        m_Writing = false;
-                    }
-                    continue;
+                    lock (m_Lock) WantWholeTable();
                 }
-                movedAside = false;
-                lock (m_Lock) warning = RecordFailure(ex);
+                else
+                {
+                    movedAside = false;
+                    lock (m_Lock) warning = RecordFailure(ex);
+                }
             }
             if (warning is not null) m_Warn(warning);
             lock (m_Lock)
             {
+                batch.Reset();
+                m_Free.Push(batch);
                 m_Writing = false;
                 Monitor.PulseAll(m_Lock);
             }
         }
     }
 
-    /// <summary>Under the lock: moves what is pending into <paramref name="batch"/>, copying the values as they are now.</summary>
-    private void Take(SaveBatch batch, bool writeAll)
+    /// <summary>Under the lock: the next flush takes the whole table, and the next tick flushes at once.</summary>
+    private void WantWholeTable()
     {
-        batch.Reset();
-        writeAll |= m_RewritePending;
-        batch.ClearFirst = writeAll || m_ClearPending;
-        if (writeAll)
+        m_RewritePending = true;
+        m_RetakeWanted = true;
+        m_LastFlushAt = double.NegativeInfinity;
+    }
+
+    /// <summary>
+    /// Under the lock: moves what is pending into <paramref name="batch"/>, with the values as they are now,
+    /// over what it holds from earlier flushes. A batch that clears the table first holds the whole table:
+    /// after a clear, every key left was set since, so is among the changed ones.
+    /// </summary>
+    private void Take(SaveBatch batch)
+    {
+        if (m_RewritePending || m_ClearPending)
+        {
+            batch.Reset();
+            batch.ClearFirst = true;
+        }
+        if (m_RewritePending)
         {
             foreach (var pair in m_Table) batch.Rows[pair.Key] = pair.Value;
         }
         else
         {
-            if (!batch.ClearFirst)
-                foreach (var key in m_Deleted) batch.Deleted.Add(key);
+            foreach (var key in m_Deleted)
+            {
+                batch.Rows.Remove(key);
+                if (!batch.ClearFirst) batch.Deleted.Add(key);
+            }
             foreach (var key in m_Dirty)
-                if (m_Table.TryGetValue(key, out var entry)) batch.Rows[key] = entry;
+            {
+                if (!m_Table.TryGetValue(key, out var entry)) continue;
+                batch.Rows[key] = entry;
+                batch.Deleted.Remove(key);
+            }
         }
         m_Dirty.Clear();
         m_Deleted.Clear();
         m_ClearPending = false;
         m_RewritePending = false;
+        m_RetakeWanted = false;
     }
 
     /// <summary>
