@@ -318,7 +318,7 @@ public sealed class SettingsStore : ISettingsStore
             if (m_Disposed || !HasPendingWrites) return;
             // A clock that went back (a new origin) counts as "just flushed" rather than never flushing again.
             if (realSeconds < m_LastFlushAt) m_LastFlushAt = realSeconds;
-            if (realSeconds - m_LastFlushAt < m_RetryInterval) return;
+            if (realSeconds - m_LastFlushAt < m_RetryInterval && !m_RetakeWanted) return;
             m_LastFlushAt = realSeconds;
             Flush();
         }
@@ -477,6 +477,12 @@ public sealed class SettingsStore : ISettingsStore
         }
     }
 
+    /// <summary>For tests: returns once the writer has written what it was given.</summary>
+    internal void WaitForWriter()
+    {
+        lock (m_Lock) WaitUntilWritten();
+    }
+
     private void DisposeWithWriter()
     {
         lock (m_Lock)
@@ -570,12 +576,12 @@ public sealed class SettingsStore : ISettingsStore
         }
     }
 
-    /// <summary>Under the lock: the next flush takes the whole table, and the next tick flushes at once.</summary>
+    /// <summary>Under the lock: the next flush takes the whole table, and unless saves are failing (whose
+    /// retries keep their growing wait), the next tick flushes at once.</summary>
     private void WantWholeTable()
     {
         m_RewritePending = true;
-        m_RetakeWanted = true;
-        m_LastFlushAt = double.NegativeInfinity;
+        if (!m_Failing) m_RetakeWanted = true;
     }
 
     /// <summary>

@@ -128,6 +128,29 @@ public sealed class SettingsBackgroundWriterTests : IDisposable
     }
 
     [Fact]
+    public void Ticks_retry_a_failing_write_at_growing_intervals()
+    {
+        var folder = Path.GetDirectoryName(m_Files.DbPath)!;
+        using var store = OpenBackground();
+        Directory.Move(folder, folder + "-moved");
+        File.WriteAllText(folder, "in the way");
+        store.SetInt("a", 1);
+        store.Tick(10.0); // fails; next try in 2 s
+        store.WaitForWriter();
+        Assert.NotNull(store.LastSaveError);
+
+        File.Delete(folder);
+        store.Tick(11.0);
+        store.WaitForWriter();
+        Assert.NotNull(store.LastSaveError);
+        store.Tick(12.0);
+        store.WaitForWriter();
+        Assert.Null(store.LastSaveError);
+        Assert.Equal(1L, SettingsTestFiles.ReadRows(m_Files.DbPath)["a"].Value);
+        Assert.Single(m_Files.Warnings);
+    }
+
+    [Fact]
     public void Closing_while_saves_fail_warns_that_the_changes_are_lost()
     {
         var folder = Path.GetDirectoryName(m_Files.DbPath)!;
