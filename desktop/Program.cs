@@ -212,7 +212,8 @@ public static class Program
         {
             // A folder that takes no writes now (read-only, full) still plays on what the save holds, and
             // saving starts once it can; only a save that cannot even be read leaves the session unsaved.
-            return SettingsStore.OpenOrRetry(savePath, EngineLog.Warning);
+            // Written by a writer thread: no frame waits on the disk.
+            return SettingsStore.OpenOrRetry(savePath, EngineLog.Warning, background: true);
         }
         // DbException: the database driver's own failures (a read-only folder, a lock held elsewhere).
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Data.Common.DbException)

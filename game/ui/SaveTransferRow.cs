@@ -74,7 +74,7 @@ public static class SaveTransferRow
         if (!settings.IsPersistent) return UiKit.Localized("Setting_SaveNotSaved", "This session is not saved: nothing to export.");
         try
         {
-            settings.Save();
+            settings.SaveAndWait(); // the copy is taken from the file
             var path = SaveTransfer.Export(settings.Path, SaveTransfer.NewExportPath(settings.Path, DateTime.Now));
             Log.Info("save exported to '{0}'", path);
             return UiKit.Localized("Setting_Exported", "Exported to {0}", path);

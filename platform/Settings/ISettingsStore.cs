@@ -50,6 +50,12 @@ public interface ISettingsStore : IDisposable
     /// </summary>
     void Tick(double realSeconds);
 
-    /// <summary>Writes every pending change now, synchronously. A failure is kept in <see cref="LastSaveError"/>.</summary>
+    /// <summary>
+    /// Writes every pending change now. A failure is kept in <see cref="LastSaveError"/>. A store that
+    /// writes on a background thread hands the changes to it at once and returns without waiting.
+    /// </summary>
     void Save();
+
+    /// <summary>As <see cref="Save"/>, and returns once the changes are in the file (or the write failed).</summary>
+    void SaveAndWait() => Save();
 }

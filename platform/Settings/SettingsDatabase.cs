@@ -412,6 +412,31 @@ internal sealed class SettingsDatabase : IDisposable
         transaction.Commit();
     }
 
+    /// <summary>A batch taken from the store: clears first when it says so, else removes its deleted keys; then stores its rows.</summary>
+    public void Write(SaveBatch batch)
+    {
+        using var transaction = m_Connection.BeginTransaction();
+        m_Upsert.Transaction = transaction;
+        m_Delete.Transaction = transaction;
+        m_DeleteAll.Transaction = transaction;
+
+        if (batch.ClearFirst)
+        {
+            m_DeleteAll.ExecuteNonQuery();
+        }
+        else
+        {
+            foreach (var key in batch.Deleted)
+            {
+                m_DeleteKey.Value = key;
+                m_Delete.ExecuteNonQuery();
+            }
+        }
+
+        foreach (var pair in batch.Rows) Upsert(pair.Key, pair.Value);
+        transaction.Commit();
+    }
+
     private void Upsert(string key, in SettingEntry entry)
     {
         m_UpsertKey.Value = key;

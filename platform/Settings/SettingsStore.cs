@@ -12,8 +12,12 @@ namespace Orbline.Platform.Settings;
 /// (at most once a second) and <see cref="Save"/> (now). A killed process loses at most the last second.
 /// <para>
 /// Thread safety: every member takes one lock around the table, so a focus-loss or shutdown handler on
-/// another thread may call <see cref="Save"/>; the flush runs under the same lock and blocks other callers
-/// while it writes.
+/// another thread may call <see cref="Save"/>. Without a writer the flush runs under the same lock and
+/// blocks other callers while it writes. With one (opened with background writing, as the game does), a
+/// flush copies what changed, as the caller has it then (a whole frame's changes, never half of one), into
+/// the batch waiting for the writer thread, which writes it outside the lock: no frame waits on the disk,
+/// and since a batch waiting takes in later changes over earlier ones and batches are written one after
+/// another, a later change always lands after an earlier one.
 /// </para>
 /// </summary>
 public sealed class SettingsStore : ISettingsStore
@@ -39,6 +43,16 @@ public sealed class SettingsStore : ISettingsStore
     private double m_RetryInterval = FlushInterval;
     private string? m_LastSaveError;
 
+    // The background writer: a flush fills the waiting batch, the writer takes it and writes it. Two batches
+    // at most exist (one waiting, one being written), reused.
+    private Thread? m_Writer;
+    private SaveBatch? m_Waiting;
+    private readonly Stack<SaveBatch> m_Free = new(2);
+    private bool m_Writing;
+    private bool m_StopWriter;
+    // The writer met a new file with only changed rows to write: the next flush must take the whole table.
+    private bool m_RetakeWanted;
+
     private SettingsStore(string path, bool persistent, Action<string>? warn)
     {
         Path = path;
@@ -50,14 +64,17 @@ public sealed class SettingsStore : ISettingsStore
     /// Opens (or creates, with its folders) the settings file and loads it whole. A damaged file is moved
     /// aside to "name.corrupt-yyyyMMdd-HHmmss" and <paramref name="warn"/> (default: the engine log) is told;
     /// the store then starts empty. A file that cannot be read for other reasons throws.
+    /// With <paramref name="background"/>, writes go through a writer thread (see the class remarks):
+    /// a failed write then tells <paramref name="warn"/> from that thread.
     /// </summary>
-    public static SettingsStore Open(string path, Action<string>? warn = null)
+    public static SettingsStore Open(string path, Action<string>? warn = null, bool background = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var store = new SettingsStore(System.IO.Path.GetFullPath(path), persistent: true, warn);
         var report = new LoadReport();
         store.m_Database = SettingsDatabase.Open(store.Path, store.m_Table, store.m_Warn, report);
         store.Apply(report);
+        if (background) store.StartWriter();
         return store;
     }
 
@@ -68,12 +85,12 @@ public sealed class SettingsStore : ISettingsStore
     /// the usual retries write the whole table once the folder takes writes again. Throws as Open does when
     /// an existing file cannot even be read, since writing over it later would lose it.
     /// </summary>
-    public static SettingsStore OpenOrRetry(string path, Action<string>? warn = null)
+    public static SettingsStore OpenOrRetry(string path, Action<string>? warn = null, bool background = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         try
         {
-            return Open(path, warn);
+            return Open(path, warn, background);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException || (ex is SqliteException sqlite && !SettingsDatabase.IsDamage(sqlite)))
         {
@@ -98,6 +115,7 @@ public sealed class SettingsStore : ISettingsStore
             store.m_Failing = true;
             store.m_LastSaveError = ex.Message;
             store.m_Warn($"Could not open settings file '{store.Path}' for writing: {ex.Message} Play goes on and saving is retried.");
+            if (background) store.StartWriter();
             return store;
         }
     }
@@ -300,7 +318,7 @@ public sealed class SettingsStore : ISettingsStore
             if (m_Disposed || !HasPendingWrites) return;
             // A clock that went back (a new origin) counts as "just flushed" rather than never flushing again.
             if (realSeconds < m_LastFlushAt) m_LastFlushAt = realSeconds;
-            if (realSeconds - m_LastFlushAt < m_RetryInterval) return;
+            if (realSeconds - m_LastFlushAt < m_RetryInterval && !m_RetakeWanted) return;
             m_LastFlushAt = realSeconds;
             Flush();
         }
@@ -315,9 +333,24 @@ public sealed class SettingsStore : ISettingsStore
         }
     }
 
+    public void SaveAndWait()
+    {
+        lock (m_Lock)
+        {
+            ThrowIfDisposed();
+            Flush();
+            WaitUntilWritten();
+        }
+    }
+
     /// <summary>Flushes what is pending and closes the file.</summary>
     public void Dispose()
     {
+        if (m_Writer is not null)
+        {
+            DisposeWithWriter();
+            return;
+        }
         lock (m_Lock)
         {
             if (m_Disposed) return;
@@ -343,6 +376,18 @@ public sealed class SettingsStore : ISettingsStore
     private void Flush()
     {
         if (!IsPersistent || !HasPendingWrites) return;
+        if (m_Writer is not null)
+        {
+            if (m_Waiting is null)
+            {
+                m_Waiting = m_Free.Pop();
+                m_Waiting.Reset();
+                m_Waiting.Rows.EnsureCapacity(m_Table.Count);
+            }
+            Take(m_Waiting);
+            Monitor.PulseAll(m_Lock);
+            return;
+        }
         // A file that turns out damaged only when written goes aside once and the table goes to a new one.
         if (!TryFlush(out var damage) && damage) TryFlush(out _);
     }
@@ -371,9 +416,7 @@ public sealed class SettingsStore : ISettingsStore
             m_Deleted.Clear();
             m_ClearPending = false;
             m_RewritePending = false;
-            m_Failing = false;
-            m_LastSaveError = null;
-            m_RetryInterval = FlushInterval;
+            RecordSuccess();
             return true;
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
@@ -389,15 +432,193 @@ public sealed class SettingsStore : ISettingsStore
                 damage = true;
                 return false;
             }
-            m_LastSaveError = ex.Message;
-            m_RetryInterval = Math.Min(m_RetryInterval * 2, MaxRetryInterval);
-            if (!m_Failing)
-            {
-                m_Failing = true;
-                m_Warn($"Could not save settings to '{Path}': {ex.Message} Changes are kept in memory and saving is retried.");
-            }
+            if (RecordFailure(ex) is { } warning) m_Warn(warning);
             return false;
         }
+    }
+
+    private void RecordSuccess()
+    {
+        m_Failing = false;
+        m_LastSaveError = null;
+        m_RetryInterval = FlushInterval;
+    }
+
+    /// <summary>Under the lock: the whole table is written at the next attempt, which waits longer each time.
+    /// Returns the warning to give when this failure starts a run of them.</summary>
+    private string? RecordFailure(Exception ex)
+    {
+        m_RewritePending = true;
+        m_LastSaveError = ex.Message;
+        m_RetryInterval = Math.Min(m_RetryInterval * 2, MaxRetryInterval);
+        if (m_Failing) return null;
+        m_Failing = true;
+        return $"Could not save settings to '{Path}': {ex.Message} Changes are kept in memory and saving is retried.";
+    }
+
+    private void StartWriter()
+    {
+        m_Free.Push(new SaveBatch());
+        m_Free.Push(new SaveBatch());
+        m_Writer = new Thread(WriterLoop) { IsBackground = true, Name = "settings writer" };
+        m_Writer.Start();
+    }
+
+    /// <summary>Under the lock: returns once nothing waits for the writer or is being written (at once
+    /// without a writer), taking the whole table again when the writer asks for it.</summary>
+    private void WaitUntilWritten()
+    {
+        if (m_Writer is null) return;
+        while (true)
+        {
+            if (m_Waiting is not null || m_Writing) Monitor.Wait(m_Lock);
+            else if (m_RetakeWanted) Flush();
+            else return;
+        }
+    }
+
+    /// <summary>For tests: returns once the writer has written what it was given.</summary>
+    internal void WaitForWriter()
+    {
+        lock (m_Lock) WaitUntilWritten();
+    }
+
+    private void DisposeWithWriter()
+    {
+        lock (m_Lock)
+        {
+            if (m_Disposed) return;
+            m_Disposed = true;
+            Flush();
+            WaitUntilWritten();
+            m_StopWriter = true;
+            Monitor.PulseAll(m_Lock);
+        }
+        m_Writer!.Join();
+        lock (m_Lock)
+        {
+            if (m_Failing)
+                m_Warn($"Settings changes not yet saved to '{Path}' are lost: {m_LastSaveError}");
+            m_Database?.Dispose();
+            m_Database = null;
+        }
+    }
+
+    /// <summary>
+    /// The writer thread. Only it touches the connection while it runs. A failure keeps the rules of a
+    /// store without a writer: the store is failing and says so once, and the next flush takes the whole
+    /// table. A new file (the old one vanished, or went aside as damaged) needs the whole table too; a batch
+    /// of changed rows is then dropped and the next flush, where the caller's values are whole, takes it all.
+    /// </summary>
+    private void WriterLoop()
+    {
+        var movedAside = false;
+        while (true)
+        {
+            SaveBatch batch;
+            lock (m_Lock)
+            {
+                while (m_Waiting is null && !m_StopWriter) Monitor.Wait(m_Lock);
+                if (m_Waiting is null) return;
+                batch = m_Waiting;
+                m_Waiting = null;
+                m_Writing = true;
+            }
+
+            string? warning = null;
+            try
+            {
+                // Someone removed the file (or its folder) under us: writes would go to an unlinked inode.
+                if (m_Database is not null && !File.Exists(Path))
+                {
+                    m_Database.Dispose();
+                    m_Database = null;
+                }
+                if (m_Database is null && !batch.ClearFirst)
+                {
+                    lock (m_Lock) WantWholeTable();
+                }
+                else
+                {
+                    m_Database ??= SettingsDatabase.Open(Path, into: null, m_Warn);
+                    m_Database.Write(batch);
+                    movedAside = false;
+                    lock (m_Lock) RecordSuccess();
+                }
+            }
+            catch (Exception ex)
+            {
+                // Anything else that goes wrong here is handled as a failed write too: it is said once, the
+                // table stays in memory and the next flush takes it whole.
+                m_Database?.Dispose();
+                m_Database = null;
+                bool failing;
+                lock (m_Lock) failing = m_Failing;
+                if (!movedAside && !failing && ex is SqliteException sqlite && SettingsDatabase.IsDamage(sqlite) && File.Exists(Path) && MoveAsideAfterDamage(sqlite))
+                {
+                    movedAside = true;
+                    lock (m_Lock) WantWholeTable();
+                }
+                else
+                {
+                    movedAside = false;
+                    lock (m_Lock) warning = RecordFailure(ex);
+                }
+            }
+            if (warning is not null) m_Warn(warning);
+            lock (m_Lock)
+            {
+                batch.Reset();
+                m_Free.Push(batch);
+                m_Writing = false;
+                Monitor.PulseAll(m_Lock);
+            }
+        }
+    }
+
+    /// <summary>Under the lock: the next flush takes the whole table, and unless saves are failing (whose
+    /// retries keep their growing wait), the next tick flushes at once.</summary>
+    private void WantWholeTable()
+    {
+        m_RewritePending = true;
+        if (!m_Failing) m_RetakeWanted = true;
+    }
+
+    /// <summary>
+    /// Under the lock: moves what is pending into <paramref name="batch"/>, with the values as they are now,
+    /// over what it holds from earlier flushes. A batch that clears the table first holds the whole table:
+    /// after a clear, every key left was set since, so is among the changed ones.
+    /// </summary>
+    private void Take(SaveBatch batch)
+    {
+        if (m_RewritePending || m_ClearPending)
+        {
+            batch.Reset();
+            batch.ClearFirst = true;
+        }
+        if (m_RewritePending)
+        {
+            foreach (var pair in m_Table) batch.Rows[pair.Key] = pair.Value;
+        }
+        else
+        {
+            foreach (var key in m_Deleted)
+            {
+                batch.Rows.Remove(key);
+                if (!batch.ClearFirst) batch.Deleted.Add(key);
+            }
+            foreach (var key in m_Dirty)
+            {
+                if (!m_Table.TryGetValue(key, out var entry)) continue;
+                batch.Rows[key] = entry;
+                batch.Deleted.Remove(key);
+            }
+        }
+        m_Dirty.Clear();
+        m_Deleted.Clear();
+        m_ClearPending = false;
+        m_RewritePending = false;
+        m_RetakeWanted = false;
     }
 
     /// <summary>

@@ -269,19 +269,21 @@ public sealed class BackupTests : IDisposable
         Assert.Equal(0, store.Count);
     }
 
-    [Fact]
-    public void Damage_that_only_a_write_finds_moves_the_file_aside_and_saves_the_whole_table_to_a_new_one()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // on the writer thread
+    public void Damage_that_only_a_write_finds_moves_the_file_aside_and_saves_the_whole_table_to_a_new_one(bool background)
     {
         // A file from before row checks, whose pages these flips damage where only a write looks.
         WriteSampleWithoutChecks();
         Flip((15919, 2), (84, 3), (19402, 5));
 
-        using var store = SettingsStore.Open(Save, m_Files.Warn);
+        using var store = SettingsStore.Open(Save, m_Files.Warn, background);
         Assert.Empty(m_Files.Warnings); // the check at open passes it
         var keys = store.Count;
         store.SetInt("after", 1);
         store.SetString("long", "replaced");
-        store.Save();
+        store.SaveAndWait();
 
         Assert.Null(store.LastSaveError);
         var warning = Assert.Single(m_Files.Warnings);

@@ -26,11 +26,15 @@ public sealed class SettingsKilledProcessTests : IDisposable
 
     /// <param name="runSeconds">How long the child writes, on its own clock, before the kill: different
     /// lengths land the kill at different points between flushes.</param>
+    /// <param name="background">Whether the store writes on its writer thread.</param>
     [Theory]
-    [InlineData(1.6)]
-    [InlineData(2.2)]
-    [InlineData(2.9)]
-    public void A_killed_writer_leaves_a_clean_recent_and_consistent_file(double runSeconds)
+    [InlineData(1.6, false)]
+    [InlineData(2.2, false)]
+    [InlineData(2.9, false)]
+    [InlineData(1.6, true)]
+    [InlineData(2.2, true)]
+    [InlineData(2.9, true)]
+    public void A_killed_writer_leaves_a_clean_recent_and_consistent_file(double runSeconds, bool background)
     {
         var reports = new List<(int Counter, double Seconds)>();
         var errors = new List<string>();
@@ -43,6 +47,7 @@ public sealed class SettingsKilledProcessTests : IDisposable
         };
         start.ArgumentList.Add(ChildPath());
         start.ArgumentList.Add(m_Files.DbPath);
+        if (background) start.ArgumentList.Add("background");
 
         using var child = new Process { StartInfo = start };
         using var ranLongEnough = new ManualResetEventSlim();
