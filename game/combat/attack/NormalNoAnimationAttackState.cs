@@ -1,7 +1,9 @@
+using System.Numerics;
 using GameFrame.Fsm;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
 using Orbline.Game.World;
+using Orbline.Platform.Scene;
 
 namespace Orbline.Game.Combat.Attack;
 
@@ -16,13 +18,29 @@ public class NormalNoAnimationAttackState : BaseAttackState
 
     public IBeAttackInterface? Target => beAttackInterface;
 
+    // The last step of no time, passed over while nothing it reads changes.
+    private TurretRest m_Rest;
+
     protected override void Tick(IFsm<TrainEntity> fsm, float elapseSeconds)
     {
         FindAttackTarget();
         var target = beAttackInterface;
-        if (target == null) return;
+        if (target == null)
+        {
+            m_Rest.Forget();
+            return;
+        }
         var node = RotateNode;
-        var direction = target.GetAttackDirection(StartNode.Position);
+        var from = StartNode.Position;
+        var aim = target.GetAttackPos();
+        if (m_Rest.Holds(elapseSeconds, target, aim, from, node.Rotation, nextFireTime)) return;
+        AimAndFire(target, node, from, elapseSeconds);
+        m_Rest.After(elapseSeconds, target, aim, from, node.Rotation, nextFireTime);
+    }
+
+    private void AimAndFire(IBeAttackInterface target, Transform node, Vector3 from, float elapseSeconds)
+    {
+        var direction = target.GetAttackDirection(from);
         var off = Rotations.Angle(node.Rotation, direction);
         var turned = TurnStep(node, direction, elapseSeconds);
         node.Rotation = Rotations.Angle(turned, direction) < AimAngle ? direction : turned;
@@ -50,6 +68,7 @@ public class NormalNoAnimationAttackState : BaseAttackState
     protected override void OnLeave(IFsm<TrainEntity> fsm, bool isShutdown)
     {
         beAttackInterface = null;
+        m_Rest.Forget();
         base.OnLeave(fsm, isShutdown);
     }
 
@@ -57,5 +76,6 @@ public class NormalNoAnimationAttackState : BaseAttackState
     {
         base.Clear();
         beAttackInterface = null;
+        m_Rest.Forget();
     }
 }

@@ -26,6 +26,8 @@ public static class Rotations
     {
         var angle = Angle(from, to);
         if (angle == 0f) return to;
+        // No turn at all leaves it exactly where it was (a blend by nothing would move it by a rounding).
+        if (!(maxDegrees > 0f)) return from;
         return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 }

@@ -21,6 +21,8 @@ public class Train5AttackState : BaseAttackState
     private int fireIndex;
     // Seconds until the next barrel of the volley under way.
     private float barrelCountdown;
+    // The last step of no time, passed over while nothing it reads changes.
+    private TurretRest m_Rest;
 
     public IBeAttackInterface? Target => beAttackInterface;
 
@@ -36,6 +38,7 @@ public class Train5AttackState : BaseAttackState
         // Only the volley is reset: this state has no common entering step.
         fireIndex = BarrelCount;
         barrelCountdown = 0f;
+        m_Rest.Forget();
     }
 
     protected override void Tick(IFsm<TrainEntity> fsm, float elapseSeconds)
@@ -45,10 +48,20 @@ public class Train5AttackState : BaseAttackState
         if (target == null)
         {
             fireIndex = barrels;
+            m_Rest.Forget();
             return;
         }
         var node = RotateNode;
-        var yaw = Transform.ToEuler(target.GetAttackDirection(node.Position)).Y;
+        var from = node.Position;
+        var aim = target.GetAttackPos();
+        if (m_Rest.Holds(elapseSeconds, target, aim, from, node.Rotation, nextFireTime, fireIndex, barrelCountdown)) return;
+        Volley(target, node, from, barrels, elapseSeconds);
+        m_Rest.After(elapseSeconds, target, aim, from, node.Rotation, nextFireTime, fireIndex, barrelCountdown);
+    }
+
+    private void Volley(IBeAttackInterface target, Transform node, Vector3 from, int barrels, float elapseSeconds)
+    {
+        var yaw = Transform.ToEuler(target.GetAttackDirection(from)).Y;
         var desired = Transform.FromEuler(new Vector3(0f, yaw, 0f));
         var off = Rotations.Angle(node.Rotation, desired);
         var result = Rotations.RotateTowards(node.Rotation, desired, TurnDegreesPerSecond * elapseSeconds);
@@ -101,6 +114,7 @@ public class Train5AttackState : BaseAttackState
     protected override void OnLeave(IFsm<TrainEntity> fsm, bool isShutdown)
     {
         beAttackInterface = null;
+        m_Rest.Forget();
         fireIndex = BarrelCount;
         base.OnLeave(fsm, isShutdown);
     }
@@ -111,5 +125,6 @@ public class Train5AttackState : BaseAttackState
         beAttackInterface = null;
         fireIndex = 0;
         barrelCountdown = 0f;
+        m_Rest.Forget();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameFrame.Fsm;
+using Orbline.Platform.Scene;
 using Orbline.Game.App;
 using Orbline.Game.Combat.Bullets;
 using Orbline.Game.Economy;
@@ -24,6 +25,8 @@ public class Train8AttackState : NormalNoAnimationAttackState
     // Ticks run from the beam's start until it is off target; the countdown is the time to the next one.
     private bool m_Ticking;
     private float m_TickCountdown;
+    // The last step of no time, passed over while nothing it reads changes.
+    private TurretRest m_Rest;
 
     /// <summary>The beam while this state shows it.</summary>
     public Bullect8Entity? Beam => IsBeamShown ? bullect8Entity : null;
@@ -56,13 +59,26 @@ public class Train8AttackState : NormalNoAnimationAttackState
         var target = beAttackInterface;
         if (target == null)
         {
+            m_Rest.Forget();
             m_Ticking = false;
             HideBeam();
             m_Animator?.SetBool(TrainFireAnimator.FireBool, false);
             return;
         }
         var node = RotateNode;
-        var direction = target.GetAttackDirection(StartNode.Position);
+        var from = StartNode.Position;
+        var aim = target.GetAttackPos();
+        if (m_Rest.Holds(elapseSeconds, target, aim, from, node.Rotation, m_TickCountdown, RestState)) return;
+        AimBeam(target, node, from, elapseSeconds);
+        m_Rest.After(elapseSeconds, target, aim, from, node.Rotation, m_TickCountdown, RestState);
+    }
+
+    // What the beam's step reads besides the turret: whether the beam is on and ticking, and the world's state.
+    private int RestState => (IsBeamShown ? 1 : 0) | (m_Ticking ? 2 : 0) | (WorldIsMoving ? 4 : 0) | (WorldIsFightingBoss ? 8 : 0);
+
+    private void AimBeam(IBeAttackInterface target, Transform node, Vector3 from, float elapseSeconds)
+    {
+        var direction = target.GetAttackDirection(from);
         var off = Rotations.Angle(node.Rotation, direction);
         var turned = TurnStep(node, direction, elapseSeconds);
         node.Rotation = turned;
@@ -126,6 +142,7 @@ public class Train8AttackState : NormalNoAnimationAttackState
             m_BeamData = null;
         }
         m_Ticking = false;
+        m_Rest.Forget();
         base.OnLeave(fsm, isShutdown);
     }
 
@@ -137,6 +154,7 @@ public class Train8AttackState : NormalNoAnimationAttackState
         m_Animator = null;
         m_Ticking = false;
         m_TickCountdown = 0f;
+        m_Rest.Forget();
     }
 
     private void HideBeam()

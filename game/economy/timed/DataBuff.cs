@@ -172,7 +172,7 @@ public sealed class DataBuff : DataModule
         }
         // A boost never granted ends at 0, before any clock reading: no need to read the clock (shooters ask every frame).
         var end = endTime.Value;
-        return end > 0 && TimedClock.NowTicks < end;
+        return end > 0 && TimedClock.FrameNowTicks < end;
     }
 
     public float GetBuffRatio(BuffType buffType)

@@ -26,6 +26,41 @@ public static class TimedClock
     /// <summary>The current local time in ticks, as the saved times hold it.</summary>
     public static long NowTicks => Clock.Now.Ticks;
 
+    // The system clock as this frame read it: converting to local time costs more than the checks that ask,
+    // and every shooter asks every frame. Per thread, as the current engine is.
+    [ThreadStatic] private static FrameReading? s_Reading;
+
+    private sealed class FrameReading
+    {
+        // Weak, so that a closed engine is not kept alive by its last reading.
+        public readonly WeakReference<Engine?> Engine = new(null);
+        public long Frame = -1;
+        public long Ticks;
+    }
+
+    /// <summary>
+    /// The local time in ticks as this frame sees it: the system clock is read once a frame, so every check
+    /// within a frame answers for one instant. A clock moved by hand (a test, a simulation) is read as it
+    /// stands, since it may move between two checks of a frame.
+    /// </summary>
+    public static long FrameNowTicks
+    {
+        get
+        {
+            var engine = CurrentEngine;
+            if (engine == null || engine.Clock is not SystemClock) return Clock.Now.Ticks;
+            var reading = s_Reading ??= new FrameReading();
+            var frame = engine.Time.FrameCount;
+            if (frame != reading.Frame || !reading.Engine.TryGetTarget(out var last) || !ReferenceEquals(engine, last))
+            {
+                reading.Ticks = engine.Clock.Now.Ticks;
+                reading.Frame = frame;
+                reading.Engine.SetTarget(engine);
+            }
+            return reading.Ticks;
+        }
+    }
+
     /// <summary>The saved times are local ticks; beside each, under its key plus this, the zone's offset from
     /// UTC in minutes when it was written. A time from another zone is moved into this one before use, so a
     /// zone change is no time passing. A time saved before offsets were kept counts as this zone's.</summary>
