@@ -21,8 +21,6 @@ public abstract class Collider : Behaviour
     internal WorldShape Shape;
     internal Vector3 SweptMin, SweptMax;
     internal float SortKey;
-    // Reaches far further along the sort axis than the others (see PhysicsWorld.MeasureReach).
-    internal bool SortWide;
     internal Vector3 PrevCenter;
     internal bool HasPrev;
     internal Rigidbody? Body;

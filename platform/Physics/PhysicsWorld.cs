@@ -35,7 +35,10 @@ public sealed class PhysicsWorld : IFrameSystem
     // before a ray's near end cannot meet it, so a ray cast starts past those.
     private float m_NarrowReach;
     private readonly List<Collider> m_Wide = new();
+    // Whether m_NarrowReach and m_Wide answer for the last sort; the sort measures them only when a ray was
+    // cast since the sort before (a watched frame), and a cast after a sort that did not measures them itself.
     private bool m_ReachMeasured;
+    private bool m_CastSinceSort;
     private readonly List<Collider> m_Moved = new();
     // The last step found its pairs with nothing in motion; with nothing changed since, the next would find
     // the same pairs and no contact would begin or end, so it is passed over.
@@ -438,12 +441,22 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         // A key that is not a number has no place in the order: ray casts then test everything.
         var ordered = n == 0 || !float.IsNaN(px[order[0]].Start);
+        // Where rays are cast between steps, the reach of each collider is measured as the sort passes it, so a
+        // ray cast finds it ready; where none are (an unwatched run), the sort does not pay for it.
+        var measure = m_CastSinceSort;
+        m_CastSinceSort = false;
+        if (measure) m_Wide.Clear();
+        var wide = WideFactor * m_MeanReach;
+        var narrow = 0f;
+        var reachSum = 0f;
+        if (measure && n > 0) MeasureReach(ref px[order[0]], wide, ref narrow, ref reachSum);
         // Insertion sort: the order barely changes from one step to the next.
         for (var i = 1; i < n; i++)
         {
             var slot = order[i];
             var key = px[slot].Start;
             if (float.IsNaN(key)) ordered = false;
+            if (measure) MeasureReach(ref px[slot], wide, ref narrow, ref reachSum);
             var j = i - 1;
             if (px[order[j]].Start <= key) continue;   // in place already: most are, from one step to the next
             var c = a[i];
@@ -458,8 +471,26 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         m_SortServesQueries = ordered;
         m_SortAxis = axis;
-        // Measured at the first ray cast after the sort: most steps have none.
-        m_ReachMeasured = false;
+        m_ReachMeasured = measure;
+        if (!measure) return;
+        m_NarrowReach = narrow;
+        if (n > 0) m_MeanReach = reachSum / n;
+    }
+
+    // The reach of every sorted collider, for a ray cast after a sort that did not measure it.
+    private void MeasureAllReach()
+    {
+        m_ReachMeasured = true;
+        m_Wide.Clear();
+        var n = m_SortedCount;
+        var px = m_Proxies;
+        var order = m_Order;
+        var wide = WideFactor * m_MeanReach;
+        var narrow = 0f;
+        var reachSum = 0f;
+        for (var i = 0; i < n; i++) MeasureReach(ref px[order[i]], wide, ref narrow, ref reachSum);
+        m_NarrowReach = narrow;
+        if (n > 0) m_MeanReach = reachSum / n;
     }
 
     // A collider reaching more than this many times the mean reach of the last measure counts as wide. Any
@@ -467,26 +498,15 @@ public sealed class PhysicsWorld : IFrameSystem
     private const float WideFactor = 8f;
     private float m_MeanReach = float.PositiveInfinity;
 
-    private void MeasureReach(int axis)
+    // The reach of one collider along the sort axis from its key: a wide one goes to m_Wide, a narrow one
+    // lengthens the narrow reach.
+    private void MeasureReach(ref Proxy p, float wide, ref float narrow, ref float sum)
     {
-        m_ReachMeasured = true;
-        m_Wide.Clear();
-        m_NarrowReach = 0f;
-        var n = m_SortedCount;
-        if (n == 0) return;
-        var a = m_Sorted;
-        var wide = WideFactor * m_MeanReach;
-        var sum = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var c = a[i];
-            var reach = Pick(c.SweptMax, axis) - c.SortKey;
-            if (float.IsFinite(reach)) sum += reach;
-            c.SortWide = !(reach <= wide);
-            if (c.SortWide) m_Wide.Add(c);
-            else if (reach > m_NarrowReach) m_NarrowReach = reach;
-        }
-        m_MeanReach = sum / n;
+        var reach = p.End - p.Start;
+        if (float.IsFinite(reach)) sum += reach;
+        p.Wide = !(reach <= wide);
+        if (p.Wide) m_Wide.Add(p.Collider);
+        else if (reach > narrow) narrow = reach;
     }
 
     private void FindPairs()
@@ -741,7 +761,8 @@ public sealed class PhysicsWorld : IFrameSystem
         // are tested on their own; the nearest hit (then the lowest id) is the same as a test of them all.
         var limit = Pick(rayMax, m_SortAxis);
         var cut = SortedUpTo(limit);
-        if (!m_ReachMeasured) MeasureReach(m_SortAxis);
+        m_CastSinceSort = true;
+        if (!m_ReachMeasured) MeasureAllReach();
         // Nor, before the ray's near end by more than the longest narrow reach, can any that stayed: those
         // are passed over but for the wide ones. The margin covers the rounding of the reach.
         var near = Pick(rayMin, m_SortAxis);
@@ -758,8 +779,9 @@ public sealed class PhysicsWorld : IFrameSystem
             var c = m_Moved[i];
             // Those from the start to the cut, and the wide ones before it, were just tested; one no longer in
             // the world fails the layer test anyway.
-            var tested = c.SortKey <= limit && (c.SortKey >= low || c.SortWide);
-            if (c.InWorld && !tested) RayTest(c, origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+            if (!c.InWorld) continue;
+            var tested = c.SortKey <= limit && (c.SortKey >= low || m_Proxies[c.ProxySlot].Wide);
+            if (!tested) RayTest(c, origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
         }
         for (var i = m_SortedCount; i < QueryCount; i++) RayTest(QueryAt(i), origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
         return found;
@@ -956,6 +978,8 @@ public sealed class PhysicsWorld : IFrameSystem
         public float Start, End;
         public Vector3 Min, Max, Center;
         public int Layer;
+        // Reaches far further along the sort axis than the others: it is in m_Wide.
+        public bool Wide;
         public uint Bit, Mask;
         public Rigidbody? Body;
         public GameObject Owner;
