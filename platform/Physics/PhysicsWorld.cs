@@ -35,10 +35,9 @@ public sealed class PhysicsWorld : IFrameSystem
     // before a ray's near end cannot meet it, so a ray cast starts past those.
     private float m_NarrowReach;
     private readonly List<Collider> m_Wide = new();
-    // Whether m_NarrowReach and m_Wide answer for the last sort; the sort measures them only when a ray was
-    // cast since the sort before (a watched frame), and a cast after a sort that did not measures them itself.
+    // Whether m_NarrowReach and m_Wide answer for the last sort: the first ray cast after a sort measures them,
+    // so a step with no cast after it (an unwatched run) pays nothing for them.
     private bool m_ReachMeasured;
-    private bool m_CastSinceSort;
     private readonly List<Collider> m_Moved = new();
     // The last step found its pairs with nothing in motion; with nothing changed since, the next would find
     // the same pairs and no contact would begin or end, so it is passed over.
@@ -441,22 +440,12 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         // A key that is not a number has no place in the order: ray casts then test everything.
         var ordered = n == 0 || !float.IsNaN(px[order[0]].Start);
-        // Where rays are cast between steps, the reach of each collider is measured as the sort passes it, so a
-        // ray cast finds it ready; where none are (an unwatched run), the sort does not pay for it.
-        var measure = m_CastSinceSort;
-        m_CastSinceSort = false;
-        if (measure) m_Wide.Clear();
-        var wide = WideFactor * m_MeanReach;
-        var narrow = 0f;
-        var reachSum = 0f;
-        if (measure && n > 0) MeasureReach(ref px[order[0]], wide, ref narrow, ref reachSum);
         // Insertion sort: the order barely changes from one step to the next.
         for (var i = 1; i < n; i++)
         {
             var slot = order[i];
             var key = px[slot].Start;
             if (float.IsNaN(key)) ordered = false;
-            if (measure) MeasureReach(ref px[slot], wide, ref narrow, ref reachSum);
             var j = i - 1;
             if (px[order[j]].Start <= key) continue;   // in place already: most are, from one step to the next
             var c = a[i];
@@ -471,13 +460,10 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         m_SortServesQueries = ordered;
         m_SortAxis = axis;
-        m_ReachMeasured = measure;
-        if (!measure) return;
-        m_NarrowReach = narrow;
-        if (n > 0) m_MeanReach = reachSum / n;
+        m_ReachMeasured = false;
     }
 
-    // The reach of every sorted collider, for a ray cast after a sort that did not measure it.
+    // The reach of every sorted collider along the sort axis, read from the sort's own records.
     private void MeasureAllReach()
     {
         m_ReachMeasured = true;
@@ -761,7 +747,6 @@ public sealed class PhysicsWorld : IFrameSystem
         // are tested on their own; the nearest hit (then the lowest id) is the same as a test of them all.
         var limit = Pick(rayMax, m_SortAxis);
         var cut = SortedUpTo(limit);
-        m_CastSinceSort = true;
         if (!m_ReachMeasured) MeasureAllReach();
         // Nor, before the ray's near end by more than the longest narrow reach, can any that stayed: those
         // are passed over but for the wide ones. The margin covers the rounding of the reach.
