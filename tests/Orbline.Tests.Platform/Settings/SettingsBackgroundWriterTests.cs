@@ -98,36 +98,6 @@ public sealed class SettingsBackgroundWriterTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_folder_warns_once_keeps_the_table_and_writes_all_of_it_when_it_can()
-    {
-        var folder = Path.GetDirectoryName(m_Files.DbPath)!;
-        using var store = OpenBackground();
-        store.SetInt("before", 1);
-        store.SaveAndWait();
-
-        Directory.Move(folder, folder + "-moved");
-        File.WriteAllText(folder, "in the way");
-        store.SetInt("during", 2);
-        store.DeleteKey("before");
-        store.Save();
-        store.SetString("during.more", "x");
-        store.SaveAndWait();
-        store.Tick(1e6);
-        store.SaveAndWait();
-
-        Assert.NotNull(store.LastSaveError);
-        Assert.Contains(m_Files.DbPath, Assert.Single(m_Files.Warnings));
-        Assert.Equal(2, store.GetInt("during"));
-        Assert.False(store.HasKey("before"));
-
-        File.Delete(folder);
-        store.SaveAndWait();
-        Assert.Null(store.LastSaveError);
-        Assert.Equal(["during", "during.more"], SettingsTestFiles.ReadRows(m_Files.DbPath).Keys.Order());
-        Assert.Single(m_Files.Warnings);
-    }
-
-    [Fact]
     public void Ticks_retry_a_failing_write_at_growing_intervals()
     {
         var folder = Path.GetDirectoryName(m_Files.DbPath)!;

@@ -10,14 +10,17 @@ public sealed class SettingsSaveFailureTests : IDisposable
 
     public void Dispose() => m_Files.Dispose();
 
-    [Fact]
-    public void A_folder_replaced_by_a_file_fails_the_flush_until_it_is_removed()
+    /// <summary>The same whether the store writes at once or hands its writes to its writer thread.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_replaced_by_a_file_fails_the_flush_until_it_is_removed(bool background)
     {
         // Works as root too: no permission bit can make creating a folder over a file succeed.
         var folder = Path.GetDirectoryName(m_Files.DbPath)!;
-        using var store = SettingsStore.Open(m_Files.DbPath, m_Files.Warn);
+        using var store = SettingsStore.Open(m_Files.DbPath, m_Files.Warn, background: background);
         store.SetInt("before", 1);
-        store.Save();
+        store.SaveAndWait();
 
         Directory.Move(folder, folder + "-moved");
         File.WriteAllText(folder, "in the way");
@@ -25,8 +28,9 @@ public sealed class SettingsSaveFailureTests : IDisposable
         store.DeleteKey("before");
         store.Save();
         store.SetString("during.more", "x");
-        store.Save();
+        store.SaveAndWait();
         store.Tick(1e6);
+        store.SaveAndWait();
 
         Assert.NotNull(store.LastSaveError);
         var warning = Assert.Single(m_Files.Warnings);
@@ -36,7 +40,7 @@ public sealed class SettingsSaveFailureTests : IDisposable
         Assert.False(store.HasKey("before"));
 
         File.Delete(folder);
-        store.Save();
+        store.SaveAndWait();
         Assert.Null(store.LastSaveError);
 
         // The recreated file gets the whole table, not just what changed since the failure began.
