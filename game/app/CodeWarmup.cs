@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Orbline.Game.App;
 
@@ -52,7 +53,7 @@ public static class CodeWarmup
         for (var i = 0; i < threads; i++)
         {
             var part = i;
-            parts[i] = Task.Factory.StartNew(() => (part == 0 ? PrepareCasing() : 0) + WarmPart(part, threads), CancellationToken.None,
+            parts[i] = Task.Factory.StartNew(() => (part == 0 ? PrepareCasing() + PrepareVectorSinCos() : 0) + WarmPart(part, threads), CancellationToken.None,
                 TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         return Task.WhenAll(parts).ContinueWith(t => t.Result.Sum(), TaskScheduler.Default);
@@ -101,6 +102,19 @@ public static class CodeWarmup
             // A runtime without culture data has no tables to build.
         }
         return 0;
+    }
+
+    /// <summary>The optimised code of a rotation built from angles (the scene's Euler angles) calls the runtime's
+    /// vector sine and cosine at the machine's widest vectors, generic code the runtime ships no compiled copy
+    /// of: without this, the main thread compiled it (about 4 ms) in the frame after the tiering thread had
+    /// replaced the rotation's code, at a moment set by the wall clock. Optimised here, this method calls the
+    /// same code with angles small, ordinary and huge (each takes its own path), so it is compiled here.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
+    internal static int PrepareVectorSinCos()
+    {
+        var (sin, cos) = Vector128.SinCos(Vector128.Create(0.3f, -2.5f, 400f, 1e5f));
+        var (sinSmall, cosSmall) = Vector128.SinCos(Vector128.Create(1e-6f, 0f, 1e-3f, 0.01f));
+        return float.IsFinite((sin + cos + sinSmall + cosSmall).ToScalar()) ? 0 : 1;
     }
 
     private static Type[] TypesOf(Assembly assembly)
