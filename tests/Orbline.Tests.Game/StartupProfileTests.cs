@@ -47,6 +47,41 @@ public sealed class StartupProfileTests : IDisposable
         Assert.NotEmpty(File.ReadAllBytes(ProfilePath));
     }
 
+    [Theory]
+    [InlineData("no record", true)]
+    [InlineData("record older than the seed", true)]
+    [InlineData("record newer than the seed", false)]
+    [InlineData("no seed", false)]
+    [InlineData("cache is a file", false)]
+    public void A_launch_starts_from_the_builds_seed_unless_a_newer_record_is_there(string setup, bool placed)
+    {
+        var cache = Path.Combine(m_Dir.FullName, "cache");
+        var seed = Path.Combine(m_Dir.FullName, StartupProfile.SeedFileName);
+        byte[] seedBytes = [1, 2, 3], recordBytes = [9, 9];
+        if (setup != "no seed") File.WriteAllBytes(seed, seedBytes);
+        if (setup == "cache is a file") File.WriteAllBytes(cache, recordBytes);
+        else Directory.CreateDirectory(cache);
+        if (setup.StartsWith("record", StringComparison.Ordinal))
+        {
+            File.WriteAllBytes(ProfilePath, recordBytes);
+            var seedTime = File.GetLastWriteTimeUtc(seed);
+            File.SetLastWriteTimeUtc(ProfilePath, seedTime + TimeSpan.FromHours(setup.Contains("older") ? -1 : 1));
+        }
+
+        Assert.Equal(placed, StartupProfile.PlaceSeed(cache, seed));
+
+        if (setup == "cache is a file")
+        {
+            Assert.Equal(recordBytes, File.ReadAllBytes(cache));
+            return;
+        }
+        if (placed) Assert.Equal(seedBytes, File.ReadAllBytes(ProfilePath));
+        else if (setup == "no seed") Assert.False(File.Exists(ProfilePath));
+        else Assert.Equal(recordBytes, File.ReadAllBytes(ProfilePath));
+        // Only the record is left in the cache: no half-copied file beside it.
+        Assert.Equal(placed || setup != "no seed" ? 1 : 0, Directory.GetFiles(cache).Length);
+    }
+
     private static byte[] RandomBytes(Random rng, int length)
     {
         var b = new byte[length];
