@@ -87,6 +87,8 @@ public static class Program
             // One profile per data folder, and this run holds the folder: no other writes it meanwhile.
             StartupProfile.Begin(DataFolders.CacheDir(options.DataDir));
         }
+        // The tables' first read builds their metadata by reflection: done beside the main thread's start-up.
+        StartupPrewarm.Begin(Orbline.Platform.Content.ContentLoader.FindDefaultRoot());
         var savePath = Path.Combine(dataDir, "save.db");
         // Before the store opens: back up a sound save, or put the newest good backup in place of a damaged one.
         var backups = SaveBackups.Prepare(savePath, EngineLog.Warning, DataFolders.HasProgress);
