@@ -23,6 +23,12 @@ public static class SdkServices
             app.StopStartup(ex);
             return;
         }
+        // The ad layer's single behaviours are found by a search of the whole scene at their first use, made
+        // if none is there: made now, while the scene is small, rather than searched for through the battle's
+        // hundreds of objects in the frame the ads start (about 1 ms).
+        _ = Orbline.Sdk.Ads.PubCoDelegator.Instance;
+        _ = Orbline.Sdk.Ads.AdsHandler.Instance;
+        _ = Orbline.Sdk.Ads.AdManager.Instance;
         if (GameAnalytics.Current is LogGameAnalytics) GameAnalytics.Use(app.Engine, SdkAnalytics.Instance);
         if (DeviceServices.RatingPrompt is LogRatingPrompt) DeviceServices.UseRatingPrompt(app.Engine, SdkRating.Instance);
     }
