@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using System.Text.Json;
 using Orbline.Game.App;
 using Orbline.Platform.Backend;
 using Orbline.Platform.Core;
@@ -235,7 +234,7 @@ public static class Program
         var tmp = $"{full}.tmp-{Environment.ProcessId}";
         using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            JsonSerializer.Serialize(stream, report, new JsonSerializerOptions { WriteIndented = true });
+            Play.ReportWriter.Write(stream, report);
             stream.Flush(flushToDisk: true);
         }
         File.Move(tmp, full, overwrite: true);
