@@ -263,6 +263,7 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>A collider of the step's sort moved, or its shape or body changed.</summary>
     internal void NoteMoved(Collider c) => m_Moved.Add(c);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // its loop runs every frame: optimised at its first call, not recompiled mid-loop in a frame
     internal void Step(float dt, float fixedStep)
     {
         var sortServed = m_SortServesQueries;
@@ -403,6 +404,7 @@ public sealed class PhysicsWorld : IFrameSystem
         c.SortKey = p.Start;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // its loop runs every frame: optimised at its first call, not recompiled mid-loop in a frame
     private void SortAlongAxis()
     {
         // Sweep along the axis where the colliders spread most (the road may run any way); switch only for a
@@ -495,6 +497,7 @@ public sealed class PhysicsWorld : IFrameSystem
         else if (reach > narrow) narrow = reach;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // its loop runs every frame: optimised at its first call, not recompiled mid-loop in a frame
     private void FindPairs()
     {
         var px = m_Proxies;

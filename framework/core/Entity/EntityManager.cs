@@ -28,6 +28,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
     public int EntityGroupCount => m_EntityGroups.Count;
     public int RecycleQueueCount => m_RecycleQueue.Count;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // its loop runs every frame: optimised at its first call, not recompiled mid-loop in a frame
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
         while (m_RecycleQueue.Count > 0)
