@@ -3,10 +3,11 @@ using System.Collections.Concurrent;
 namespace GameFrame;
 
 /// <summary>
-/// Process-wide pool of reusable plain objects, one collection per concrete type. Each collection guards
-/// its free queue with a lock, so objects may be acquired and released from any thread; a warm
-/// acquire/release pair allocates nothing. The pool is a cache of the process, shared by every game in it:
-/// its counts say what the process holds, not what one game does, and no game's state lives here.
+/// Process-wide pool of reusable plain objects, one collection per concrete type. Objects may be acquired and
+/// released from any thread: the thread that made a collection uses it without a lock, others under one (see
+/// <see cref="ReferenceCollection"/>); a warm acquire/release pair allocates nothing. The pool is a cache of
+/// the process, shared by every game in it: its counts say what the process holds, not what one game does,
+/// and no game's state lives here.
 /// </summary>
 public static partial class ReferencePool
 {
@@ -86,6 +87,21 @@ public static partial class ReferencePool
     {
         InternalCheckReferenceType(referenceType);
         return GetReferenceCollection(referenceType).Acquire(referenceType);
+    }
+
+    /// <summary>Gives <paramref name="reference"/> back; of exactly type <typeparamref name="T"/> it finds its
+    /// collection without a look-up by type.</summary>
+    public static void Release<T>(T reference) where T : class, IReference
+    {
+        if (reference == null) throw new GameFrameException("Reference is invalid.");
+        if (reference.GetType() != typeof(T))
+        {
+            Release((IReference)reference);
+            return;
+        }
+        var strict = s_EnableStrictCheck;
+        if (strict) InternalCheckReferenceType(typeof(T));
+        Of<T>.Get().Release(reference, strict);
     }
 
     public static void Release(IReference reference)
