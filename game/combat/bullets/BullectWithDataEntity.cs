@@ -131,7 +131,7 @@ public abstract class BullectWithDataEntity<T> : BaseBulletEntity, ITriggerRecei
         }
         if (other.GameObject.Layer == GameLayers.Get(ConstClassValue.GroundLayer))
         {
-            ShowCollisionEffect(null, other.ClosestPoint(position), LookAlong(Vector3.UnitY));
+            if (!Engine.Unwatched) ShowHitEffect(other.ClosestPoint(position), Vector3.UnitY);
             HideSelf();
         }
     }
@@ -140,7 +140,7 @@ public abstract class BullectWithDataEntity<T> : BaseBulletEntity, ITriggerRecei
     public virtual void ShowAttackAfter(Vector3 attackPos, Vector3 normal)
     {
         if (rigid != null) rigid.IsKinematic = true;
-        ShowCollisionEffect(null, attackPos, LookAlong(normal));
+        ShowHitEffect(attackPos, normal);
         HideSelf();
     }
 
