@@ -62,18 +62,28 @@ public sealed class GameObject
         }
     }
 
+    private bool ParentsActive()
+    {
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+            if (!t.GameObject.m_ActiveSelf) return false;
+        return true;
+    }
+
     public void SetActive(bool value)
     {
         if (m_ActiveSelf == value) return;
-        var was = ActiveInHierarchy;
+        // Under an active parent the object's activity is its own flag: one walk up, not one before and one after.
+        var underActive = !IsDestroyed && ParentsActive();
         m_ActiveSelf = value;
+        Engine.Scene.ActivityChanged();
         Transform.MarkLayout();
         Transform.Parent?.MarkLayout();
-        OnHierarchyActiveChanged(was);
+        if (underActive) Engine.Scene.OnActiveChanged(this, value);
     }
 
     internal void OnHierarchyActiveChanged(bool wasActive)
     {
+        Engine.Scene.ActivityChanged();
         if (ActiveInHierarchy != wasActive) Engine.Scene.OnActiveChanged(this, !wasActive);
     }
 

@@ -128,7 +128,13 @@ public sealed class SceneGraph
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 
-    private void Activate(Behaviour b)
+    /// <summary>Counts the changes that may change which objects are active in the hierarchy (an active flag, a
+    /// parent, a destroy): a walk that saw none since it looked need not ask each object again.</summary>
+    internal int ActivityStamp { get; private set; }
+
+    internal void ActivityChanged() => ActivityStamp++;
+
+    private void Activate(Behaviour b, int activeAtStamp = -1)
     {
         if (!b.Started) m_StartsDue = true;
         if (!b.Awoken)
@@ -136,7 +142,7 @@ public sealed class SceneGraph
             b.Awoken = true;
             Invoke(b, static x => x.CallAwake());
         }
-        if (b.Enabled && !b.EnableCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
+        if (b.Enabled && !b.EnableCalled && !b.IsDestroyed && (activeAtStamp == ActivityStamp || b.GameObject.ActiveInHierarchy))
         {
             b.EnableCalled = true;
             MarkUpdating(b, true);
@@ -170,6 +176,8 @@ public sealed class SceneGraph
         // Collect first: the calls below may add or remove behaviours.
         var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new RefList<Behaviour>(16);
         CollectBehaviours(go, list, nowActive);
+        // Every object collected is active now; until something changes that, Activate need not ask.
+        var stamp = nowActive ? ActivityStamp : -1;
         ActivationDepth++;
         try
         {
@@ -177,7 +185,7 @@ public sealed class SceneGraph
             {
                 var b = list[i];
                 if (b.IsDestroyed) continue;
-                if (nowActive) Activate(b);
+                if (nowActive) Activate(b, stamp);
                 else Deactivate(b);
             }
         }
@@ -224,6 +232,7 @@ public sealed class SceneGraph
         comps.Clear();
         m_ComponentLists.Push(comps);
         go.IsDestroyed = true;
+        ActivityChanged();
         if (go.Transform.Parent != null) go.Transform.Parent.DetachChild(go.Transform);
         else m_Roots.Remove(go);
     }
