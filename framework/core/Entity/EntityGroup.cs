@@ -111,10 +111,12 @@ internal sealed class EntityGroup : IEntityGroup
     /// <summary>Counts the shows and hides of this group: the manager's copy of the members for its update walk holds one count.</summary>
     public int Version { get; private set; }
 
-    internal void RemoveEntity(IEntity entity)
+    internal void RemoveEntity(EntityInfo info)
     {
-        // Usually the newest shows are hidden first (bullets, labels): search from the end.
-        var index = m_Entities.LastIndexOf(entity);
+        // Usually the newest shows are hidden first (bullets, labels): search from the end, by reference (a
+        // list's own search asks each entry's Equals).
+        var index = m_Infos.Count - 1;
+        while (index >= 0 && !ReferenceEquals(m_Infos[index], info)) index--;
         if (index < 0) return;
         m_Entities.RemoveAt(index);
         m_Infos.RemoveAt(index);

@@ -129,6 +129,25 @@ public sealed class EntityManagerTests : FrameworkTestBase
         Assert.Equal(1, late.UpdateCount);
     }
 
+    [Theory]
+    [InlineData(new[] { 2 })]
+    [InlineData(new[] { 0, 4 })]
+    [InlineData(new[] { 4, 3, 1 })]
+    [InlineData(new[] { 1, 3, 0, 2, 4 })]
+    public void Hides_anywhere_in_a_group_leave_the_others_in_show_order_for_queries_and_updates(int[] hidden)
+    {
+        var shown = Enumerable.Range(0, 5).Select(i => Show("Train" + i)).ToList();
+        foreach (var i in hidden) m_Entities.HideEntity(shown[i]);
+        var left = shown.Where((_, i) => !hidden.Contains(i)).ToList();
+
+        // Asked for by an equal name that is another string: the same group.
+        var group = m_Entities.GetEntityGroup(new string("Train".ToCharArray()))!;
+        Assert.Equal(left.Cast<IEntity>(), group.Entities);
+        Journal.Clear();
+        Frame();
+        Assert.Equal(left.Select(e => $"Update({e.EntityAssetName}#{e.Id})"), Journal.Where(j => j.StartsWith("Update(")));
+    }
+
     [Fact]
     public void Updates_follow_the_members_over_frames_that_show_and_hide_nothing_and_those_that_do()
     {
