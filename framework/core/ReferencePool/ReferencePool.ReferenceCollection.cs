@@ -12,10 +12,11 @@ public static partial class ReferencePool
     {
         private readonly int m_HomeThread = Environment.CurrentManagedThreadId;
         // Touched by the home thread only.
-        private readonly Queue<IReference> m_Home = new();
+        // Queues of object, not of the interface: storing into an array of an interface type checks the type.
+        private readonly Queue<object> m_Home = new();
         private Counters m_HomeCounts;
 
-        private readonly Queue<IReference> m_References = new();
+        private readonly Queue<object> m_References = new();
         // A lock object of its own: uncontended, it is taken without leaving managed code.
         private readonly Lock m_Gate = new();
         private Counters m_SharedCounts;
@@ -41,10 +42,10 @@ public static partial class ReferencePool
 
         public T Acquire<T>() where T : class, IReference, new() => (T?)TakeFree() ?? new T();
 
-        public IReference Acquire(Type referenceType) => TakeFree() ?? (IReference)Activator.CreateInstance(referenceType)!;
+        public IReference Acquire(Type referenceType) => (IReference?)TakeFree() ?? (IReference)Activator.CreateInstance(referenceType)!;
 
         /// <summary>A free object counted as acquired, or null (counted as added) when the caller must make one.</summary>
-        private IReference? TakeFree()
+        private object? TakeFree()
         {
             if (AtHome)
             {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace GameFrame;
 
@@ -67,11 +68,18 @@ public static partial class ReferencePool
         // Collection and generation in one object, so no thread sees one without the other.
         private static Shortcut? s_Shortcut;
 
+        // Inlined into callers that name their type, the shortcut is a fixed address there.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static ReferenceCollection Get()
         {
             var generation = Volatile.Read(ref s_Generation);
             var shortcut = Volatile.Read(ref s_Shortcut);
             if (shortcut != null && shortcut.Generation == generation) return shortcut.Collection;
+            return Take(generation);
+        }
+
+        private static ReferenceCollection Take(int generation)
+        {
             var collection = GetReferenceCollection(typeof(T));
             Volatile.Write(ref s_Shortcut, new Shortcut(collection, generation));
             return collection;
@@ -80,6 +88,7 @@ public static partial class ReferencePool
 
     private sealed record Shortcut(ReferenceCollection Collection, int Generation);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T Acquire<T>() where T : class, IReference, new() =>
         Of<T>.Get().Acquire<T>();
 
@@ -91,6 +100,7 @@ public static partial class ReferencePool
 
     /// <summary>Gives <paramref name="reference"/> back; of exactly type <typeparamref name="T"/> it finds its
     /// collection without a look-up by type.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Release<T>(T reference) where T : class, IReference
     {
         if (reference == null) throw new GameFrameException("Reference is invalid.");
