@@ -11,7 +11,7 @@ namespace Orbline.Platform.Scene;
 /// </summary>
 public sealed class SceneGraph
 {
-    private static readonly ConcurrentDictionary<Type, (bool update, bool late)> s_UpdateFlags = new();
+    private static readonly ConcurrentDictionary<Type, (bool update, bool late, bool enable, bool disable)> s_UpdateFlags = new();
 
     private readonly Engine m_Engine;
     private readonly List<GameObject> m_Roots = new();
@@ -111,9 +111,12 @@ public sealed class SceneGraph
     internal void OnComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
-        var flags = s_UpdateFlags.GetOrAdd(b.GetType(), static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+        var flags = s_UpdateFlags.GetOrAdd(b.GetType(),
+            static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "OnEnable"), Overrides(t, "OnDisable")));
         b.WantsUpdate = flags.update;
         b.WantsLateUpdate = flags.late;
+        b.HearsEnable = flags.enable;
+        b.HearsDisable = flags.disable;
         m_Behaviours.Add(b);
         if (flags.update) b.UpdaterIndex = m_Updaters.Add(b);
         if (flags.late) b.LateUpdaterIndex = m_LateUpdaters.Add(b);
@@ -146,7 +149,8 @@ public sealed class SceneGraph
         {
             b.EnableCalled = true;
             MarkUpdating(b, true);
-            Invoke(b, static x => x.CallOnEnable());
+            // Most behaviours of a pooled object (renderers, binds, the entity) have nothing to do on it.
+            if (b.HearsEnable) Invoke(b, static x => x.CallOnEnable());
         }
     }
 
@@ -156,7 +160,7 @@ public sealed class SceneGraph
         b.EnableCalled = false;
         MarkUpdating(b, false);
         m_Engine.Routines.StopAll(b);
-        Invoke(b, static x => x.CallOnDisable());
+        if (b.HearsDisable) Invoke(b, static x => x.CallOnDisable());
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
