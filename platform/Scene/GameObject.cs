@@ -69,6 +69,21 @@ public sealed class GameObject
         return true;
     }
 
+    /// <summary>Counts the changes in this object's tree that change what its activation reaches: behaviours added
+    /// or removed, children come or gone or reordered, a descendant's own active flag.</summary>
+    internal int TreeVersion;
+
+    /// <summary>The behaviours the last activity change reached (see SceneGraph), as of <see cref="ActivationSetVersion"/>.</summary>
+    internal Behaviour[]? ActivationSet;
+    internal int ActivationSetVersion = -1;
+    internal int ActivationSetInUse;
+
+    /// <summary>Something in this object's tree changed: it and every object above it hold it in their trees.</summary>
+    internal void TreeChanged()
+    {
+        for (var t = Transform; t != null; t = t.Parent) t.GameObject.TreeVersion++;
+    }
+
     public void SetActive(bool value)
     {
         if (m_ActiveSelf == value) return;
@@ -76,6 +91,7 @@ public sealed class GameObject
         var underActive = !IsDestroyed && ParentsActive();
         m_ActiveSelf = value;
         Engine.Scene.ActivityChanged();
+        Transform.Parent?.GameObject.TreeChanged();
         Transform.MarkLayout();
         Transform.Parent?.MarkLayout();
         if (underActive) Engine.Scene.OnActiveChanged(this, value);
@@ -84,6 +100,8 @@ public sealed class GameObject
     internal void OnHierarchyActiveChanged(bool wasActive)
     {
         Engine.Scene.ActivityChanged();
+        // Called when the object has its new parent: that parent's tree changed.
+        Transform.Parent?.GameObject.TreeChanged();
         if (ActiveInHierarchy != wasActive) Engine.Scene.OnActiveChanged(this, !wasActive);
     }
 
@@ -101,7 +119,11 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         component.Attach(this);
         m_Components.Add(component);
-        if (component is Behaviour behaviour) m_Behaviours.Add(behaviour);
+        if (component is Behaviour behaviour)
+        {
+            m_Behaviours.Add(behaviour);
+            TreeChanged();
+        }
         if (component is UI.RectTransform rect) m_Rect ??= rect;
         else if (component is UI.CanvasGroup group) m_Group ??= group;
         else if (component is UI.Canvas canvas) m_Canvas ??= canvas;
@@ -157,7 +179,11 @@ public sealed class GameObject
     {
         m_Components.Remove(c);
         Transform.MarkLayout();
-        if (c is Behaviour b) m_Behaviours.Remove(b);
+        if (c is Behaviour b)
+        {
+            m_Behaviours.Remove(b);
+            TreeChanged();
+        }
         if (ReferenceEquals(c, m_Rect)) m_Rect = GetComponent<UI.RectTransform>();
         if (ReferenceEquals(c, m_Group)) m_Group = GetComponent<UI.CanvasGroup>();
         if (ReferenceEquals(c, m_Canvas)) m_Canvas = GetComponent<UI.Canvas>();

@@ -67,6 +67,7 @@ public sealed class SceneGraph
 
     internal void OnParentChanging(GameObject go, Transform? newParent)
     {
+        go.Transform.Parent?.GameObject.TreeChanged();
         if (go.Transform.Parent == null) m_Roots.Remove(go);
         if (newParent == null) m_Roots.Add(go);
     }
@@ -177,25 +178,49 @@ public sealed class SceneGraph
 
     internal void OnActiveChanged(GameObject go, bool nowActive)
     {
-        // Collect first: the calls below may add or remove behaviours.
-        var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new RefList<Behaviour>(16);
-        CollectBehaviours(go, list, nowActive);
+        // Collected first (or as collected last time, when nothing below changed since): the calls below may add
+        // or remove behaviours, and a set in use is never written over.
+        var set = ActivationSet(go);
         // Every object collected is active now; until something changes that, Activate need not ask.
         var stamp = nowActive ? ActivityStamp : -1;
+        go.ActivationSetInUse++;
         ActivationDepth++;
         try
         {
-            for (var i = 0; i < list.Count; i++)
+            for (var i = 0; i < set.Length; i++)
             {
-                var b = list[i];
+                var b = set[i];
                 if (b.IsDestroyed) continue;
                 if (nowActive) Activate(b, stamp);
                 else Deactivate(b);
             }
         }
-        finally { ActivationDepth--; }
+        finally
+        {
+            ActivationDepth--;
+            go.ActivationSetInUse--;
+        }
+    }
+
+    /// <summary>
+    /// The behaviours an activity change of <paramref name="go"/> reaches, in the order of the walk: kept on the
+    /// object while its tree (behaviours, children, their own active flags, their order) stays as it was. A pooled
+    /// bullet is switched on and off every few frames and its tree never changes.
+    /// </summary>
+    private Behaviour[] ActivationSet(GameObject go)
+    {
+        var set = go.ActivationSet;
+        if (set != null && go.ActivationSetVersion == go.TreeVersion) return set;
+        var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new RefList<Behaviour>(16);
+        CollectBehaviours(go, list, activating: true);
+        // The old array is reused when it fits and no walk is going through it.
+        if (set == null || set.Length != list.Count || go.ActivationSetInUse > 0) set = list.Count == 0 ? Array.Empty<Behaviour>() : new Behaviour[list.Count];
+        for (var i = 0; i < set.Length; i++) set[i] = list[i];
         list.Clear();
         m_BehaviourLists.Push(list);
+        go.ActivationSet = set;
+        go.ActivationSetVersion = go.TreeVersion;
+        return set;
     }
 
     /// <summary>Behaviours of <paramref name="go"/> and of descendants whose activity follows it.</summary>
@@ -237,6 +262,7 @@ public sealed class SceneGraph
         m_ComponentLists.Push(comps);
         go.IsDestroyed = true;
         ActivityChanged();
+        go.Transform.Parent?.GameObject.TreeChanged();
         if (go.Transform.Parent != null) go.Transform.Parent.DetachChild(go.Transform);
         else m_Roots.Remove(go);
     }

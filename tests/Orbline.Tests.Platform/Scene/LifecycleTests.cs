@@ -93,6 +93,52 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "p.OnEnable", "c.OnEnable" }, j);
     }
 
+    [Theory]
+    [InlineData("none", "r a a2 b")]
+    [InlineData("add to root", "r r a a2 b")]
+    [InlineData("add to grandchild", "r a a2 a2 b")]
+    [InlineData("new child", "r a a2 b n")]
+    [InlineData("child moved away", "r b")]
+    [InlineData("child moved in", "r a a2 b o")]
+    [InlineData("grandchild off", "r a b")]
+    [InlineData("child reordered", "r b a a2")]
+    [InlineData("behaviour destroyed", "r a a2")]
+    [InlineData("grandchild destroyed", "r a b")]
+    public void Switching_on_again_reaches_what_the_tree_holds_now_in_its_order(string change, string expected)
+    {
+        // r with children a (child a2) and b; switched off and on once, so a first walk has been made.
+        var (e, j) = NewEngine();
+        var r = Make(e, "r");
+        var a = Make(e, "a", r.Transform);
+        var b = Make(e, "b", r.Transform);
+        var a2 = Make(e, "a2", a.Transform);
+        var other = Make(e, "o");
+        e.Step(0.1f);
+        r.GameObject.SetActive(false);
+        r.GameObject.SetActive(true);
+        r.GameObject.SetActive(false);
+        switch (change)
+        {
+            case "add to root": r.GameObject.AddComponent<Probe>(); break;
+            case "add to grandchild": a2.GameObject.AddComponent<Probe>(); break;
+            case "new child": Make(e, "n", r.Transform); break;
+            case "child moved away": a.Transform.SetParent(other.Transform); break;
+            case "child moved in": other.Transform.SetParent(r.Transform); break;
+            case "grandchild off": a2.GameObject.SetActive(false); break;
+            case "child reordered": b.Transform.SetSiblingIndex(0); break;
+            case "behaviour destroyed": GameObject.Destroy(b); break;
+            case "grandchild destroyed": GameObject.Destroy(a2.GameObject); break;
+        }
+        // Destroys are done at the end of a frame.
+        if (change.EndsWith("destroyed")) e.Step(0.1f);
+        j.Clear();
+        r.GameObject.SetActive(true);
+        Assert.Equal(expected.Split(' ').Select(n => n + ".OnEnable"), j.Where(x => x.EndsWith(".OnEnable")));
+        j.Clear();
+        r.GameObject.SetActive(false);
+        Assert.Equal(expected.Split(' ').Select(n => n + ".OnDisable"), j.Where(x => x.EndsWith(".OnDisable")));
+    }
+
     [Fact]
     public void Inactive_object_wakes_on_first_activation_and_starts_the_next_frame()
     {
