@@ -103,6 +103,7 @@ internal sealed class EntityGroup : IEntityGroup
 
     internal void AddEntity(IEntity entity, EntityInfo info)
     {
+        info.GroupIndex = m_Infos.Count;
         m_Entities.Add(entity);
         m_Infos.Add(info);
         Version++;
@@ -113,9 +114,10 @@ internal sealed class EntityGroup : IEntityGroup
 
     internal void RemoveEntity(EntityInfo info)
     {
-        // Usually the newest shows are hidden first (bullets, labels): search from the end, by reference (a
-        // list's own search asks each entry's Equals).
-        var index = m_Infos.Count - 1;
+        // A record only ever moves toward the front (the ones before it go, new ones come after): it is found
+        // searching down from where it joined, by reference, after as many steps as records before it left
+        // since. Bullets go oldest first and labels newest first; both are found at once.
+        var index = Math.Min(info.GroupIndex, m_Infos.Count - 1);
         while (index >= 0 && !ReferenceEquals(m_Infos[index], info)) index--;
         if (index < 0) return;
         m_Entities.RemoveAt(index);

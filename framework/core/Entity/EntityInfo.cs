@@ -14,6 +14,8 @@ internal sealed class EntityInfo : IReference
     public bool Resting;
     public IEntity? ParentEntity { get; set; }
     public List<IEntity> ChildEntities => m_ChildEntities;
+    /// <summary>Where the record joined its group's list; it stands there or before.</summary>
+    public int GroupIndex;
 
     public static EntityInfo Create(int id, IEntity entity, EntityGroup group, object instance)
     {
@@ -35,6 +37,7 @@ internal sealed class EntityInfo : IReference
         Instance = null!;
         Status = EntityStatus.Unknown;
         Resting = false;
+        GroupIndex = 0;
         ParentEntity = null;
         m_ChildEntities.Clear();
     }
