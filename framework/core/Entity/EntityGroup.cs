@@ -106,6 +106,8 @@ internal sealed class EntityGroup : IEntityGroup
         info.GroupIndex = m_Infos.Count;
         m_Entities.Add(entity);
         m_Infos.Add(info);
+        info.InGroup = true;
+        if (!info.Resting) AwakeCount++;
         Version++;
     }
 
@@ -122,8 +124,15 @@ internal sealed class EntityGroup : IEntityGroup
         if (index < 0) return;
         m_Entities.RemoveAt(index);
         m_Infos.RemoveAt(index);
+        info.InGroup = false;
+        if (!info.Resting) AwakeCount--;
         Version++;
     }
+
+    /// <summary>Members that are not resting: a group of none (a stage's standing blocks) has nothing to update.</summary>
+    internal int AwakeCount { get; private set; }
+
+    internal void CountAwake(int change) => AwakeCount += change;
 
     /// <summary>The records of <see cref="Entities"/>, index for index.</summary>
     internal List<EntityInfo> Infos => m_Infos;

@@ -72,6 +72,8 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         }
         for (var g = 0; g < groupCount; g++)
         {
+            // Every member resting now: none is called, and nothing of this group runs to wake another meanwhile.
+            if (m_EntityGroupList[g].AwakeCount == 0) continue;
             var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_GroupCopies[g].Entries);
             for (var i = 0; i < entries.Length; i++)
             {

@@ -218,6 +218,41 @@ public sealed class EntityManagerTests : FrameworkTestBase
         Assert.Equal(bBefore + 1, b.UpdateCount);
     }
 
+    [Fact]
+    public void A_group_whose_members_all_rest_is_passed_over_until_one_wakes_even_during_the_walk()
+    {
+        m_Entities.AddEntityGroup("Block", Max, int.MaxValue, Max, 0, new FakeGroupHelper());
+        var train = Show("Train1");
+        var blocks = Enumerable.Range(0, 3).Select(i => Show("Block" + i, "Block")).ToList();
+        blocks.ForEach(b => b.Rest(true));
+        Journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "Update(Train1#1)" }, Journal.Where(l => l.StartsWith("Update")));
+
+        // Woken by an entity of an earlier group during the walk: updated in that same frame.
+        train.OnUpdateAction = () => blocks[1].Rest(false);
+        Journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "Update(Train1#1)", "Update(Block1#3)" }, Journal.Where(l => l.StartsWith("Update")));
+        train.OnUpdateAction = null;
+
+        // Back to resting, then a hidden block shown again awake: the others stay passed over.
+        blocks[1].Rest(true);
+        m_Entities.HideEntity(blocks[2]);
+        Frame();
+        var again = Show("Block2", "Block");
+        Journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "Update(Train1#1)", $"Update(Block2#{again.Id})" }, Journal.Where(l => l.StartsWith("Update")));
+
+        // The awake one hidden: nothing of the group is called any more.
+        m_Entities.HideEntity(again);
+        Frame();
+        Journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "Update(Train1#1)" }, Journal.Where(l => l.StartsWith("Update")));
+    }
+
     public static TheoryData<float, int, float, int, bool> PoolSettings => new()
     {
         // interval, capacity, expire, seconds idle, destroyed
