@@ -292,7 +292,9 @@ public sealed class SceneGraph
         {
             var b = scratch[i];
             if (b.IsDestroyed || b.Started) continue;
-            if (!b.IsActiveAndEnabled)
+            // Active and enabled is OnEnable called and OnDisable not since (see StillActive): most waiting ones are
+            // on pooled objects put away, and asking each object's parents every pass showed.
+            if (!b.EnableCalled || !StillActive(b))
             {
                 m_PendingStart.Add(b);
                 continue;
