@@ -52,21 +52,23 @@ public sealed class GameObject
 
     public bool ActiveSelf => m_ActiveSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject.m_ActiveSelf) return false;
-            return !IsDestroyed;
-        }
-    }
+    public bool ActiveInHierarchy => m_InActiveTree && !IsDestroyed;
 
-    private bool ParentsActive()
+    // This object's active flag and those of all above it, kept up to date by the only two changes that move it
+    // (an active flag, a parent): colliders, receivers and walks ask for it many times a frame.
+    private bool m_InActiveTree = true;
+
+    private bool ParentsActive() => Transform.Parent?.GameObject.m_InActiveTree ?? true;
+
+    /// <summary>Brings the kept activity of this object and its tree up to date, under parents of
+    /// <paramref name="parentsActive"/>; a subtree whose top keeps its value keeps it throughout.</summary>
+    private void RefreshActiveTree(bool parentsActive)
     {
-        for (var t = Transform.Parent; t != null; t = t.Parent)
-            if (!t.GameObject.m_ActiveSelf) return false;
-        return true;
+        var active = parentsActive && m_ActiveSelf;
+        if (active == m_InActiveTree) return;
+        m_InActiveTree = active;
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.RefreshActiveTree(active);
     }
 
     /// <summary>Counts the changes in this object's tree that change what its activation reaches: behaviours added
@@ -88,8 +90,10 @@ public sealed class GameObject
     {
         if (m_ActiveSelf == value) return;
         // Under an active parent the object's activity is its own flag: one walk up, not one before and one after.
-        var underActive = !IsDestroyed && ParentsActive();
+        var parentsActive = ParentsActive();
+        var underActive = !IsDestroyed && parentsActive;
         m_ActiveSelf = value;
+        RefreshActiveTree(parentsActive);
         Engine.Scene.ActivityChanged();
         Transform.Parent?.GameObject.TreeChanged();
         Transform.MarkLayout();
@@ -99,6 +103,7 @@ public sealed class GameObject
 
     internal void OnHierarchyActiveChanged(bool wasActive)
     {
+        RefreshActiveTree(ParentsActive());
         Engine.Scene.ActivityChanged();
         // Called when the object has its new parent: that parent's tree changed.
         Transform.Parent?.GameObject.TreeChanged();

@@ -139,6 +139,52 @@ public sealed class LifecycleTests
         Assert.Equal(expected.Split(' ').Select(n => n + ".OnDisable"), j.Where(x => x.EndsWith(".OnDisable")));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Activity_in_the_hierarchy_follows_flags_and_parents_through_any_mix_of_changes(int seed)
+    {
+        // Each object's answer against the rule itself: its own flag and those of all above it, and not destroyed.
+        var (e, _) = NewEngine();
+        using var _e = e;
+        var random = new Random(seed);
+        var all = Enumerable.Range(0, 12).Select(i => new GameObject(e, "o" + i)).ToList();
+        static bool Rule(GameObject go)
+        {
+            for (var t = go.Transform; t != null; t = t.Parent)
+                if (!t.GameObject.ActiveSelf) return false;
+            return !go.IsDestroyed;
+        }
+        for (var step = 0; step < 600; step++)
+        {
+            var go = all[random.Next(all.Count)];
+            switch (random.Next(5))
+            {
+                case 0:
+                case 1:
+                    go.SetActive(!go.ActiveSelf);
+                    break;
+                case 2:
+                    var parent = all[random.Next(all.Count)];
+                    var cycle = false;
+                    for (var t = parent.Transform; t != null; t = t.Parent) cycle |= t == go.Transform;
+                    if (!cycle) go.Transform.SetParent(parent.Transform, worldPositionStays: random.Next(2) == 0);
+                    break;
+                case 3:
+                    go.Transform.SetParent(null);
+                    break;
+                default:
+                    if (go.Transform.Parent != null) go.Transform.SetSiblingIndex(0);
+                    break;
+            }
+            foreach (var o in all) Assert.Equal(Rule(o), o.ActiveInHierarchy);
+        }
+        var doomed = all[0];
+        GameObject.DestroyImmediate(doomed);
+        foreach (var o in all) Assert.Equal(Rule(o), o.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Inactive_object_wakes_on_first_activation_and_starts_the_next_frame()
     {
