@@ -77,6 +77,7 @@ public sealed class GameObject
 
     /// <summary>The behaviours the last activity change reached (see SceneGraph), as of <see cref="ActivationSetVersion"/>.</summary>
     internal Behaviour[]? ActivationSet;
+    internal int ActivationSetCount;
     internal int ActivationSetVersion = -1;
     internal int ActivationSetInUse;
 

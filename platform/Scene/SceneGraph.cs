@@ -180,14 +180,14 @@ public sealed class SceneGraph
     {
         // Collected first (or as collected last time, when nothing below changed since): the calls below may add
         // or remove behaviours, and a set in use is never written over.
-        var set = ActivationSet(go);
+        var set = ActivationSet(go, out var count);
         // Every object collected is active now; until something changes that, Activate need not ask.
         var stamp = nowActive ? ActivityStamp : -1;
         go.ActivationSetInUse++;
         ActivationDepth++;
         try
         {
-            for (var i = 0; i < set.Length; i++)
+            for (var i = 0; i < count; i++)
             {
                 var b = set[i];
                 if (b.IsDestroyed) continue;
@@ -207,18 +207,26 @@ public sealed class SceneGraph
     /// object while its tree (behaviours, children, their own active flags, their order) stays as it was. A pooled
     /// bullet is switched on and off every few frames and its tree never changes.
     /// </summary>
-    private Behaviour[] ActivationSet(GameObject go)
+    private Behaviour[] ActivationSet(GameObject go, out int count)
     {
         var set = go.ActivationSet;
-        if (set != null && go.ActivationSetVersion == go.TreeVersion) return set;
+        if (set != null && go.ActivationSetVersion == go.TreeVersion)
+        {
+            count = go.ActivationSetCount;
+            return set;
+        }
         var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new RefList<Behaviour>(16);
         CollectBehaviours(go, list, activating: true);
-        // The old array is reused when it fits and no walk is going through it.
-        if (set == null || set.Length != list.Count || go.ActivationSetInUse > 0) set = list.Count == 0 ? Array.Empty<Behaviour>() : new Behaviour[list.Count];
-        for (var i = 0; i < set.Length; i++) set[i] = list[i];
+        count = list.Count;
+        // The old array is reused when it is large enough and no walk is going through it: an object whose tree
+        // changes between switches (a child shown or not) allocates only when it grows.
+        if (set == null || set.Length < count || go.ActivationSetInUse > 0) set = new Behaviour[Math.Max(4, count)];
+        for (var i = 0; i < count; i++) set[i] = list[i];
+        if (go.ActivationSet == set && go.ActivationSetCount > count) Array.Clear(set, count, go.ActivationSetCount - count);
         list.Clear();
         m_BehaviourLists.Push(list);
         go.ActivationSet = set;
+        go.ActivationSetCount = count;
         go.ActivationSetVersion = go.TreeVersion;
         return set;
     }
