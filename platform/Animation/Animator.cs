@@ -79,6 +79,11 @@ public sealed class Animator : Behaviour
     {
         if (!m_Clips.TryGetValue(clipName, out var clip))
             throw new ArgumentException($"The animator on '{Name}' has no clip named '{clipName}'.", nameof(clipName));
+        Play(clip, clipName, startTime);
+    }
+
+    private void Play(AnimationClip clip, string clipName, float startTime)
+    {
         if (!(startTime >= 0f) || startTime > clip.Length)
             throw new ArgumentOutOfRangeException(nameof(startTime), startTime, $"A start time lies within the clip '{clipName}' (0..{clip.Length} s).");
         m_Serial++;
@@ -100,14 +105,33 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Makes <see cref="SetTrigger"/> of <paramref name="trigger"/> play <paramref name="clipName"/>.</summary>
-    public void BindTrigger(string trigger, string clipName) => m_Triggers[trigger] = clipName;
+    public void BindTrigger(string trigger, string clipName)
+    {
+        m_Triggers[trigger] = clipName;
+        m_LastTrigger = null;
+    }
+
+    // The last trigger pulled and the clip it played: a turret pulls the same one, by the same string, every shot.
+    private string? m_LastTrigger;
+    private AnimationClip? m_LastTriggerClip;
 
     /// <summary>Plays the clip bound to <paramref name="trigger"/>, or else the clip of that name; a
     /// trigger with neither is logged once and ignored.</summary>
     public void SetTrigger(string trigger)
     {
-        var clip = m_Triggers.GetValueOrDefault(trigger) ?? trigger;
-        if (m_Clips.ContainsKey(clip)) Play(clip);
+        if (ReferenceEquals(trigger, m_LastTrigger))
+        {
+            Play(m_LastTriggerClip!, m_LastTriggerClip!.Name, 0f);
+            return;
+        }
+        var name = m_Triggers.GetValueOrDefault(trigger) ?? trigger;
+        if (m_Clips.TryGetValue(name, out var clip))
+        {
+            // Clips are only ever added and a binding changed forgets this: the answer holds.
+            m_LastTrigger = trigger;
+            m_LastTriggerClip = clip;
+            Play(clip, name, 0f);
+        }
         else WarnOnce(trigger, $"The animator on '{Name}' has no clip for the trigger '{trigger}'.");
     }
 

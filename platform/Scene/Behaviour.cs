@@ -61,6 +61,9 @@ public abstract class Behaviour : Component
     internal bool WantsUpdate;
     internal bool WantsLateUpdate;
 
+    /// <summary>Whether this behaviour overrides OnEnable / OnDisable; the scene calls only those that do.</summary>
+    internal bool HearsEnable = true, HearsDisable = true;
+
     /// <summary>Routines started on this behaviour and not yet finished.</summary>
     internal int RunningRoutines;
 

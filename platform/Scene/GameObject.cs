@@ -52,28 +52,62 @@ public sealed class GameObject
 
     public bool ActiveSelf => m_ActiveSelf;
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => m_InActiveTree && !IsDestroyed;
+
+    // This object's active flag and those of all above it, kept up to date by the only two changes that move it
+    // (an active flag, a parent): colliders, receivers and walks ask for it many times a frame.
+    private bool m_InActiveTree = true;
+
+    private bool ParentsActive() => Transform.Parent?.GameObject.m_InActiveTree ?? true;
+
+    /// <summary>Brings the kept activity of this object and its tree up to date, under parents of
+    /// <paramref name="parentsActive"/>; a subtree whose top keeps its value keeps it throughout.</summary>
+    private void RefreshActiveTree(bool parentsActive)
     {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject.m_ActiveSelf) return false;
-            return !IsDestroyed;
-        }
+        var active = parentsActive && m_ActiveSelf;
+        if (active == m_InActiveTree) return;
+        m_InActiveTree = active;
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.RefreshActiveTree(active);
+    }
+
+    /// <summary>Counts the changes in this object's tree that change what its activation reaches: behaviours added
+    /// or removed, children come or gone or reordered, a descendant's own active flag.</summary>
+    internal int TreeVersion;
+
+    /// <summary>The behaviours the last activity change reached (see SceneGraph), as of <see cref="ActivationSetVersion"/>.</summary>
+    internal Behaviour[]? ActivationSet;
+    internal int ActivationSetCount;
+    internal int ActivationSetVersion = -1;
+    internal int ActivationSetInUse;
+
+    /// <summary>Something in this object's tree changed: it and every object above it hold it in their trees.</summary>
+    internal void TreeChanged()
+    {
+        for (var t = Transform; t != null; t = t.Parent) t.GameObject.TreeVersion++;
     }
 
     public void SetActive(bool value)
     {
         if (m_ActiveSelf == value) return;
-        var was = ActiveInHierarchy;
+        // Under an active parent the object's activity is its own flag: one walk up, not one before and one after.
+        var parentsActive = ParentsActive();
+        var underActive = !IsDestroyed && parentsActive;
         m_ActiveSelf = value;
+        RefreshActiveTree(parentsActive);
+        Engine.Scene.ActivityChanged();
+        Transform.Parent?.GameObject.TreeChanged();
         Transform.MarkLayout();
         Transform.Parent?.MarkLayout();
-        OnHierarchyActiveChanged(was);
+        if (underActive) Engine.Scene.OnActiveChanged(this, value);
     }
 
     internal void OnHierarchyActiveChanged(bool wasActive)
     {
+        RefreshActiveTree(ParentsActive());
+        Engine.Scene.ActivityChanged();
+        // Called when the object has its new parent: that parent's tree changed.
+        Transform.Parent?.GameObject.TreeChanged();
         if (ActiveInHierarchy != wasActive) Engine.Scene.OnActiveChanged(this, !wasActive);
     }
 
@@ -91,7 +125,11 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         component.Attach(this);
         m_Components.Add(component);
-        if (component is Behaviour behaviour) m_Behaviours.Add(behaviour);
+        if (component is Behaviour behaviour)
+        {
+            m_Behaviours.Add(behaviour);
+            TreeChanged();
+        }
         if (component is UI.RectTransform rect) m_Rect ??= rect;
         else if (component is UI.CanvasGroup group) m_Group ??= group;
         else if (component is UI.Canvas canvas) m_Canvas ??= canvas;
@@ -147,7 +185,11 @@ public sealed class GameObject
     {
         m_Components.Remove(c);
         Transform.MarkLayout();
-        if (c is Behaviour b) m_Behaviours.Remove(b);
+        if (c is Behaviour b)
+        {
+            m_Behaviours.Remove(b);
+            TreeChanged();
+        }
         if (ReferenceEquals(c, m_Rect)) m_Rect = GetComponent<UI.RectTransform>();
         if (ReferenceEquals(c, m_Group)) m_Group = GetComponent<UI.CanvasGroup>();
         if (ReferenceEquals(c, m_Canvas)) m_Canvas = GetComponent<UI.Canvas>();

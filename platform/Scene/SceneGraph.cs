@@ -11,7 +11,7 @@ namespace Orbline.Platform.Scene;
 /// </summary>
 public sealed class SceneGraph
 {
-    private static readonly ConcurrentDictionary<Type, (bool update, bool late)> s_UpdateFlags = new();
+    private static readonly ConcurrentDictionary<Type, (bool update, bool late, bool enable, bool disable)> s_UpdateFlags = new();
 
     private readonly Engine m_Engine;
     private readonly List<GameObject> m_Roots = new();
@@ -67,6 +67,7 @@ public sealed class SceneGraph
 
     internal void OnParentChanging(GameObject go, Transform? newParent)
     {
+        go.Transform.Parent?.GameObject.TreeChanged();
         if (go.Transform.Parent == null) m_Roots.Remove(go);
         if (newParent == null) m_Roots.Add(go);
     }
@@ -111,9 +112,12 @@ public sealed class SceneGraph
     internal void OnComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
-        var flags = s_UpdateFlags.GetOrAdd(b.GetType(), static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+        var flags = s_UpdateFlags.GetOrAdd(b.GetType(),
+            static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "OnEnable"), Overrides(t, "OnDisable")));
         b.WantsUpdate = flags.update;
         b.WantsLateUpdate = flags.late;
+        b.HearsEnable = flags.enable;
+        b.HearsDisable = flags.disable;
         m_Behaviours.Add(b);
         if (flags.update) b.UpdaterIndex = m_Updaters.Add(b);
         if (flags.late) b.LateUpdaterIndex = m_LateUpdaters.Add(b);
@@ -128,7 +132,13 @@ public sealed class SceneGraph
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 
-    private void Activate(Behaviour b)
+    /// <summary>Counts the changes that may change which objects are active in the hierarchy (an active flag, a
+    /// parent, a destroy): a walk that saw none since it looked need not ask each object again.</summary>
+    internal int ActivityStamp { get; private set; }
+
+    internal void ActivityChanged() => ActivityStamp++;
+
+    private void Activate(Behaviour b, int activeAtStamp = -1)
     {
         if (!b.Started) m_StartsDue = true;
         if (!b.Awoken)
@@ -136,11 +146,12 @@ public sealed class SceneGraph
             b.Awoken = true;
             Invoke(b, static x => x.CallAwake());
         }
-        if (b.Enabled && !b.EnableCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
+        if (b.Enabled && !b.EnableCalled && !b.IsDestroyed && (activeAtStamp == ActivityStamp || b.GameObject.ActiveInHierarchy))
         {
             b.EnableCalled = true;
             MarkUpdating(b, true);
-            Invoke(b, static x => x.CallOnEnable());
+            // Most behaviours of a pooled object (renderers, binds, the entity) have nothing to do on it.
+            if (b.HearsEnable) Invoke(b, static x => x.CallOnEnable());
         }
     }
 
@@ -150,7 +161,7 @@ public sealed class SceneGraph
         b.EnableCalled = false;
         MarkUpdating(b, false);
         m_Engine.Routines.StopAll(b);
-        Invoke(b, static x => x.CallOnDisable());
+        if (b.HearsDisable) Invoke(b, static x => x.CallOnDisable());
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
@@ -167,23 +178,57 @@ public sealed class SceneGraph
 
     internal void OnActiveChanged(GameObject go, bool nowActive)
     {
-        // Collect first: the calls below may add or remove behaviours.
-        var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new RefList<Behaviour>(16);
-        CollectBehaviours(go, list, nowActive);
+        // Collected first (or as collected last time, when nothing below changed since): the calls below may add
+        // or remove behaviours, and a set in use is never written over.
+        var set = ActivationSet(go, out var count);
+        // Every object collected is active now; until something changes that, Activate need not ask.
+        var stamp = nowActive ? ActivityStamp : -1;
+        go.ActivationSetInUse++;
         ActivationDepth++;
         try
         {
-            for (var i = 0; i < list.Count; i++)
+            for (var i = 0; i < count; i++)
             {
-                var b = list[i];
+                var b = set[i];
                 if (b.IsDestroyed) continue;
-                if (nowActive) Activate(b);
+                if (nowActive) Activate(b, stamp);
                 else Deactivate(b);
             }
         }
-        finally { ActivationDepth--; }
+        finally
+        {
+            ActivationDepth--;
+            go.ActivationSetInUse--;
+        }
+    }
+
+    /// <summary>
+    /// The behaviours an activity change of <paramref name="go"/> reaches, in the order of the walk: kept on the
+    /// object while its tree (behaviours, children, their own active flags, their order) stays as it was. A pooled
+    /// bullet is switched on and off every few frames and its tree never changes.
+    /// </summary>
+    private Behaviour[] ActivationSet(GameObject go, out int count)
+    {
+        var set = go.ActivationSet;
+        if (set != null && go.ActivationSetVersion == go.TreeVersion)
+        {
+            count = go.ActivationSetCount;
+            return set;
+        }
+        var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new RefList<Behaviour>(16);
+        CollectBehaviours(go, list, activating: true);
+        count = list.Count;
+        // The old array is reused when it is large enough and no walk is going through it: an object whose tree
+        // changes between switches (a child shown or not) allocates only when it grows.
+        if (set == null || set.Length < count || go.ActivationSetInUse > 0) set = new Behaviour[Math.Max(4, count)];
+        for (var i = 0; i < count; i++) set[i] = list[i];
+        if (go.ActivationSet == set && go.ActivationSetCount > count) Array.Clear(set, count, go.ActivationSetCount - count);
         list.Clear();
         m_BehaviourLists.Push(list);
+        go.ActivationSet = set;
+        go.ActivationSetCount = count;
+        go.ActivationSetVersion = go.TreeVersion;
+        return set;
     }
 
     /// <summary>Behaviours of <paramref name="go"/> and of descendants whose activity follows it.</summary>
@@ -224,6 +269,8 @@ public sealed class SceneGraph
         comps.Clear();
         m_ComponentLists.Push(comps);
         go.IsDestroyed = true;
+        ActivityChanged();
+        go.Transform.Parent?.GameObject.TreeChanged();
         if (go.Transform.Parent != null) go.Transform.Parent.DetachChild(go.Transform);
         else m_Roots.Remove(go);
     }
@@ -253,7 +300,9 @@ public sealed class SceneGraph
         {
             var b = scratch[i];
             if (b.IsDestroyed || b.Started) continue;
-            if (!b.IsActiveAndEnabled)
+            // Active and enabled is OnEnable called and OnDisable not since (see StillActive): most waiting ones are
+            // on pooled objects put away, and asking each object's parents every pass showed.
+            if (!b.EnableCalled || !StillActive(b))
             {
                 m_PendingStart.Add(b);
                 continue;

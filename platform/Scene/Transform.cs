@@ -270,6 +270,7 @@ public sealed class Transform
     {
         if (Parent == null) { GameObject.Engine.Scene.SetRootIndex(GameObject, index); return; }
         Parent.MarkLayout();
+        Parent.GameObject.TreeChanged();
         Parent.m_Children.Remove(this);
         Parent.m_Children.Insert(Math.Clamp(index, 0, Parent.m_Children.Count), this);
     }

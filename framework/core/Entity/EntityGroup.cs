@@ -4,8 +4,9 @@ namespace GameFrame.Entity;
 
 internal sealed class EntityGroup : IEntityGroup
 {
-    private readonly List<IEntity> m_Entities = new();
     private readonly List<EntityInfo> m_Infos = new();
+    // The members' entities, read through their records: one list to add to and remove from per show and hide.
+    private readonly MemberEntities m_Entities;
     private readonly IObjectPool<EntityInstanceObject> m_InstancePool;
 
     public EntityGroup(string name, float instanceAutoReleaseInterval, int instanceCapacity, float instanceExpireTime,
@@ -13,6 +14,7 @@ internal sealed class EntityGroup : IEntityGroup
     {
         Name = name;
         Helper = entityGroupHelper;
+        m_Entities = new MemberEntities(m_Infos);
         m_InstancePool = objectPoolManager.CreateSingleSpawnObjectPool<EntityInstanceObject>(PoolName(name),
             instanceAutoReleaseInterval, instanceCapacity, instanceExpireTime, instancePriority);
     }
@@ -92,34 +94,50 @@ internal sealed class EntityGroup : IEntityGroup
         }
     }
 
-    public IEntity[] GetAllEntities() => m_Entities.ToArray();
+    public IEntity[] GetAllEntities()
+    {
+        var all = new IEntity[m_Infos.Count];
+        for (var i = 0; i < all.Length; i++) all[i] = m_Infos[i].Entity;
+        return all;
+    }
 
     public void GetAllEntities(List<IEntity> results)
     {
         if (results == null) throw new GameFrameException("Results is invalid.");
         results.Clear();
-        results.AddRange(m_Entities);
+        for (var i = 0; i < m_Infos.Count; i++) results.Add(m_Infos[i].Entity);
     }
 
     internal void AddEntity(IEntity entity, EntityInfo info)
     {
-        m_Entities.Add(entity);
+        info.GroupIndex = m_Infos.Count;
         m_Infos.Add(info);
+        info.InGroup = true;
+        if (!info.Resting) AwakeCount++;
         Version++;
     }
 
     /// <summary>Counts the shows and hides of this group: the manager's copy of the members for its update walk holds one count.</summary>
     public int Version { get; private set; }
 
-    internal void RemoveEntity(IEntity entity)
+    internal void RemoveEntity(EntityInfo info)
     {
-        // Usually the newest shows are hidden first (bullets, labels): search from the end.
-        var index = m_Entities.LastIndexOf(entity);
+        // A record only ever moves toward the front (the ones before it go, new ones come after): it is found
+        // searching down from where it joined, by reference, after as many steps as records before it left
+        // since. Bullets go oldest first and labels newest first; both are found at once.
+        var index = Math.Min(info.GroupIndex, m_Infos.Count - 1);
+        while (index >= 0 && !ReferenceEquals(m_Infos[index], info)) index--;
         if (index < 0) return;
-        m_Entities.RemoveAt(index);
         m_Infos.RemoveAt(index);
+        info.InGroup = false;
+        if (!info.Resting) AwakeCount--;
         Version++;
     }
+
+    /// <summary>Members that are not resting: a group of none (a stage's standing blocks) has nothing to update.</summary>
+    internal int AwakeCount { get; private set; }
+
+    internal void CountAwake(int change) => AwakeCount += change;
 
     /// <summary>The records of <see cref="Entities"/>, index for index.</summary>
     internal List<EntityInfo> Infos => m_Infos;
@@ -133,5 +151,24 @@ internal sealed class EntityGroup : IEntityGroup
     private static void CheckAssetName(string entityAssetName)
     {
         if (string.IsNullOrEmpty(entityAssetName)) throw new GameFrameException("Entity asset name is invalid.");
+    }
+
+    /// <summary>The entities of a list of records, index for index.</summary>
+    private sealed class MemberEntities : IReadOnlyList<IEntity>
+    {
+        private readonly List<EntityInfo> m_Infos;
+
+        public MemberEntities(List<EntityInfo> infos) => m_Infos = infos;
+
+        public IEntity this[int index] => m_Infos[index].Entity;
+
+        public int Count => m_Infos.Count;
+
+        public IEnumerator<IEntity> GetEnumerator()
+        {
+            for (var i = 0; i < m_Infos.Count; i++) yield return m_Infos[i].Entity;
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

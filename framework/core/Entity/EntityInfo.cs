@@ -11,9 +11,24 @@ internal sealed class EntityInfo : IReference
     public object Instance { get; private set; } = null!;
     public EntityStatus Status { get; set; }
     /// <summary>The entity said it has nothing to do frame by frame (see <see cref="EntityRestPlace"/>).</summary>
-    public bool Resting;
+    public bool Resting
+    {
+        get => m_Resting;
+        set
+        {
+            if (m_Resting == value) return;
+            m_Resting = value;
+            if (InGroup) Group.CountAwake(value ? -1 : 1);
+        }
+    }
+    private bool m_Resting;
+
+    /// <summary>In its group's list of members (between its show and its hide).</summary>
+    public bool InGroup;
     public IEntity? ParentEntity { get; set; }
     public List<IEntity> ChildEntities => m_ChildEntities;
+    /// <summary>Where the record joined its group's list; it stands there or before.</summary>
+    public int GroupIndex;
 
     public static EntityInfo Create(int id, IEntity entity, EntityGroup group, object instance)
     {
@@ -23,7 +38,8 @@ internal sealed class EntityInfo : IReference
         info.Group = group;
         info.Instance = instance;
         info.Status = EntityStatus.WillInit;
-        info.Resting = false;
+        info.InGroup = false;
+        info.m_Resting = false;
         return info;
     }
 
@@ -34,7 +50,9 @@ internal sealed class EntityInfo : IReference
         Group = null!;
         Instance = null!;
         Status = EntityStatus.Unknown;
-        Resting = false;
+        InGroup = false;
+        m_Resting = false;
+        GroupIndex = 0;
         ParentEntity = null;
         m_ChildEntities.Clear();
     }

@@ -73,6 +73,8 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         }
         for (var g = 0; g < groupCount; g++)
         {
+            // Every member resting now: none is called, and nothing of this group runs to wake another meanwhile.
+            if (m_EntityGroupList[g].AwakeCount == 0) continue;
             var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_GroupCopies[g].Entries);
             for (var i = 0; i < entries.Length; i++)
             {
@@ -110,6 +112,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
                 foreach (var group in m_EntityGroupList) m_ObjectPoolManager.DestroyObjectPool(group.InstancePool);
             }
             m_EntityGroups.Clear();
+            Array.Clear(m_RecentGroups);
             m_EntityGroupList.Clear();
             m_EntityInfos.Clear();
             m_GroupCopies.Clear();
@@ -323,12 +326,24 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         if (m_EntityHelper == null) throw new GameFrameException("You must set Entity helper");
         CheckAssetName(entityAssetName);
         CheckGroupName(entityGroupName);
+        // The shows of a frame name a few groups, each by the same string: those are found without hashing.
+        for (var i = 0; i < m_RecentGroups.Length; i++)
+        {
+            var (name, recent) = m_RecentGroups[i];
+            if (ReferenceEquals(name, entityGroupName)) return recent!;
+        }
         if (!m_EntityGroups.TryGetValue(entityGroupName, out var group))
         {
             throw new GameFrameException(string.Format("Entity group '{0}' is not exist.", entityGroupName));
         }
+        m_RecentGroups[m_NextRecent] = (entityGroupName, group);
+        m_NextRecent = (m_NextRecent + 1) % m_RecentGroups.Length;
         return group;
     }
+
+    // Groups are only ever added (and all dropped at shut-down): a name once found stays the group's.
+    private readonly (string? Name, EntityGroup? Group)[] m_RecentGroups = new (string?, EntityGroup?)[6];
+    private int m_NextRecent;
 
     private IEntity InternalShowEntity(string entityAssetName, EntityGroup group, object instance, bool isNewInstance, object? userData)
     {
@@ -398,7 +413,7 @@ internal sealed class EntityManager : GameFrameModule, IEntityManager
         finally
         {
             info.Status = EntityStatus.Hidden;
-            info.Group.RemoveEntity(entity);
+            info.Group.RemoveEntity(info);
             m_EntityInfos.Remove(info.Id);
             m_RecycleQueue.Enqueue(info);
         }

@@ -17,6 +17,9 @@ internal sealed class ObjectPool<T> : ObjectPoolBase, IObjectPool<T> where T : O
 
     private readonly Dictionary<string, FreeObjects<T>> m_Objects = new(StringComparer.Ordinal);
     private long m_NextSeq;
+    // The last name found and its free objects (the lists of names are only ever added until shut-down).
+    private string? m_LastName;
+    private FreeObjects<T>? m_LastObjects;
     private readonly Dictionary<object, T> m_ObjectMap = new(ReferenceEqualityComparer.Instance);
     private readonly List<T> m_CachedCanReleaseObjects = new();
     private readonly List<T> m_CachedToReleaseObjects = new();
@@ -239,6 +242,8 @@ internal sealed class ObjectPool<T> : ObjectPoolBase, IObjectPool<T> where T : O
             ReferencePool.Release(pair.Value);
         }
         m_Objects.Clear();
+        m_LastName = null;
+        m_LastObjects = null;
         m_ObjectMap.Clear();
         m_CachedCanReleaseObjects.Clear();
         m_CachedToReleaseObjects.Clear();
@@ -264,7 +269,15 @@ internal sealed class ObjectPool<T> : ObjectPoolBase, IObjectPool<T> where T : O
     private T? FindSpawnable(string name, bool take = false)
     {
         if (name == null) throw new GameFrameException("Name is invalid.");
-        if (!m_Objects.TryGetValue(name, out var objects)) return null;
+        FreeObjects<T>? objects;
+        // A pool usually holds one kind, asked for by the same string each time: no hashing then.
+        if (ReferenceEquals(name, m_LastName)) objects = m_LastObjects!;
+        else
+        {
+            if (!m_Objects.TryGetValue(name, out objects)) return null;
+            m_LastName = name;
+            m_LastObjects = objects;
+        }
         if (m_AllowMultiSpawn) return objects.Objects.Count > 0 ? objects.Objects[0] : null;
         return take ? objects.Take() : objects.Peek();
     }

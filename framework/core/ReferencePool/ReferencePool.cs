@@ -1,12 +1,14 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace GameFrame;
 
 /// <summary>
-/// Process-wide pool of reusable plain objects, one collection per concrete type. Each collection guards
-/// its free queue with a lock, so objects may be acquired and released from any thread; a warm
-/// acquire/release pair allocates nothing. The pool is a cache of the process, shared by every game in it:
-/// its counts say what the process holds, not what one game does, and no game's state lives here.
+/// Process-wide pool of reusable plain objects, one collection per concrete type. Objects may be acquired and
+/// released from any thread: the thread that made a collection uses it without a lock, others under one (see
+/// <see cref="ReferenceCollection"/>); a warm acquire/release pair allocates nothing. The pool is a cache of
+/// the process, shared by every game in it: its counts say what the process holds, not what one game does,
+/// and no game's state lives here.
 /// </summary>
 public static partial class ReferencePool
 {
@@ -66,11 +68,18 @@ public static partial class ReferencePool
         // Collection and generation in one object, so no thread sees one without the other.
         private static Shortcut? s_Shortcut;
 
+        // Inlined into callers that name their type, the shortcut is a fixed address there.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static ReferenceCollection Get()
         {
             var generation = Volatile.Read(ref s_Generation);
             var shortcut = Volatile.Read(ref s_Shortcut);
             if (shortcut != null && shortcut.Generation == generation) return shortcut.Collection;
+            return Take(generation);
+        }
+
+        private static ReferenceCollection Take(int generation)
+        {
             var collection = GetReferenceCollection(typeof(T));
             Volatile.Write(ref s_Shortcut, new Shortcut(collection, generation));
             return collection;
@@ -79,6 +88,7 @@ public static partial class ReferencePool
 
     private sealed record Shortcut(ReferenceCollection Collection, int Generation);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T Acquire<T>() where T : class, IReference, new() =>
         Of<T>.Get().Acquire<T>();
 
@@ -86,6 +96,22 @@ public static partial class ReferencePool
     {
         InternalCheckReferenceType(referenceType);
         return GetReferenceCollection(referenceType).Acquire(referenceType);
+    }
+
+    /// <summary>Gives <paramref name="reference"/> back; of exactly type <typeparamref name="T"/> it finds its
+    /// collection without a look-up by type.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Release<T>(T reference) where T : class, IReference
+    {
+        if (reference == null) throw new GameFrameException("Reference is invalid.");
+        if (reference.GetType() != typeof(T))
+        {
+            Release((IReference)reference);
+            return;
+        }
+        var strict = s_EnableStrictCheck;
+        if (strict) InternalCheckReferenceType(typeof(T));
+        Of<T>.Get().Release(reference, strict);
     }
 
     public static void Release(IReference reference)

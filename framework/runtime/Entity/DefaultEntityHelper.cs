@@ -24,7 +24,19 @@ public sealed class DefaultEntityHelper : EntityHelperBase
             return null;
         }
         if (entityGroup.Helper is Component node) go.Transform.SetParent(node.Transform, worldPositionStays: false);
-        return go.GetComponent<Entity>() ?? go.AddComponent<Entity>();
+        return FindEntity(go) ?? go.AddComponent<Entity>();
+    }
+
+    // GetComponent<Entity> as a plain loop: the entity class is sealed, so each test is one compare where the
+    // generic search asks the type system (every show comes here).
+    private static Entity? FindEntity(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Entity entity && !entity.IsDestroyed) return entity;
+        }
+        return null;
     }
 
     public override void ReleaseEntity(object entityAsset, object entityInstance)

@@ -54,7 +54,9 @@ public sealed class Entity : Behaviour, IEntity
 
         var showEntityInfo = userData as ShowEntityInfo;
         var entityLogicType = showEntityInfo?.EntityLogicType;
-        if (entityLogicType == null || !typeof(EntityLogic).IsAssignableFrom(entityLogicType) || entityLogicType.IsAbstract)
+        // A reused instance shown with its logic's own class needs no asking of the type.
+        var sameLogic = m_EntityLogic != null && m_EntityLogic.GetType() == entityLogicType;
+        if (entityLogicType == null || (!sameLogic && (!typeof(EntityLogic).IsAssignableFrom(entityLogicType) || entityLogicType.IsAbstract)))
         {
             Log.Error("Entity logic type is invalid.");
             return;
@@ -63,7 +65,7 @@ public sealed class Entity : Behaviour, IEntity
 
         if (m_EntityLogic != null)
         {
-            if (m_EntityLogic.GetType() == entityLogicType)
+            if (sameLogic)
             {
                 // Same logic as last time: it keeps what its OnInit set up.
                 m_EntityLogic.Enabled = true;

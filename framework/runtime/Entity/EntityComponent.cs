@@ -81,7 +81,13 @@ public sealed class EntityComponent : GameFrameComponent
     // ---- groups ----
 
     /// <summary>The group name of logic class <typeparamref name="T"/>: its short class name.</summary>
-    public string GetEntityGroupName<T>() where T : EntityLogic => GetEntityGroupName(typeof(T));
+    public string GetEntityGroupName<T>() where T : EntityLogic => GroupNameOf<T>.Name;
+
+    // A type's short name, taken once: every show asks for it.
+    private static class GroupNameOf<T>
+    {
+        public static readonly string Name = typeof(T).Name;
+    }
 
     public string GetEntityGroupName(Type entityLogicType)
     {

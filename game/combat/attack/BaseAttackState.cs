@@ -110,6 +110,8 @@ public abstract class BaseAttackState : SubscriberBase, ShotClock.ILateShooter
         m_Bosses = null;
         m_Boss = null;
         m_BossStage = null;
+        m_FoundTemplate = null;
+        m_FoundIn = null;
     }
 
     public virtual void Fire()
@@ -274,6 +276,9 @@ public abstract class BaseAttackState : SubscriberBase, ShotClock.ILateShooter
         return bullet;
     }
 
+    private string? m_FoundTemplate;
+    private Orbline.Platform.Core.Engine? m_FoundIn;
+
     /// <summary>False (with the error logged) when the train has no usable bullet template.</summary>
     protected bool TryBulletTemplate(string? template)
     {
@@ -283,9 +288,16 @@ public abstract class BaseAttackState : SubscriberBase, ShotClock.ILateShooter
             return false;
         }
         var engine = Train.Engine;
+        // Templates are never taken back: one found stays, and each shot names it by the same string.
+        if (ReferenceEquals(template, m_FoundTemplate) && ReferenceEquals(engine, m_FoundIn)) return true;
         // The bullet kinds register themselves on first use.
         if (!engine.Templates.Has(template)) BulletTemplates.Register(engine);
-        if (engine.Templates.Has(template)) return true;
+        if (engine.Templates.Has(template))
+        {
+            m_FoundTemplate = template;
+            m_FoundIn = engine;
+            return true;
+        }
         Log.Error("Train {0}: BulletTemplate '{1}' is invalid.", Train.TrainID, template);
         return false;
     }

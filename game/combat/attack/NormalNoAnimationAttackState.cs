@@ -57,8 +57,7 @@ public class NormalNoAnimationAttackState : BaseAttackState
     /// <summary>The muzzle effect and one straight shot from the muzzle.</summary>
     protected void FireBullet()
     {
-        var bind = Bind;
-        if (bind?.FireEffect != null && bind.FireEffect.IsActiveAndEnabled) bind.FireEffect.ShowEffectEntity();
+        MuzzleFlash.Show(Bind?.FireEffect);
         var damage = GetOneBulletAttack();
         var start = StartNode;
         var data = BulletData.Create(Train.TrainID, damage, FireDistance, ConstClassValue.SelfBulletLayer, start, SpawnAt(start));

@@ -105,7 +105,7 @@ public class Train5AttackState : BaseAttackState
         var barrel = Bind!.FireEffects[fireIndex];
         fireIndex++;
         if (barrel == null) return;
-        if (barrel.IsActiveAndEnabled) barrel.ShowEffectEntity();
+        MuzzleFlash.Show(barrel);
         var damage = GetOneBulletAttack();
         var data = FollowBulletData.Create(Train.TrainID, damage, ConstClassValue.SelfBulletLayer, SpawnAt(barrel.Transform, unitScale: true), target);
         ShowBullet<Bullet5SpecialEntity>(data, null);

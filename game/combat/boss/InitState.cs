@@ -10,7 +10,7 @@ namespace Orbline.Game.Combat.Boss;
 /// A boss waiting on the path. It takes no hits here and starts attacking only when the fight that
 /// begins is its own stage's: other bosses along the path stay idle.
 /// </summary>
-public class InitState : SubscriberBase
+public sealed class InitState : SubscriberBase
 {
     private EventHandler<GameEventArgs>? m_OnWorldStateChange;
 

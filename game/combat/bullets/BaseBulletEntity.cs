@@ -88,6 +88,16 @@ public abstract class BaseBulletEntity : EntiyLogicBindBehaviour<BulletBind>
         Lauch.Entity.ShowEntity<EffectEntity>(effect, parent, effect, EffectData.Create(spawnPos, angle, Vector3.One));
     }
 
+    /// <summary>
+    /// Shows the hit effect at <paramref name="spawnPos"/> looking along <paramref name="facing"/>; an unwatched
+    /// run shows none and does not work out the look.
+    /// </summary>
+    public void ShowHitEffect(Vector3 spawnPos, Vector3 facing)
+    {
+        if (Engine.Unwatched) return;
+        ShowCollisionEffect(null, spawnPos, LookAlong(facing));
+    }
+
     /// <summary>Euler angles in [0, 360) of the rotation that looks along <paramref name="direction"/> (world up when it has no length).</summary>
     public static Vector3 LookAlong(Vector3 direction)
     {

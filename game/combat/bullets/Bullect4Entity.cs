@@ -47,7 +47,7 @@ public sealed class Bullect4Entity : BullectWithDataEntity<Bullet4Data>
 
     public override void ShowAttackAfter(Vector3 attackPos, Vector3 normal)
     {
-        ShowCollisionEffect(null, attackPos, LookAlong(normal));
+        ShowHitEffect(attackPos, normal);
         if (!isAttack) ReturnToLauncher();
     }
 

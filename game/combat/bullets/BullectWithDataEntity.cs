@@ -49,7 +49,7 @@ public abstract class BullectWithDataEntity<T> : BaseBulletEntity, ITriggerRecei
             GameFrame.Runtime.Log.Error("{0} is shown without its {1}.", GetType().Name, typeof(T).Name);
             return;
         }
-        var layer = GameLayers.Get(m_Data.LayerName);
+        var layer = LayerOf(m_Data.LayerName);
         if (layer >= 0) GameObject.Layer = layer;
         else GameFrame.Runtime.Log.Warning("Bullet layer '{0}' is not defined.", m_Data.LayerName);
         var t = CachedTransform;
@@ -62,6 +62,22 @@ public abstract class BullectWithDataEntity<T> : BaseBulletEntity, ITriggerRecei
         m_Collider?.ResetMotion();
         if (rigid != null) rigid.Velocity = Vector3.Zero;
         if (LifeLimit > 0f) m_LifeLimit = TimeKeepData.Create(LifeLimit, true);
+    }
+
+    // A layer once named keeps its index for the process: the last name this instance flew on, found once.
+    private string? m_LayerName;
+    private int m_Layer = -1;
+
+    private int LayerOf(string name)
+    {
+        if (ReferenceEquals(name, m_LayerName)) return m_Layer;
+        var layer = GameLayers.Get(name);
+        if (layer >= 0)
+        {
+            m_LayerName = name;
+            m_Layer = layer;
+        }
+        return layer;
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -131,7 +147,7 @@ public abstract class BullectWithDataEntity<T> : BaseBulletEntity, ITriggerRecei
         }
         if (other.GameObject.Layer == GameLayers.Get(ConstClassValue.GroundLayer))
         {
-            ShowCollisionEffect(null, other.ClosestPoint(position), LookAlong(Vector3.UnitY));
+            if (!Engine.Unwatched) ShowHitEffect(other.ClosestPoint(position), Vector3.UnitY);
             HideSelf();
         }
     }
@@ -140,7 +156,7 @@ public abstract class BullectWithDataEntity<T> : BaseBulletEntity, ITriggerRecei
     public virtual void ShowAttackAfter(Vector3 attackPos, Vector3 normal)
     {
         if (rigid != null) rigid.IsKinematic = true;
-        ShowCollisionEffect(null, attackPos, LookAlong(normal));
+        ShowHitEffect(attackPos, normal);
         HideSelf();
     }
 

@@ -109,7 +109,7 @@ public sealed class Bullet5SpecialEntity : BullectWithDataEntity<FollowBulletDat
                 m_Flight = default;
                 // The end effect stands where the missile came down; the missile itself has gone.
                 t.Position = position;
-                ShowCollisionEffect(null, position, LookAlong(Vector3.UnitY));
+                ShowHitEffect(position, Vector3.UnitY);
                 HideSelf();
                 return;
             }

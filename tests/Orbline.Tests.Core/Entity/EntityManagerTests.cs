@@ -129,6 +129,25 @@ public sealed class EntityManagerTests : FrameworkTestBase
         Assert.Equal(1, late.UpdateCount);
     }
 
+    [Theory]
+    [InlineData(new[] { 2 })]
+    [InlineData(new[] { 0, 4 })]
+    [InlineData(new[] { 4, 3, 1 })]
+    [InlineData(new[] { 1, 3, 0, 2, 4 })]
+    public void Hides_anywhere_in_a_group_leave_the_others_in_show_order_for_queries_and_updates(int[] hidden)
+    {
+        var shown = Enumerable.Range(0, 5).Select(i => Show("Train" + i)).ToList();
+        foreach (var i in hidden) m_Entities.HideEntity(shown[i]);
+        var left = shown.Where((_, i) => !hidden.Contains(i)).ToList();
+
+        // Asked for by an equal name that is another string: the same group.
+        var group = m_Entities.GetEntityGroup(new string("Train".ToCharArray()))!;
+        Assert.Equal(left.Cast<IEntity>(), group.Entities);
+        Journal.Clear();
+        Frame();
+        Assert.Equal(left.Select(e => $"Update({e.EntityAssetName}#{e.Id})"), Journal.Where(j => j.StartsWith("Update(")));
+    }
+
     [Fact]
     public void Updates_follow_the_members_over_frames_that_show_and_hide_nothing_and_those_that_do()
     {
@@ -197,6 +216,41 @@ public sealed class EntityManagerTests : FrameworkTestBase
         var bBefore = b.UpdateCount;
         Frame();
         Assert.Equal(bBefore + 1, b.UpdateCount);
+    }
+
+    [Fact]
+    public void A_group_whose_members_all_rest_is_passed_over_until_one_wakes_even_during_the_walk()
+    {
+        m_Entities.AddEntityGroup("Block", Max, int.MaxValue, Max, 0, new FakeGroupHelper());
+        var train = Show("Train1");
+        var blocks = Enumerable.Range(0, 3).Select(i => Show("Block" + i, "Block")).ToList();
+        blocks.ForEach(b => b.Rest(true));
+        Journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "Update(Train1#1)" }, Journal.Where(l => l.StartsWith("Update")));
+
+        // Woken by an entity of an earlier group during the walk: updated in that same frame.
+        train.OnUpdateAction = () => blocks[1].Rest(false);
+        Journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "Update(Train1#1)", "Update(Block1#3)" }, Journal.Where(l => l.StartsWith("Update")));
+        train.OnUpdateAction = null;
+
+        // Back to resting, then a hidden block shown again awake: the others stay passed over.
+        blocks[1].Rest(true);
+        m_Entities.HideEntity(blocks[2]);
+        Frame();
+        var again = Show("Block2", "Block");
+        Journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "Update(Train1#1)", $"Update(Block2#{again.Id})" }, Journal.Where(l => l.StartsWith("Update")));
+
+        // The awake one hidden: nothing of the group is called any more.
+        m_Entities.HideEntity(again);
+        Frame();
+        Journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "Update(Train1#1)" }, Journal.Where(l => l.StartsWith("Update")));
     }
 
     public static TheoryData<float, int, float, int, bool> PoolSettings => new()

@@ -77,6 +77,59 @@ public sealed class ReferencePoolTests : FrameworkTestBase
     }
 
     [Fact]
+    public void Objects_given_back_on_another_thread_are_handed_out_again_and_counted_once()
+    {
+        // This thread makes the collection; the other one works beside it.
+        var a = ReferencePool.Acquire<Token>();
+        Token? b = null;
+        OnOtherThread(() =>
+        {
+            ReferencePool.Release(a);
+            b = ReferencePool.Acquire<Token>();
+        });
+        Assert.Same(a, b);
+        OnOtherThread(() => ReferencePool.Release(b!));
+        Assert.Same(a, ReferencePool.Acquire<Token>());
+        ReferencePool.Release(a);
+
+        var info = PoolInfo<Token>();
+        Assert.Equal((1, 0, 3, 3, 1), (info.UnusedReferenceCount, info.UsingReferenceCount, info.AcquireReferenceCount,
+            info.ReleaseReferenceCount, info.AddReferenceCount));
+
+        ReferencePool.EnableStrictCheck = true;
+        Exception? caught = null;
+        OnOtherThread(() =>
+        {
+            var t = ReferencePool.Acquire<Token>();
+            ReferencePool.Release(t);
+            caught = Record.Exception(() => ReferencePool.Release(t));
+        });
+        Assert.IsType<GameFrameException>(caught);
+    }
+
+    private static void OnOtherThread(Action action)
+    {
+        // Strict checking is each game's, per thread: the other thread takes this one's.
+        var strict = ReferencePool.EnableStrictCheck;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                ReferencePool.EnableStrictCheck = strict;
+                action();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure != null) throw new Xunit.Sdk.XunitException("The other thread failed: " + failure);
+    }
+
+    [Fact]
     public void Many_threads_never_get_the_same_object_at_once()
     {
         const int threads = 8, rounds = 20000;

@@ -123,6 +123,13 @@ public sealed class AnimatorTests
         Assert.Equal("Step", relayed[^1]);
         animator.SetBool("Playing", false);
         Assert.False(animator.IsPlaying);
+        // Pulled again, the trigger plays its clip from the start; bound elsewhere, it plays the new one.
+        animator.SetTrigger("Fire");
+        animator.SetTrigger("Fire");
+        Assert.Equal(("Attack", 0f), (animator.CurrentClip!.Name, animator.Time));
+        animator.BindTrigger("Fire", "Boom");
+        animator.SetTrigger("Fire");
+        Assert.Equal("Boom", animator.CurrentClip!.Name);
         Assert.Throws<ArgumentException>(() => animator.Play("Missing"));
         Assert.Throws<InvalidOperationException>(() => animator.AddClip(new AnimationClip("Run", 1f)));
         Assert.Throws<ArgumentOutOfRangeException>(() => new AnimationClip("Bad", 1f).AddEvent(1.5f, "late"));

@@ -93,6 +93,98 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "p.OnEnable", "c.OnEnable" }, j);
     }
 
+    [Theory]
+    [InlineData("none", "r a a2 b")]
+    [InlineData("add to root", "r r a a2 b")]
+    [InlineData("add to grandchild", "r a a2 a2 b")]
+    [InlineData("new child", "r a a2 b n")]
+    [InlineData("child moved away", "r b")]
+    [InlineData("child moved in", "r a a2 b o")]
+    [InlineData("grandchild off", "r a b")]
+    [InlineData("child reordered", "r b a a2")]
+    [InlineData("behaviour destroyed", "r a a2")]
+    [InlineData("grandchild destroyed", "r a b")]
+    public void Switching_on_again_reaches_what_the_tree_holds_now_in_its_order(string change, string expected)
+    {
+        // r with children a (child a2) and b; switched off and on once, so a first walk has been made.
+        var (e, j) = NewEngine();
+        var r = Make(e, "r");
+        var a = Make(e, "a", r.Transform);
+        var b = Make(e, "b", r.Transform);
+        var a2 = Make(e, "a2", a.Transform);
+        var other = Make(e, "o");
+        e.Step(0.1f);
+        r.GameObject.SetActive(false);
+        r.GameObject.SetActive(true);
+        r.GameObject.SetActive(false);
+        switch (change)
+        {
+            case "add to root": r.GameObject.AddComponent<Probe>(); break;
+            case "add to grandchild": a2.GameObject.AddComponent<Probe>(); break;
+            case "new child": Make(e, "n", r.Transform); break;
+            case "child moved away": a.Transform.SetParent(other.Transform); break;
+            case "child moved in": other.Transform.SetParent(r.Transform); break;
+            case "grandchild off": a2.GameObject.SetActive(false); break;
+            case "child reordered": b.Transform.SetSiblingIndex(0); break;
+            case "behaviour destroyed": GameObject.Destroy(b); break;
+            case "grandchild destroyed": GameObject.Destroy(a2.GameObject); break;
+        }
+        // Destroys are done at the end of a frame.
+        if (change.EndsWith("destroyed")) e.Step(0.1f);
+        j.Clear();
+        r.GameObject.SetActive(true);
+        Assert.Equal(expected.Split(' ').Select(n => n + ".OnEnable"), j.Where(x => x.EndsWith(".OnEnable")));
+        j.Clear();
+        r.GameObject.SetActive(false);
+        Assert.Equal(expected.Split(' ').Select(n => n + ".OnDisable"), j.Where(x => x.EndsWith(".OnDisable")));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Activity_in_the_hierarchy_follows_flags_and_parents_through_any_mix_of_changes(int seed)
+    {
+        // Each object's answer against the rule itself: its own flag and those of all above it, and not destroyed.
+        var (e, _) = NewEngine();
+        using var _e = e;
+        var random = new Random(seed);
+        var all = Enumerable.Range(0, 12).Select(i => new GameObject(e, "o" + i)).ToList();
+        static bool Rule(GameObject go)
+        {
+            for (var t = go.Transform; t != null; t = t.Parent)
+                if (!t.GameObject.ActiveSelf) return false;
+            return !go.IsDestroyed;
+        }
+        for (var step = 0; step < 600; step++)
+        {
+            var go = all[random.Next(all.Count)];
+            switch (random.Next(5))
+            {
+                case 0:
+                case 1:
+                    go.SetActive(!go.ActiveSelf);
+                    break;
+                case 2:
+                    var parent = all[random.Next(all.Count)];
+                    var cycle = false;
+                    for (var t = parent.Transform; t != null; t = t.Parent) cycle |= t == go.Transform;
+                    if (!cycle) go.Transform.SetParent(parent.Transform, worldPositionStays: random.Next(2) == 0);
+                    break;
+                case 3:
+                    go.Transform.SetParent(null);
+                    break;
+                default:
+                    if (go.Transform.Parent != null) go.Transform.SetSiblingIndex(0);
+                    break;
+            }
+            foreach (var o in all) Assert.Equal(Rule(o), o.ActiveInHierarchy);
+        }
+        var doomed = all[0];
+        GameObject.DestroyImmediate(doomed);
+        foreach (var o in all) Assert.Equal(Rule(o), o.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Inactive_object_wakes_on_first_activation_and_starts_the_next_frame()
     {
