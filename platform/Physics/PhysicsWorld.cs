@@ -35,9 +35,14 @@ public sealed class PhysicsWorld : IFrameSystem
     // before a ray's near end cannot meet it, so a ray cast starts past those.
     private float m_NarrowReach;
     private readonly List<Collider> m_Wide = new();
-    // Whether m_NarrowReach and m_Wide answer for the last sort: the first ray cast after a sort measures them,
-    // so a step with no cast after it (an unwatched run) pays nothing for them.
-    private bool m_ReachMeasured;
+    // Once measured, m_NarrowReach and m_Wide are kept up as the refresh writes each collider's place: the
+    // narrow reach only grows and a collider once wide stays listed, which still answers (a ray tests a few
+    // more). The first cast after the axis changed, or after ReachRemeasureSorts sorts, measures them afresh
+    // from every place, so they do not keep what left the world long ago; until then nothing keeps them up,
+    // so steps with no cast (an unwatched run) pay nothing for them.
+    private bool m_ReachStale = true;
+    private int m_SortsSinceMeasure;
+    private const int ReachRemeasureSorts = 60;
     private readonly List<Collider> m_Moved = new();
     // The last step found its pairs with nothing in motion; with nothing changed since, the next would find
     // the same pairs and no contact would begin or end, so it is passed over.
@@ -401,6 +406,17 @@ public sealed class PhysicsWorld : IFrameSystem
         p.Start = Pick(c.SweptMin, m_KeysAxis < 0 ? 0 : m_KeysAxis);
         p.End = Pick(c.SweptMax, m_KeysAxis < 0 ? 0 : m_KeysAxis);
         c.SortKey = p.Start;
+        // Its reach joins the last measure (one wide already stays in m_Wide); a stale measure is taken afresh.
+        if (!m_ReachStale && !p.Wide)
+        {
+            var reach = p.End - p.Start;
+            if (!(reach <= m_WideReach))
+            {
+                p.Wide = true;
+                m_Wide.Add(c);
+            }
+            else if (reach > m_NarrowReach) m_NarrowReach = reach;
+        }
     }
 
     private void SortAlongAxis()
@@ -437,6 +453,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 a[i].SortKey = p.Start;
             }
             m_KeysAxis = axis;
+            m_ReachStale = true;
         }
         // A key that is not a number has no place in the order: ray casts then test everything.
         var ordered = n == 0 || !float.IsNaN(px[order[0]].Start);
@@ -460,13 +477,14 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         m_SortServesQueries = ordered;
         m_SortAxis = axis;
-        m_ReachMeasured = false;
+        if (++m_SortsSinceMeasure > ReachRemeasureSorts) m_ReachStale = true;
     }
 
     // The reach of every sorted collider along the sort axis, read from the sort's own records.
     private void MeasureAllReach()
     {
-        m_ReachMeasured = true;
+        m_ReachStale = false;
+        m_SortsSinceMeasure = 0;
         m_Wide.Clear();
         var n = m_SortedCount;
         var px = m_Proxies;
@@ -477,12 +495,14 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < n; i++) MeasureReach(ref px[order[i]], wide, ref narrow, ref reachSum);
         m_NarrowReach = narrow;
         if (n > 0) m_MeanReach = reachSum / n;
+        m_WideReach = WideFactor * m_MeanReach;
     }
 
     // A collider reaching more than this many times the mean reach of the last measure counts as wide. Any
     // split is right (the wide ones are tested on their own); this one keeps the narrow reach short.
     private const float WideFactor = 8f;
     private float m_MeanReach = float.PositiveInfinity;
+    private float m_WideReach = float.PositiveInfinity;
 
     // The reach of one collider along the sort axis from its key: a wide one goes to m_Wide, a narrow one
     // lengthens the narrow reach.
@@ -747,7 +767,7 @@ public sealed class PhysicsWorld : IFrameSystem
         // are tested on their own; the nearest hit (then the lowest id) is the same as a test of them all.
         var limit = Pick(rayMax, m_SortAxis);
         var cut = SortedUpTo(limit);
-        if (!m_ReachMeasured) MeasureAllReach();
+        if (m_ReachStale) MeasureAllReach();
         // Nor, before the ray's near end by more than the longest narrow reach, can any that stayed: those
         // are passed over but for the wide ones. The margin covers the rounding of the reach.
         var near = Pick(rayMin, m_SortAxis);
