@@ -172,8 +172,14 @@ public sealed class ParticleBurst : Behaviour
         m_Elapsed += dt;
         var age = (float)m_Elapsed;
         var pull = new Vector3(0f, -Gravity * dt, 0f);
-        var keep = Drag >= 1f ? 1f : MathF.Pow(Math.Clamp(Drag, 0f, 1f), dt);
+        var keep = Keep(dt);
         var n = m_Alive;
+        // Size and colour follow the particle's age over its lifetime: particles of the same lifetime (all of a
+        // burst without variation) share them, worked out once.
+        var shared = false;
+        var lastLife = 0f;
+        var size = 0f;
+        var color = default(Color32);
         for (var i = 0; i < n;)
         {
             ref var p = ref m_Particles[i];
@@ -184,14 +190,37 @@ public sealed class ParticleBurst : Behaviour
             }
             p.Velocity = (p.Velocity + pull) * keep;
             p.Position += p.Velocity * dt;
-            var t = p.Lifetime > 0f ? age / p.Lifetime : 1f;
-            if (EaseOut) t = 1f - (1f - t) * (1f - t) * (1f - t);
-            p.Size = StartSize + (EndSize - StartSize) * t;
-            p.Color = Color32.Lerp(StartColor, EndColor, t);
+            if (!shared || BitConverter.SingleToInt32Bits(p.Lifetime) != BitConverter.SingleToInt32Bits(lastLife))
+            {
+                shared = true;
+                lastLife = p.Lifetime;
+                var t = p.Lifetime > 0f ? age / p.Lifetime : 1f;
+                if (m_EaseOut) t = 1f - (1f - t) * (1f - t) * (1f - t);
+                size = m_StartSize + (m_EndSize - m_StartSize) * t;
+                color = Color32.Lerp(m_StartColor, m_EndColor, t);
+            }
+            p.Size = size;
+            p.Color = color;
             i++;
         }
         m_Alive = n;
         if (n == 0) Finish(report: true);
+    }
+
+    // The share of speed kept over a step: the same step and drag as the last give the same share.
+    private float m_KeepDt = float.NaN, m_KeepDrag = float.NaN, m_Keep = 1f;
+
+    private float Keep(float dt)
+    {
+        var drag = Drag;
+        if (drag >= 1f) return 1f;
+        if (dt != m_KeepDt || drag != m_KeepDrag)
+        {
+            m_Keep = MathF.Pow(Math.Clamp(drag, 0f, 1f), dt);
+            m_KeepDt = dt;
+            m_KeepDrag = drag;
+        }
+        return m_Keep;
     }
 
     private void Finish(bool report)
