@@ -81,7 +81,44 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// <summary>The last layout pass of the event system that had this canvas among its roots.</summary>
     internal long SortedPass = long.MinValue;
 
-    internal void MarkLayoutDirty() => m_LayoutDirty = true;
+    internal void MarkLayoutDirty()
+    {
+        m_LayoutDirty = true;
+        m_HitVersion++;
+    }
+
+    // Counts what can change a hit test's answer on this canvas: its layouts and every mark on an object it
+    // laid out (a move, its activity, its parts, a graphic's switches). The last answer holds for the same
+    // point while the count stands: the hover asks every frame with the pointer mostly still.
+    private uint m_HitVersion;
+    private uint m_HitTestedVersion;
+    private Vector2 m_HitTestedAt;
+    private bool m_HitTested;
+    private Graphic? m_Hit;
+
+    /// <summary>Hit tests this canvas ran over its draw list (one asked again for the same point and nothing changed is not).</summary>
+    internal long HitTestsRun { get; private set; }
+
+    /// <summary>The last drawn graphic of this canvas that takes the pointer at a screen point, as of the last layout.</summary>
+    internal Graphic? HitAt(Vector2 screen)
+    {
+        if (m_HitTested && m_HitTestedVersion == m_HitVersion && screen == m_HitTestedAt) return m_Hit;
+        HitTestsRun++;
+        Graphic? hit = null;
+        for (var i = DrawList.Count - 1; i >= 0 && hit == null; i--)
+        {
+            var rt = DrawList[i];
+            var g = rt.Graphic;
+            if (g == null || !g.RaycastTarget || !rt.GroupBlocksRaycasts || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            if (rt.Clipped && !rt.ClipRect.Contains(screen)) continue;
+            if (rt.ContainsScreenPoint(screen)) hit = g;
+        }
+        m_Hit = hit;
+        m_HitTested = true;
+        m_HitTestedVersion = m_HitVersion;
+        m_HitTestedAt = screen;
+        return hit;
+    }
 
     private void Changed()
     {
@@ -118,6 +155,8 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         foreach (var rt in DrawList)
             if (rt.LaidOutBy == this) rt.LaidOutBy = null;
         DrawList.Clear();
+        m_HitVersion++;
+        m_Hit = null;
     }
 
     /// <summary>Lays out every canvas of the engine now (tests, or code that reads rectangles right after changing them).</summary>
@@ -137,6 +176,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     internal void Layout(int screenW, int screenH)
     {
         m_LayoutDirty = false;
+        m_HitVersion++;
         m_LaidWidth = screenW;
         m_LaidHeight = screenH;
         var cam = IsWorldSpace ? WorldCamera ?? Engine.MainCamera : null;

@@ -188,15 +188,8 @@ public sealed class EventSystem : IFrameSystem
         {
             var canvas = m_Sorted[ci];
             if (!canvas.IsActiveAndEnabled) continue;
-            var list = canvas.DrawList;
-            for (var i = list.Count - 1; i >= 0; i--)
-            {
-                var rt = list[i];
-                var g = rt.Graphic;
-                if (g == null || !g.RaycastTarget || !rt.GroupBlocksRaycasts || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
-                if (rt.Clipped && !rt.ClipRect.Contains(screen)) continue;
-                if (rt.ContainsScreenPoint(screen)) return g;
-            }
+            var g = canvas.HitAt(screen);
+            if (g != null) return g;
         }
         return null;
     }
