@@ -16,6 +16,9 @@ public abstract class Component
     /// <summary>Something the UI layout reads changed on this part (nothing to mark before it is attached).</summary>
     internal void MarkLayout() => m_GameObject?.Transform.MarkLayout();
 
+    /// <summary>The object's transform, or null before the part is attached.</summary>
+    internal Transform? AttachedTransform => m_GameObject?.Transform;
+
     public T? GetComponent<T>() where T : class => m_GameObject?.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
 }

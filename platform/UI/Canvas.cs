@@ -87,6 +87,29 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         m_HitVersion++;
     }
 
+    // Objects of a screen-space canvas that moved (their transform or their own rectangle) since its last
+    // layout, when nothing else changed: the next layout lays out their subtrees alone, in the state their
+    // parents kept, and leaves the rest (and the draw list's order) as it was. More than a few lay it all out.
+    private readonly List<Transform> m_Moved = new(MaxMoved);
+    private const int MaxMoved = 16;
+    private UiLayout.State m_RootState;
+    private bool m_HasRootState;
+
+    /// <summary>Laying out in part: the rectangles stay where they are in the draw list.</summary>
+    internal bool Relaying;
+
+    internal void MarkMoved(Transform t)
+    {
+        m_HitVersion++;
+        if (m_LayoutDirty) return;
+        if (IsWorldSpace || m_Moved.Count >= MaxMoved)
+        {
+            m_LayoutDirty = true;
+            return;
+        }
+        if (!m_Moved.Contains(t)) m_Moved.Add(t);
+    }
+
     // Counts what can change a hit test's answer on this canvas: its layouts and every mark on an object it
     // laid out (a move, its activity, its parts, a graphic's switches). The last answer holds for the same
     // point while the count stands: the hover asks every frame with the pointer mostly still.
@@ -130,7 +153,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// <summary>Whether the last layout no longer holds for this screen size.</summary>
     internal bool NeedsLayout(int screenW, int screenH, Camera? mainCamera)
     {
-        if (m_LayoutDirty || screenW != m_LaidWidth || screenH != m_LaidHeight) return true;
+        if (m_LayoutDirty || m_Moved.Count > 0 || screenW != m_LaidWidth || screenH != m_LaidHeight) return true;
         if (!IsWorldSpace) return false;
         var cam = WorldCamera ?? mainCamera;
         if (cam == null) return true;
@@ -171,16 +194,24 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// <summary>Where a world-space canvas stood and how the camera saw it at the last layout.</summary>
     internal UiLayout.World LayoutWorld;
 
-    /// <summary>Lays out the tree of this root canvas into <see cref="DrawList"/> (parents before children, siblings in order).</summary>
-
-    internal void Layout(int screenW, int screenH)
+    /// <summary>Lays out the tree of this root canvas into <see cref="DrawList"/> (parents before children, siblings
+    /// in order); true when only the subtrees of what moved were laid out.</summary>
+    internal bool Layout(int screenW, int screenH)
     {
-        m_LayoutDirty = false;
         m_HitVersion++;
+        if (!m_LayoutDirty && m_Moved.Count > 0 && screenW == m_LaidWidth && screenH == m_LaidHeight && !IsWorldSpace
+            && m_HasRootState && LayOutMoved())
+        {
+            m_Moved.Clear();
+            return true;
+        }
+        m_Moved.Clear();
+        m_LayoutDirty = false;
         m_LaidWidth = screenW;
         m_LaidHeight = screenH;
         var cam = IsWorldSpace ? WorldCamera ?? Engine.MainCamera : null;
         m_LaidCamera = cam;
+        m_HasRootState = false;
         if (cam != null)
         {
             m_LaidCameraVersion = cam.Transform.WorldVersion;
@@ -200,7 +231,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
             var size = rt.SizeDelta;
             state.Rect = new Rect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
             state.Matrix = Matrix3x2.Identity;
-            if (!UiLayout.WorldSetup(this, screenW, screenH, out LayoutWorld)) return;
+            if (!UiLayout.WorldSetup(this, screenW, screenH, out LayoutWorld)) return false;
         }
         else
         {
@@ -211,6 +242,54 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         }
         UiLayout.ApplyGroups(GameObject, ref state);
         UiLayout.Store(this, rt, in state);
+        m_RootState = state;
+        m_HasRootState = !IsWorldSpace;
         UiLayout.Walk(this, Transform, in state);
+        return false;
+    }
+
+    // The subtrees of the objects that moved, each in the state its parent kept; false (nothing done) when one
+    // has no such parent, so the whole canvas is laid out instead.
+    private bool LayOutMoved()
+    {
+        for (var i = 0; i < m_Moved.Count; i++)
+            if (!NothingToLayOut(m_Moved[i]) && !TryParentState(m_Moved[i], out _)) return false;
+        Relaying = true;
+        try
+        {
+            for (var i = 0; i < m_Moved.Count; i++)
+            {
+                var t = m_Moved[i];
+                if (NothingToLayOut(t) || !TryParentState(t, out var ps)) continue;
+                UiLayout.Child(this, t, in ps);
+            }
+        }
+        finally { Relaying = false; }
+        return true;
+    }
+
+    // A moved object needs nothing laid out when it left this canvas's tree, was destroyed, or was not drawn by
+    // the last layout (it is under an inactive object).
+    private bool NothingToLayOut(Transform t)
+    {
+        if (t.LayoutCanvas != this || t.GameObject.IsDestroyed) return true;
+        var rt = t.GameObject.RectTransformPart;
+        return rt != null && !ReferenceEquals(rt.LaidOutBy, this);
+    }
+
+    private bool TryParentState(Transform t, out UiLayout.State ps)
+    {
+        ps = default;
+        // A plain object without a rectangle keeps no state of its own to lay out from.
+        if (t == Transform || t.GameObject.RectTransformPart == null || t.Parent is not { } p) return false;
+        if (p == Transform)
+        {
+            ps = m_RootState;
+            return true;
+        }
+        var prt = p.GameObject.RectTransformPart;
+        if (prt == null || !ReferenceEquals(prt.LaidOutBy, this)) return false;
+        ps = prt.ChildState;
+        return true;
     }
 }

@@ -120,10 +120,11 @@ public sealed class EventSystem : IFrameSystem
             c.SortedPass = pass;
             if (fresh || c.NeedsLayout(w, h, mainCamera))
             {
-                c.Layout(w, h);
+                var inPart = c.Layout(w, h);
                 LayoutsRun++;
+                if (inPart && CheckSkippedLayouts) CheckSkipped(c, w, h, "was laid out in part");
             }
-            else if (CheckSkippedLayouts) CheckSkipped(c, w, h);
+            else if (CheckSkippedLayouts) CheckSkipped(c, w, h, "was passed over");
         }
     }
 
@@ -156,8 +157,8 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Canvas layouts run so far (a canvas whose last layout still holds is passed over).</summary>
     public long LayoutsRun { get; private set; }
 
-    /// <summary>Tests: lay out the canvases that were passed over anyway and count those whose layout then
-    /// differs from what was kept (a change that marked nothing).</summary>
+    /// <summary>Tests: lay out the canvases that were passed over, or laid out in part, anyway and count those
+    /// whose layout then differs from what was kept (a change that marked nothing, or marked too little).</summary>
     public bool CheckSkippedLayouts { get; set; }
 
     /// <summary>Passed-over canvases whose layout, run anyway, differed (with <see cref="CheckSkippedLayouts"/>).</summary>
@@ -166,7 +167,7 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Passed-over canvases checked (with <see cref="CheckSkippedLayouts"/>).</summary>
     public long SkippedLayoutsChecked { get; private set; }
 
-    private void CheckSkipped(Canvas c, int w, int h)
+    private void CheckSkipped(Canvas c, int w, int h, string how)
     {
         var snap = m_Snapshot ??= new LayoutSnapshot();
         snap.Take(c);
@@ -175,7 +176,7 @@ public sealed class EventSystem : IFrameSystem
         if (!snap.Matches(c))
         {
             SkippedLayoutMismatches++;
-            EngineLog.Warning($"Canvas '{c.Name}' was passed over but its layout changed ({snap.Difference}).");
+            EngineLog.Warning($"Canvas '{c.Name}' {how} but its layout changed ({snap.Difference}).");
         }
     }
 

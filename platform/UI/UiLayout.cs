@@ -107,7 +107,8 @@ internal static class UiLayout
         rt.ClipRect = state.Clip;
         rt.LaidOutBy = canvas;
         rt.LayoutFrame = canvas.Engine.Time.FrameCount;
-        canvas.DrawList.Add(rt);
+        // Laid out again in part, a rectangle keeps its place in the draw list.
+        if (!canvas.Relaying) canvas.DrawList.Add(rt);
         return true;
     }
 
@@ -127,11 +128,15 @@ internal static class UiLayout
 
     internal static void Walk(Canvas canvas, Transform parent, in State ps)
     {
-        for (var i = 0; i < parent.ChildCount; i++)
+        for (var i = 0; i < parent.ChildCount; i++) Child(canvas, parent.GetChild(i), in ps);
+    }
+
+    /// <summary>Lays out one object and its subtree inside its parent's state <paramref name="ps"/>.</summary>
+    internal static void Child(Canvas canvas, Transform t, in State ps)
+    {
         {
-            var t = parent.GetChild(i);
             var go = t.GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed) continue;
+            if (!go.ActiveSelf || go.IsDestroyed) return;
             t.LayoutCanvas = canvas;
             var rt = go.RectTransformPart;
             Rect rect;
@@ -154,13 +159,15 @@ internal static class UiLayout
             ApplyGroups(go, ref st);
             if (rt != null)
             {
-                if (!Store(canvas, rt, in st)) { Claim(canvas, t); continue; }
+                if (!Store(canvas, rt, in st)) { Claim(canvas, t); return; }
                 if (rt.Mask != null && rt.Mask.IsActiveAndEnabled)
                 {
                     var bounds = rt.ScreenRect;
                     st.Clip = st.Clipped ? Rect.Intersect(st.Clip, bounds) : bounds;
                     st.Clipped = true;
                 }
+                // What its children are laid out in: a move inside lays out from here.
+                rt.ChildState = st;
             }
             Walk(canvas, t, in st);
         }
