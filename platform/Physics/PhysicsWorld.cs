@@ -24,7 +24,9 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private readonly Engine m_Engine;
     private readonly uint[] m_Collides = new uint[32];
-    private Collider[] m_Sorted = new Collider[64];
+    // In one-field structs: a store into an array of a class that is not sealed checks the element's type, and
+    // the sort and the compaction move many. The lists of colliders are RefLists for the same reason.
+    private Entry[] m_Sorted = new Entry[64];
     private int m_SortedCount;
     // The step's sort serves ray casts until the next step: the colliders of m_Sorted are in ascending
     // SortKey order along m_SortAxis, and every one whose shape changed since is in m_Moved.
@@ -34,7 +36,7 @@ public sealed class PhysicsWorld : IFrameSystem
     // than the rest (a ground under the whole road), which are in m_Wide: a collider keyed further than this
     // before a ray's near end cannot meet it, so a ray cast starts past those.
     private float m_NarrowReach;
-    private readonly List<Collider> m_Wide = new();
+    private readonly RefList<Collider> m_Wide = new();
     // Once measured, m_NarrowReach and m_Wide are kept up as the refresh writes each collider's place: the
     // narrow reach only grows and a collider once wide stays listed, which still answers (a ray tests a few
     // more). The first cast after the axis changed, or after ReachRemeasureSorts sorts, measures them afresh
@@ -43,18 +45,20 @@ public sealed class PhysicsWorld : IFrameSystem
     private bool m_ReachStale = true;
     private int m_SortsSinceMeasure;
     private const int ReachRemeasureSorts = 60;
-    private readonly List<Collider> m_Moved = new();
+    private readonly RefList<Collider> m_Moved = new(64);
     // The last step found its pairs with nothing in motion; with nothing changed since, the next would find
     // the same pairs and no contact would begin or end, so it is passed over.
     private bool m_LastStepStill;
     private bool m_RulesChanged = true;
     // A collider of the world may have no last position yet (one is given only at enabling).
     private bool m_PrevDue;
-    private readonly List<Collider> m_Added = new();
+    private readonly RefList<Collider> m_Added = new(16);
     private readonly List<Rigidbody> m_Bodies = new();
     // What the sweep reads of each collider of the world, in a slot of its own kept from step to step, and the
     // slots in the sorted order (beside m_Sorted): the sort moves slot numbers, not the records.
     private Proxy[] m_Proxies = new Proxy[64];
+    // By slot: the collider there was disabled since the last step (the compaction reads this, not the colliders).
+    private bool[] m_Gone = new bool[64];
     private int[] m_Order = new int[64];
     private readonly Stack<int> m_FreeSlots = new();
     private int m_SlotCount;
@@ -75,12 +79,12 @@ public sealed class PhysicsWorld : IFrameSystem
     // The axis the places in the sweep (and the colliders' sort keys) are along.
     private int m_KeysAxis = -1;
     // The colliders new to the world since the last step, and those on a body at the last step (and the next's).
-    private readonly List<Collider> m_Entered = new();
-    private List<Collider> m_WithBodies = new();
-    private List<Collider> m_NextWithBodies = new();
+    private readonly RefList<Collider> m_Entered = new(16);
+    private RefList<Collider> m_WithBodies = new(64);
+    private RefList<Collider> m_NextWithBodies = new(64);
     private int m_RefreshStamp;
     // The colliders the last refresh looked at (moved, changed or new): the rest stand as the step before saw them.
-    private readonly List<Collider> m_Stepped = new();
+    private readonly RefList<Collider> m_Stepped = new(64);
     private int m_Unregistered;
 
     private PhysicsWorld(Engine engine)
@@ -114,8 +118,8 @@ public sealed class PhysicsWorld : IFrameSystem
         get
         {
             var n = 0;
-            for (var i = 0; i < m_SortedCount; i++) if (m_Sorted[i].Registered) n++;
-            foreach (var c in m_Added) if (c.Registered && !c.InWorld) n++;
+            for (var i = 0; i < m_SortedCount; i++) if (m_Sorted[i].C.Registered) n++;
+            for (var i = 0; i < m_Added.Count; i++) if (m_Added[i].Registered && !m_Added[i].InWorld) n++;
             return n;
         }
     }
@@ -167,6 +171,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (c.Id == 0) c.Id = ++m_NextId;
         c.Registered = true;
+        if (c.InWorld) m_Gone[c.ProxySlot] = false;
         // Enabled again, it forgot its motion: the next step gives it a last position.
         if (!c.HasPrev) m_PrevDue = true;
         if (!c.InWorld && !c.InAddList)
@@ -179,7 +184,11 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void Unregister(Collider c)
     {
         // Only those in the sorted array need the compaction of the next step.
-        if (c.Registered && c.InWorld) m_Unregistered++;
+        if (c.Registered && c.InWorld)
+        {
+            m_Unregistered++;
+            m_Gone[c.ProxySlot] = true;
+        }
         c.Registered = false;
     }
 
@@ -213,20 +222,22 @@ public sealed class PhysicsWorld : IFrameSystem
             var n = 0;
             for (var i = 0; i < m_SortedCount; i++)
             {
-                var c = m_Sorted[i];
-                if (!c.Registered)
+                var slot = m_Order[i];
+                if (m_Gone[slot])
                 {
+                    var c = m_Sorted[i].C;
                     c.InWorld = false;
-                    m_Proxies[c.ProxySlot] = default;
-                    m_FreeSlots.Push(c.ProxySlot);
+                    m_Proxies[slot] = default;
+                    m_Gone[slot] = false;
+                    m_FreeSlots.Push(slot);
                     c.ProxySlot = -1;
                 }
                 else
                 {
                     if (n != i)
                     {
-                        m_Sorted[n] = c;
-                        m_Order[n] = m_Order[i];
+                        m_Sorted[n] = m_Sorted[i];
+                        m_Order[n] = slot;
                     }
                     n++;
                 }
@@ -248,11 +259,15 @@ public sealed class PhysicsWorld : IFrameSystem
             if (!m_FreeSlots.TryPop(out var slot))
             {
                 slot = m_SlotCount++;
-                if (slot == m_Proxies.Length) Array.Resize(ref m_Proxies, slot * 2);
+                if (slot == m_Proxies.Length)
+                {
+                    Array.Resize(ref m_Proxies, slot * 2);
+                    Array.Resize(ref m_Gone, slot * 2);
+                }
             }
             c.ProxySlot = slot;
             m_Order[m_SortedCount] = slot;
-            m_Sorted[m_SortedCount++] = c;
+            m_Sorted[m_SortedCount++].C = c;
             c.InWorld = true;
             // Its place in the sweep is filled by the refresh, which looks at every newcomer.
             m_Entered.Add(c);
@@ -289,7 +304,7 @@ public sealed class PhysicsWorld : IFrameSystem
             m_PrevDue = false;
             for (var i = 0; i < m_SortedCount; i++)
             {
-                var c = m_Sorted[i];
+                var c = m_Sorted[i].C;
                 if (c.HasPrev) continue;
                 c.ComputeShape(out var s);
                 c.PrevCenter = s.Center;
@@ -419,14 +434,18 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    private int m_SortsSinceSpread;
+    private const int SpreadEverySorts = 16;
+
     private void SortAlongAxis()
     {
         // Sweep along the axis where the colliders spread most (the road may run any way); switch only for a
-        // clear gain, since the first sort after a switch is the costly one.
+        // clear gain, since the first sort after a switch is the costly one. The spread is looked at every few
+        // sorts: it changes slowly, and any axis finds the same pairs.
         var n = m_SortedCount;
         var px = m_Proxies;
         var order = m_Order;
-        if (n > 1)
+        if (n > 1 && (m_SortsSinceSpread++ % SpreadEverySorts == 0 || m_KeysAxis < 0))
         {
             Vector3 sum = default, sum2 = default;
             for (var i = 0; i < n; i++)
@@ -450,21 +469,27 @@ public sealed class PhysicsWorld : IFrameSystem
                 ref var p = ref px[order[i]];
                 p.Start = Pick(p.Min, axis);
                 p.End = Pick(p.Max, axis);
-                a[i].SortKey = p.Start;
+                a[i].C.SortKey = p.Start;
             }
             m_KeysAxis = axis;
             m_ReachStale = true;
         }
         // A key that is not a number has no place in the order: ray casts then test everything.
         var ordered = n == 0 || !float.IsNaN(px[order[0]].Start);
-        // Insertion sort: the order barely changes from one step to the next.
+        // Insertion sort: the order barely changes from one step to the next. prev is the key before place i.
+        var prev = n > 0 ? px[order[0]].Start : 0f;
         for (var i = 1; i < n; i++)
         {
             var slot = order[i];
             var key = px[slot].Start;
             if (float.IsNaN(key)) ordered = false;
+            // In place already: most are, from one step to the next. One that moves leaves prev where it was.
+            if (!(prev > key))
+            {
+                prev = key;
+                continue;
+            }
             var j = i - 1;
-            if (px[order[j]].Start <= key) continue;   // in place already: most are, from one step to the next
             var c = a[i];
             while (j >= 0 && px[order[j]].Start > key)
             {
@@ -569,7 +594,7 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < m_SortedCount; i++)
         for (var j = i + 1; j < m_SortedCount; j++)
         {
-            var (p, q) = m_Sorted[i].Id < m_Sorted[j].Id ? (m_Sorted[i], m_Sorted[j]) : (m_Sorted[j], m_Sorted[i]);
+            var (p, q) = m_Sorted[i].C.Id < m_Sorted[j].C.Id ? (m_Sorted[i].C, m_Sorted[j].C) : (m_Sorted[j].C, m_Sorted[i].C);
             if ((m_Collides[p.GameObject.Layer] & (1u << q.GameObject.Layer)) == 0) continue;
             if (p.Body == null && q.Body == null) continue;
             if (p.SweptMin.X > q.SweptMax.X || p.SweptMax.X < q.SweptMin.X || p.SweptMin.Y > q.SweptMax.Y || p.SweptMax.Y < q.SweptMin.Y
@@ -773,7 +798,7 @@ public sealed class PhysicsWorld : IFrameSystem
         var near = Pick(rayMin, m_SortAxis);
         var low = near - m_NarrowReach - 1e-4f * (MathF.Abs(near) + m_NarrowReach + 1f);
         var start = SortedBelow(low);
-        for (var i = start; i < cut; i++) RayTest(m_Sorted[i], origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+        for (var i = start; i < cut; i++) RayTest(m_Sorted[i].C, origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
         for (var i = 0; i < m_Wide.Count; i++)
         {
             var c = m_Wide[i];
@@ -814,7 +839,7 @@ public sealed class PhysicsWorld : IFrameSystem
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (m_Sorted[mid].SortKey < limit) lo = mid + 1;
+            if (m_Sorted[mid].C.SortKey < limit) lo = mid + 1;
             else hi = mid;
         }
         return lo;
@@ -828,7 +853,7 @@ public sealed class PhysicsWorld : IFrameSystem
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (m_Sorted[mid].SortKey <= limit) lo = mid + 1;
+            if (m_Sorted[mid].C.SortKey <= limit) lo = mid + 1;
             else hi = mid;
         }
         return lo;
@@ -961,7 +986,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private Collider? QueryAt(int i)
     {
-        if (i < m_SortedCount) return m_Sorted[i];
+        if (i < m_SortedCount) return m_Sorted[i].C;
         var c = m_Added[i - m_SortedCount];
         return c.InWorld ? null : c;
     }
@@ -989,6 +1014,11 @@ public sealed class PhysicsWorld : IFrameSystem
         public Rigidbody? Body;
         public GameObject Owner;
         public Collider Collider;
+    }
+
+    private struct Entry
+    {
+        public Collider C;
     }
 
     private struct ContactEvent
