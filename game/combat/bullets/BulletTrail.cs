@@ -23,6 +23,9 @@ public sealed class BulletTrail : Behaviour
 
     private Vector3 m_Anchor;
     private bool m_HasAnchor;
+    // The renderer the current length was last put on: a streak at its full length stays as it is without a
+    // look at the renderer's transform.
+    private MeshRenderer? m_AppliedTo;
 
     /// <summary>Forgets the way flown: the streak starts again from nothing at the bullet's place.</summary>
     public void Clear()
@@ -45,7 +48,9 @@ public sealed class BulletTrail : Behaviour
             m_HasAnchor = true;
         }
         var flown = Vector3.Distance(m_Anchor, p);
-        ApplyLength(MathF.Min(Length, flown));
+        var length = MathF.Min(Length, flown);
+        if (length == CurrentLength && m_AppliedTo != null && ReferenceEquals(m_AppliedTo, Renderer)) return;
+        ApplyLength(length);
     }
 
     // Optimised at once: every trail of every shot runs it each frame.
@@ -53,6 +58,7 @@ public sealed class BulletTrail : Behaviour
     private void ApplyLength(float length)
     {
         CurrentLength = length;
+        m_AppliedTo = Renderer;
         if (Renderer == null) return;
         var t = Renderer.Transform;
         // Forward is −z: the streak lies behind the bullet, along +z, half its length from the tip.
