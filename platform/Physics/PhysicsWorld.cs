@@ -281,7 +281,11 @@ public sealed class PhysicsWorld : IFrameSystem
     public void OnFrame(Engine engine) => Step(engine.Time.DeltaTime, engine.Time.FixedDeltaTime);
 
     /// <summary>A collider of the step's sort moved, or its shape or body changed.</summary>
-    internal void NoteMoved(Collider c) => m_Moved.Add(c);
+    internal void NoteMoved(Collider c)
+    {
+        m_Moved.Add(c);
+        m_Proxies[c.ProxySlot].Moved = true;
+    }
 
     internal void Step(float dt, float fixedStep)
     {
@@ -418,6 +422,7 @@ public sealed class PhysicsWorld : IFrameSystem
         p.Body = c.Body;
         p.Owner = c.StepOwner!;
         p.Collider = c;
+        p.Moved = false;
         p.Start = Pick(c.SweptMin, m_KeysAxis < 0 ? 0 : m_KeysAxis);
         p.End = Pick(c.SweptMax, m_KeysAxis < 0 ? 0 : m_KeysAxis);
         c.SortKey = p.Start;
@@ -798,7 +803,16 @@ public sealed class PhysicsWorld : IFrameSystem
         var near = Pick(rayMin, m_SortAxis);
         var low = near - m_NarrowReach - 1e-4f * (MathF.Abs(near) + m_NarrowReach + 1f);
         var start = SortedBelow(low);
-        for (var i = start; i < cut; i++) RayTest(m_Sorted[i].C, origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+        var px = m_Proxies;
+        var order = m_Order;
+        for (var i = start; i < cut; i++)
+        {
+            // One that stood since the step lies within its swept bounds, on its layer then: what misses those
+            // misses it, without a look at the collider.
+            ref readonly var p = ref px[order[i]];
+            if (!p.Moved && ((layerMask & (int)p.Bit) == 0 || !BoundsMeet(p.Min, p.Max, rayMin, rayMax))) continue;
+            RayTest(m_Sorted[i].C, origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+        }
         for (var i = 0; i < m_Wide.Count; i++)
         {
             var c = m_Wide[i];
@@ -962,8 +976,10 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    private static bool BoundsMeet(in WorldShape s, Vector3 min, Vector3 max) =>
-        s.Min.X <= max.X && s.Max.X >= min.X && s.Min.Y <= max.Y && s.Max.Y >= min.Y && s.Min.Z <= max.Z && s.Max.Z >= min.Z;
+    private static bool BoundsMeet(in WorldShape s, Vector3 min, Vector3 max) => BoundsMeet(s.Min, s.Max, min, max);
+
+    private static bool BoundsMeet(Vector3 sMin, Vector3 sMax, Vector3 min, Vector3 max) =>
+        sMin.X <= max.X && sMax.X >= min.X && sMin.Y <= max.Y && sMax.Y >= min.Y && sMin.Z <= max.Z && sMax.Z >= min.Z;
 
     private static bool PrepareRay(ref Vector3 direction, float maxDistance)
     {
@@ -1010,6 +1026,8 @@ public sealed class PhysicsWorld : IFrameSystem
         public int Layer;
         // Reaches far further along the sort axis than the others: it is in m_Wide.
         public bool Wide;
+        // Its collider moved or changed since the refresh wrote this (it is in m_Moved).
+        public bool Moved;
         public uint Bit, Mask;
         public Rigidbody? Body;
         public GameObject Owner;
