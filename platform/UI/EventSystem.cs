@@ -185,10 +185,12 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The topmost graphic that takes the pointer at a screen point, as of the last layout.</summary>
     public Graphic? Raycast(Vector2 screen)
     {
+        var walking = m_Engine.Scene.ActivationDepth > 0;
         for (var ci = m_Sorted.Count - 1; ci >= 0; ci--)
         {
             var canvas = m_Sorted[ci];
-            if (!canvas.IsActiveAndEnabled) continue;
+            // A canvas that goes off leaves the roots at once (its OnDisable), unless such calls are under way.
+            if ((walking || m_RootsStale) && !canvas.IsActiveAndEnabled) continue;
             var g = canvas.HitAt(screen);
             if (g != null) return g;
         }
