@@ -121,6 +121,7 @@ public sealed class ParticleBurst : Behaviour
         var speedVar = Math.Clamp(SpeedVariation, 0f, 1f);
         var lifeVar = Math.Clamp(LifetimeVariation, 0f, 1f);
         var longest = 0f;
+        var uniform = true;
         for (var i = 0; i < m_Count; i++)
         {
             // Uniform over the spherical cap around the axis.
@@ -131,9 +132,11 @@ public sealed class ParticleBurst : Behaviour
             var speed = Speed * (1f + (Next() * 2f - 1f) * speedVar);
             var life = m_Lifetime * (1f + (Next() * 2f - 1f) * lifeVar);
             longest = MathF.Max(longest, life);
+            uniform &= i == 0 || BitConverter.SingleToInt32Bits(life) == BitConverter.SingleToInt32Bits(m_Particles[0].Lifetime);
             m_Particles[i] = new Particle { Position = origin, Velocity = dir * speed, Lifetime = life, Size = StartSize, Color = StartColor };
         }
         m_Alive = m_Count;
+        m_OneLifetime = uniform;
         m_Elapsed = 0.0;
         Duration = longest;
         m_PlayFrame = Engine.Time.FrameCount;
@@ -174,6 +177,11 @@ public sealed class ParticleBurst : Behaviour
         var pull = new Vector3(0f, -Gravity * dt, 0f);
         var keep = Keep(dt);
         var n = m_Alive;
+        if (m_OneLifetime && n > 0)
+        {
+            SimulateOneLifetime(dt, age, pull, keep, n);
+            return;
+        }
         // Size and colour follow the particle's age over its lifetime: particles of the same lifetime (all of a
         // burst without variation) share them, worked out once.
         var shared = false;
@@ -205,6 +213,32 @@ public sealed class ParticleBurst : Behaviour
         }
         m_Alive = n;
         if (n == 0) Finish(report: true);
+    }
+
+    // Every particle of the last play has the same lifetime (a burst without variation): they die together and
+    // share one size and colour, so the step is a plain walk over them.
+    private bool m_OneLifetime;
+
+    private void SimulateOneLifetime(float dt, float age, Vector3 pull, float keep, int n)
+    {
+        var life = m_Particles[0].Lifetime;
+        if (m_Elapsed >= life)
+        {
+            m_Alive = 0;
+            Finish(report: true);
+            return;
+        }
+        var t = life > 0f ? age / life : 1f;
+        if (m_EaseOut) t = 1f - (1f - t) * (1f - t) * (1f - t);
+        var size = m_StartSize + (m_EndSize - m_StartSize) * t;
+        var color = Color32.Lerp(m_StartColor, m_EndColor, t);
+        foreach (ref var p in m_Particles.AsSpan(0, n))
+        {
+            p.Velocity = (p.Velocity + pull) * keep;
+            p.Position += p.Velocity * dt;
+            p.Size = size;
+            p.Color = color;
+        }
     }
 
     // The share of speed kept over a step: the same step and drag as the last give the same share.
