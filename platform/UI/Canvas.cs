@@ -87,9 +87,10 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         m_HitVersion++;
     }
 
-    // Objects of a screen-space canvas that moved (their transform or their own rectangle) since its last
-    // layout, when nothing else changed: the next layout lays out their subtrees alone, in the state their
-    // parents kept, and leaves the rest (and the draw list's order) as it was. More than a few lay it all out.
+    // Objects that moved (their transform or their own rectangle) since the canvas's last layout, when nothing
+    // else changed: the next layout lays out their subtrees alone, in the state their parents kept, and leaves
+    // the rest (and the draw list's order) as it was. More than a few, or in world space a camera or canvas
+    // that moved or a rectangle that goes behind the camera or comes back, lay it all out.
     private readonly List<Transform> m_Moved = new(MaxMoved);
     private const int MaxMoved = 16;
     private UiLayout.State m_RootState;
@@ -102,7 +103,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     {
         m_HitVersion++;
         if (m_LayoutDirty) return;
-        if (IsWorldSpace || m_Moved.Count >= MaxMoved)
+        if (m_Moved.Count >= MaxMoved)
         {
             m_LayoutDirty = true;
             return;
@@ -199,8 +200,8 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     internal bool Layout(int screenW, int screenH)
     {
         m_HitVersion++;
-        if (!m_LayoutDirty && m_Moved.Count > 0 && screenW == m_LaidWidth && screenH == m_LaidHeight && !IsWorldSpace
-            && m_HasRootState && LayOutMoved())
+        if (!m_LayoutDirty && m_Moved.Count > 0 && screenW == m_LaidWidth && screenH == m_LaidHeight
+            && m_HasRootState && (!IsWorldSpace || SeenAsLaidOut()) && LayOutMoved())
         {
             m_Moved.Clear();
             return true;
@@ -243,21 +244,25 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         UiLayout.ApplyGroups(GameObject, ref state);
         UiLayout.Store(this, rt, in state);
         m_RootState = state;
-        m_HasRootState = !IsWorldSpace;
+        m_HasRootState = true;
         UiLayout.Walk(this, Transform, in state);
         return false;
     }
 
-    // The subtrees of the objects that moved, each in the state its parent kept; false (nothing done) when one
-    // has no such parent, so the whole canvas is laid out instead.
+    /// <summary>Laying out in part met a rectangle that went behind the camera: the canvas is laid out whole.</summary>
+    internal bool RelayBroken;
+
+    // The subtrees of the objects that moved, each in the state its parent kept; false when one has no such
+    // parent or (world space) left the draw list, so the whole canvas is laid out instead.
     private bool LayOutMoved()
     {
         for (var i = 0; i < m_Moved.Count; i++)
             if (!NothingToLayOut(m_Moved[i]) && !TryParentState(m_Moved[i], out _)) return false;
         Relaying = true;
+        RelayBroken = false;
         try
         {
-            for (var i = 0; i < m_Moved.Count; i++)
+            for (var i = 0; i < m_Moved.Count && !RelayBroken; i++)
             {
                 var t = m_Moved[i];
                 if (NothingToLayOut(t) || !TryParentState(t, out var ps)) continue;
@@ -265,7 +270,15 @@ public sealed class Canvas : Behaviour, IScreenDrawer
             }
         }
         finally { Relaying = false; }
-        return true;
+        return !RelayBroken;
+    }
+
+    // A world-space canvas is seen from where its last layout saw it: same camera, lens and place.
+    private bool SeenAsLaidOut()
+    {
+        var cam = WorldCamera ?? Engine.MainCamera;
+        return cam != null && ReferenceEquals(cam, m_LaidCamera) && cam.Transform.WorldVersion == m_LaidCameraVersion
+            && Lens(cam) == m_LaidLens && Transform.WorldVersion == m_LaidVersion;
     }
 
     // A moved object needs nothing laid out when it left this canvas's tree, was destroyed, or was not drawn by
@@ -274,14 +287,16 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     {
         if (t.LayoutCanvas != this || t.GameObject.IsDestroyed) return true;
         var rt = t.GameObject.RectTransformPart;
-        return rt != null && !ReferenceEquals(rt.LaidOutBy, this);
+        // In world space one left out may have been behind the camera: TryParentState then refuses it.
+        return rt != null && !ReferenceEquals(rt.LaidOutBy, this) && !IsWorldSpace;
     }
 
     private bool TryParentState(Transform t, out UiLayout.State ps)
     {
         ps = default;
         // A plain object without a rectangle keeps no state of its own to lay out from.
-        if (t == Transform || t.GameObject.RectTransformPart == null || t.Parent is not { } p) return false;
+        if (t == Transform || t.GameObject.RectTransformPart is not { } rt || t.Parent is not { } p) return false;
+        if (IsWorldSpace && !ReferenceEquals(rt.LaidOutBy, this)) return false;
         if (p == Transform)
         {
             ps = m_RootState;

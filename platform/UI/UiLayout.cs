@@ -98,6 +98,8 @@ internal static class UiLayout
             if (!ToScreen(in state, in canvas.LayoutWorld, out screen)) return false;
         }
         else screen = state.Matrix;
+        // Laid out in part, a rectangle the last layout left out would be missing from the draw list.
+        if (canvas.Relaying && !ReferenceEquals(rt.LaidOutBy, canvas)) canvas.RelayBroken = true;
         rt.ScreenMatrix = screen;
         rt.LocalRect = state.Rect;
         rt.Alpha = state.Alpha;
@@ -159,7 +161,13 @@ internal static class UiLayout
             ApplyGroups(go, ref st);
             if (rt != null)
             {
-                if (!Store(canvas, rt, in st)) { Claim(canvas, t); return; }
+                if (!Store(canvas, rt, in st))
+                {
+                    // Laid out in part, it would leave the draw list: the canvas is laid out whole.
+                    if (canvas.Relaying) canvas.RelayBroken = true;
+                    Claim(canvas, t);
+                    return;
+                }
                 if (rt.Mask != null && rt.Mask.IsActiveAndEnabled)
                 {
                     var bounds = rt.ScreenRect;
