@@ -50,8 +50,8 @@ public sealed class PhysicsWorld : IFrameSystem
     // the same pairs and no contact would begin or end, so it is passed over.
     private bool m_LastStepStill;
     private bool m_RulesChanged = true;
-    // A collider of the world may have no last position yet (one is given only at enabling).
-    private bool m_PrevDue;
+    // The colliders enabled since the last step without a last position (one is given only at enabling).
+    private readonly RefList<Collider> m_PrevDue = new(16);
     private readonly RefList<Collider> m_Added = new(16);
     private readonly List<Rigidbody> m_Bodies = new();
     // What the sweep reads of each collider of the world, in a slot of its own kept from step to step, and the
@@ -173,7 +173,7 @@ public sealed class PhysicsWorld : IFrameSystem
         c.Registered = true;
         if (c.InWorld) m_Gone[c.ProxySlot] = false;
         // Enabled again, it forgot its motion: the next step gives it a last position.
-        if (!c.HasPrev) m_PrevDue = true;
+        if (!c.HasPrev) m_PrevDue.Add(c);
         if (!c.InWorld && !c.InAddList)
         {
             c.InAddList = true;
@@ -303,19 +303,18 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         // A collider new to the world (or told to forget its motion) sweeps from where it is now, before
         // its body moves: a bullet shown with a speed is swept over its first step too.
-        if (m_PrevDue)
+        // Only those enabled since the last step can lack one (enabling forgets it); a shot shown each frame
+        // would otherwise have every collider looked at.
+        for (var i = 0; i < m_PrevDue.Count; i++)
         {
-            m_PrevDue = false;
-            for (var i = 0; i < m_SortedCount; i++)
-            {
-                var c = m_Sorted[i].C;
-                if (c.HasPrev) continue;
-                c.ComputeShape(out var s);
-                c.PrevCenter = s.Center;
-                c.HasPrev = true;
-                changed = true;
-            }
+            var c = m_PrevDue[i];
+            if (c.HasPrev || !c.InWorld) continue;
+            c.ComputeShape(out var s);
+            c.PrevCenter = s.Center;
+            c.HasPrev = true;
+            changed = true;
         }
+        m_PrevDue.Clear();
 
         // A step of no time moves no body.
         for (var i = 0; i < m_Bodies.Count && dt > 0f; i++)
