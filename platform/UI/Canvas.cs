@@ -120,14 +120,10 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     private bool m_HitTested;
     private Graphic? m_Hit;
 
-    /// <summary>Hit tests this canvas ran over its draw list (one asked again for the same point and nothing changed is not).</summary>
-    internal long HitTestsRun { get; private set; }
-
     /// <summary>The last drawn graphic of this canvas that takes the pointer at a screen point, as of the last layout.</summary>
     internal Graphic? HitAt(Vector2 screen)
     {
         if (m_HitTested && m_HitTestedVersion == m_HitVersion && screen == m_HitTestedAt) return m_Hit;
-        HitTestsRun++;
         Graphic? hit = null;
         for (var i = DrawList.Count - 1; i >= 0 && hit == null; i--)
         {

@@ -120,6 +120,8 @@ public sealed class EventSystem : IFrameSystem
             c.SortedPass = pass;
             if (fresh || c.NeedsLayout(w, h, mainCamera))
             {
+                // A new root lays out whole: what it kept is from before it was one.
+                if (fresh) c.MarkLayoutDirty();
                 var inPart = c.Layout(w, h);
                 LayoutsRun++;
                 if (inPart && CheckSkippedLayouts) CheckSkipped(c, w, h, "was laid out in part");
