@@ -175,6 +175,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         foreach (var rt in DrawList)
             if (rt.LaidOutBy == this) rt.LaidOutBy = null;
         DrawList.Clear();
+        m_Moved.Clear();
         m_HitVersion++;
         m_Hit = null;
     }
