@@ -139,7 +139,7 @@ public sealed class ParticleBurst : Behaviour
         m_OneLifetime = uniform;
         m_Elapsed = 0.0;
         Duration = longest;
-        m_PlayFrame = Engine.Time.FrameCount;
+        m_PlayFrame = Clock.FrameCount;
         m_Settled = false;
         if (!IsPlaying)
         {
@@ -163,9 +163,15 @@ public sealed class ParticleBurst : Behaviour
     protected override void Update()
     {
         // A burst counts time from the frame after it was thrown out, like clips and tweens.
-        if (!IsPlaying || m_PlayFrame == Engine.Time.FrameCount) return;
-        Simulate(UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);
+        if (!IsPlaying) return;
+        var clock = Clock;
+        if (m_PlayFrame == clock.FrameCount) return;
+        Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
     }
+
+    // The engine's clock, kept: every playing burst reads it each frame, and the way to it goes through the object.
+    private GameTime? m_Clock;
+    private GameTime Clock => m_Clock ??= Engine.Time;
 
     private void Simulate(float dt)
     {

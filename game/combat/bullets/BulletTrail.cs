@@ -26,6 +26,9 @@ public sealed class BulletTrail : Behaviour
     // The renderer the current length was last put on: a streak at its full length stays as it is without a
     // look at the renderer's transform.
     private MeshRenderer? m_AppliedTo;
+    // The bullet's engine and transform, kept: every streak reads them each frame.
+    private Orbline.Platform.Core.Engine? m_Engine;
+    private Transform? m_Transform;
 
     /// <summary>Forgets the way flown: the streak starts again from nothing at the bullet's place.</summary>
     public void Clear()
@@ -40,8 +43,10 @@ public sealed class BulletTrail : Behaviour
     protected override void LateUpdate()
     {
         // A streak is only seen: a fast simulation nobody watches leaves it as it is.
-        if (!Emitting || Engine.Unwatched) return;
-        var p = Transform.Position;
+        if (!Emitting) return;
+        m_Engine ??= Engine;
+        if (m_Engine.Unwatched) return;
+        var p = (m_Transform ??= Transform).Position;
         if (!m_HasAnchor)
         {
             m_Anchor = p;
