@@ -69,6 +69,10 @@ public sealed class Canvas : Behaviour, IScreenDrawer
 
     protected override void Awake() => _ = RectTransform;
 
+    // The canvas object's transform, kept: the event system reads it for every canvas at every layout pass.
+    private Transform? m_Own;
+    internal Transform Own => m_Own ??= Transform;
+
     // Layout runs only when something it reads changed since the last one: a setter that stored another value
     // (marked through the objects' transforms), the screen's size or, in world space, where the canvas
     // stands and how its camera sees it.
@@ -109,6 +113,16 @@ public sealed class Canvas : Behaviour, IScreenDrawer
             return;
         }
         if (!m_Moved.Contains(t)) m_Moved.Add(t);
+        m_AnyMoved = true;
+    }
+
+    // m_Moved is not empty (read at every layout pass without a look at the list).
+    private bool m_AnyMoved;
+
+    private void ForgetMoved()
+    {
+        m_Moved.Clear();
+        m_AnyMoved = false;
     }
 
     // Counts what can change a hit test's answer on this canvas: its layouts and every mark on an object it
@@ -150,12 +164,12 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// <summary>Whether the last layout no longer holds for this screen size.</summary>
     internal bool NeedsLayout(int screenW, int screenH, Camera? mainCamera)
     {
-        if (m_LayoutDirty || m_Moved.Count > 0 || screenW != m_LaidWidth || screenH != m_LaidHeight) return true;
+        if (m_LayoutDirty || m_AnyMoved || screenW != m_LaidWidth || screenH != m_LaidHeight) return true;
         if (!IsWorldSpace) return false;
         var cam = WorldCamera ?? mainCamera;
         if (cam == null) return true;
         return !ReferenceEquals(cam, m_LaidCamera) || cam.Transform.WorldVersion != m_LaidCameraVersion
-            || Lens(cam) != m_LaidLens || Transform.WorldVersion != m_LaidVersion;
+            || Lens(cam) != m_LaidLens || Own.WorldVersion != m_LaidVersion;
     }
 
     private static (bool, float, float, float, float) Lens(Camera cam)
@@ -175,7 +189,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         foreach (var rt in DrawList)
             if (rt.LaidOutBy == this) rt.LaidOutBy = null;
         DrawList.Clear();
-        m_Moved.Clear();
+        ForgetMoved();
         m_HitVersion++;
         m_Hit = null;
     }
@@ -197,13 +211,13 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     internal bool Layout(int screenW, int screenH)
     {
         m_HitVersion++;
-        if (!m_LayoutDirty && m_Moved.Count > 0 && screenW == m_LaidWidth && screenH == m_LaidHeight
+        if (!m_LayoutDirty && m_AnyMoved && screenW == m_LaidWidth && screenH == m_LaidHeight
             && m_HasRootState && (!IsWorldSpace || SeenAsLaidOut()) && LayOutMoved())
         {
-            m_Moved.Clear();
+            ForgetMoved();
             return true;
         }
-        m_Moved.Clear();
+        ForgetMoved();
         m_LayoutDirty = false;
         m_LaidWidth = screenW;
         m_LaidHeight = screenH;

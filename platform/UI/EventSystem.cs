@@ -133,7 +133,7 @@ public sealed class EventSystem : IFrameSystem
     private bool ParentsChanged()
     {
         for (var i = 0; i < m_Canvases.Count; i++)
-            if (m_Canvases[i].Transform.ParentStamp != m_Canvases[i].RootsStamp) return true;
+            if (m_Canvases[i].Own.ParentStamp != m_Canvases[i].RootsStamp) return true;
         return false;
     }
 
@@ -143,7 +143,7 @@ public sealed class EventSystem : IFrameSystem
         for (var i = 0; i < m_Canvases.Count; i++)
         {
             var c = m_Canvases[i];
-            c.RootsStamp = c.Transform.ParentStamp;
+            c.RootsStamp = c.Own.ParentStamp;
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             // Same order as the engine draws: sort key, then the order the canvases were enabled.
             var key = SortKey(c);
