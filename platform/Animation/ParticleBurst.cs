@@ -121,6 +121,7 @@ public sealed class ParticleBurst : Behaviour
         var speedVar = Math.Clamp(SpeedVariation, 0f, 1f);
         var lifeVar = Math.Clamp(LifetimeVariation, 0f, 1f);
         var longest = 0f;
+        var uniform = true;
         for (var i = 0; i < m_Count; i++)
         {
             // Uniform over the spherical cap around the axis.
@@ -131,12 +132,14 @@ public sealed class ParticleBurst : Behaviour
             var speed = Speed * (1f + (Next() * 2f - 1f) * speedVar);
             var life = m_Lifetime * (1f + (Next() * 2f - 1f) * lifeVar);
             longest = MathF.Max(longest, life);
+            uniform &= i == 0 || BitConverter.SingleToInt32Bits(life) == BitConverter.SingleToInt32Bits(m_Particles[0].Lifetime);
             m_Particles[i] = new Particle { Position = origin, Velocity = dir * speed, Lifetime = life, Size = StartSize, Color = StartColor };
         }
         m_Alive = m_Count;
+        m_OneLifetime = uniform;
         m_Elapsed = 0.0;
         Duration = longest;
-        m_PlayFrame = Engine.Time.FrameCount;
+        m_PlayFrame = Clock.FrameCount;
         m_Settled = false;
         if (!IsPlaying)
         {
@@ -160,9 +163,15 @@ public sealed class ParticleBurst : Behaviour
     protected override void Update()
     {
         // A burst counts time from the frame after it was thrown out, like clips and tweens.
-        if (!IsPlaying || m_PlayFrame == Engine.Time.FrameCount) return;
-        Simulate(UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);
+        if (!IsPlaying) return;
+        var clock = Clock;
+        if (m_PlayFrame == clock.FrameCount) return;
+        Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
     }
+
+    // The engine's clock, kept: every playing burst reads it each frame, and the way to it goes through the object.
+    private GameTime? m_Clock;
+    private GameTime Clock => m_Clock ??= Engine.Time;
 
     private void Simulate(float dt)
     {
@@ -172,8 +181,19 @@ public sealed class ParticleBurst : Behaviour
         m_Elapsed += dt;
         var age = (float)m_Elapsed;
         var pull = new Vector3(0f, -Gravity * dt, 0f);
-        var keep = Drag >= 1f ? 1f : MathF.Pow(Math.Clamp(Drag, 0f, 1f), dt);
+        var keep = Keep(dt);
         var n = m_Alive;
+        if (m_OneLifetime && n > 0)
+        {
+            SimulateOneLifetime(dt, age, pull, keep, n);
+            return;
+        }
+        // Size and colour follow the particle's age over its lifetime: particles of the same lifetime (all of a
+        // burst without variation) share them, worked out once.
+        var shared = false;
+        var lastLife = 0f;
+        var size = 0f;
+        var color = default(Color32);
         for (var i = 0; i < n;)
         {
             ref var p = ref m_Particles[i];
@@ -184,14 +204,63 @@ public sealed class ParticleBurst : Behaviour
             }
             p.Velocity = (p.Velocity + pull) * keep;
             p.Position += p.Velocity * dt;
-            var t = p.Lifetime > 0f ? age / p.Lifetime : 1f;
-            if (EaseOut) t = 1f - (1f - t) * (1f - t) * (1f - t);
-            p.Size = StartSize + (EndSize - StartSize) * t;
-            p.Color = Color32.Lerp(StartColor, EndColor, t);
+            if (!shared || BitConverter.SingleToInt32Bits(p.Lifetime) != BitConverter.SingleToInt32Bits(lastLife))
+            {
+                shared = true;
+                lastLife = p.Lifetime;
+                var t = p.Lifetime > 0f ? age / p.Lifetime : 1f;
+                if (m_EaseOut) t = 1f - (1f - t) * (1f - t) * (1f - t);
+                size = m_StartSize + (m_EndSize - m_StartSize) * t;
+                color = Color32.Lerp(m_StartColor, m_EndColor, t);
+            }
+            p.Size = size;
+            p.Color = color;
             i++;
         }
         m_Alive = n;
         if (n == 0) Finish(report: true);
+    }
+
+    // Every particle of the last play has the same lifetime (a burst without variation): they die together and
+    // share one size and colour, so the step is a plain walk over them.
+    private bool m_OneLifetime;
+
+    private void SimulateOneLifetime(float dt, float age, Vector3 pull, float keep, int n)
+    {
+        var life = m_Particles[0].Lifetime;
+        if (m_Elapsed >= life)
+        {
+            m_Alive = 0;
+            Finish(report: true);
+            return;
+        }
+        var t = life > 0f ? age / life : 1f;
+        if (m_EaseOut) t = 1f - (1f - t) * (1f - t) * (1f - t);
+        var size = m_StartSize + (m_EndSize - m_StartSize) * t;
+        var color = Color32.Lerp(m_StartColor, m_EndColor, t);
+        foreach (ref var p in m_Particles.AsSpan(0, n))
+        {
+            p.Velocity = (p.Velocity + pull) * keep;
+            p.Position += p.Velocity * dt;
+            p.Size = size;
+            p.Color = color;
+        }
+    }
+
+    // The share of speed kept over a step: the same step and drag as the last give the same share.
+    private float m_KeepDt = float.NaN, m_KeepDrag = float.NaN, m_Keep = 1f;
+
+    private float Keep(float dt)
+    {
+        var drag = Drag;
+        if (drag >= 1f) return 1f;
+        if (dt != m_KeepDt || drag != m_KeepDrag)
+        {
+            m_Keep = MathF.Pow(Math.Clamp(drag, 0f, 1f), dt);
+            m_KeepDt = dt;
+            m_KeepDrag = drag;
+        }
+        return m_Keep;
     }
 
     private void Finish(bool report)

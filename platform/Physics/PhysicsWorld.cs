@@ -24,7 +24,9 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private readonly Engine m_Engine;
     private readonly uint[] m_Collides = new uint[32];
-    private Collider[] m_Sorted = new Collider[64];
+    // In one-field structs: a store into an array of a class that is not sealed checks the element's type, and
+    // the sort and the compaction move many. The lists of colliders are RefLists for the same reason.
+    private Entry[] m_Sorted = new Entry[64];
     private int m_SortedCount;
     // The step's sort serves ray casts until the next step: the colliders of m_Sorted are in ascending
     // SortKey order along m_SortAxis, and every one whose shape changed since is in m_Moved.
@@ -34,22 +36,29 @@ public sealed class PhysicsWorld : IFrameSystem
     // than the rest (a ground under the whole road), which are in m_Wide: a collider keyed further than this
     // before a ray's near end cannot meet it, so a ray cast starts past those.
     private float m_NarrowReach;
-    private readonly List<Collider> m_Wide = new();
-    // Whether m_NarrowReach and m_Wide answer for the last sort: the first ray cast after a sort measures them,
-    // so a step with no cast after it (an unwatched run) pays nothing for them.
-    private bool m_ReachMeasured;
-    private readonly List<Collider> m_Moved = new();
+    private readonly RefList<Collider> m_Wide = new();
+    // Once measured, m_NarrowReach and m_Wide are kept up as the refresh writes each collider's place: the
+    // narrow reach only grows and a collider once wide stays listed, which still answers (a ray tests a few
+    // more). The first cast after the axis changed, or after ReachRemeasureSorts sorts, measures them afresh
+    // from every place, so they do not keep what left the world long ago; until then nothing keeps them up,
+    // so steps with no cast (an unwatched run) pay nothing for them.
+    private bool m_ReachStale = true;
+    private int m_SortsSinceMeasure;
+    private const int ReachRemeasureSorts = 60;
+    private readonly RefList<Collider> m_Moved = new(64);
     // The last step found its pairs with nothing in motion; with nothing changed since, the next would find
     // the same pairs and no contact would begin or end, so it is passed over.
     private bool m_LastStepStill;
     private bool m_RulesChanged = true;
-    // A collider of the world may have no last position yet (one is given only at enabling).
-    private bool m_PrevDue;
-    private readonly List<Collider> m_Added = new();
+    // The colliders enabled since the last step without a last position (one is given only at enabling).
+    private readonly RefList<Collider> m_PrevDue = new(16);
+    private readonly RefList<Collider> m_Added = new(16);
     private readonly List<Rigidbody> m_Bodies = new();
     // What the sweep reads of each collider of the world, in a slot of its own kept from step to step, and the
     // slots in the sorted order (beside m_Sorted): the sort moves slot numbers, not the records.
     private Proxy[] m_Proxies = new Proxy[64];
+    // By slot: the collider there was disabled since the last step (the compaction reads this, not the colliders).
+    private bool[] m_Gone = new bool[64];
     private int[] m_Order = new int[64];
     private readonly Stack<int> m_FreeSlots = new();
     private int m_SlotCount;
@@ -70,12 +79,12 @@ public sealed class PhysicsWorld : IFrameSystem
     // The axis the places in the sweep (and the colliders' sort keys) are along.
     private int m_KeysAxis = -1;
     // The colliders new to the world since the last step, and those on a body at the last step (and the next's).
-    private readonly List<Collider> m_Entered = new();
-    private List<Collider> m_WithBodies = new();
-    private List<Collider> m_NextWithBodies = new();
+    private readonly RefList<Collider> m_Entered = new(16);
+    private RefList<Collider> m_WithBodies = new(64);
+    private RefList<Collider> m_NextWithBodies = new(64);
     private int m_RefreshStamp;
     // The colliders the last refresh looked at (moved, changed or new): the rest stand as the step before saw them.
-    private readonly List<Collider> m_Stepped = new();
+    private readonly RefList<Collider> m_Stepped = new(64);
     private int m_Unregistered;
 
     private PhysicsWorld(Engine engine)
@@ -109,8 +118,8 @@ public sealed class PhysicsWorld : IFrameSystem
         get
         {
             var n = 0;
-            for (var i = 0; i < m_SortedCount; i++) if (m_Sorted[i].Registered) n++;
-            foreach (var c in m_Added) if (c.Registered && !c.InWorld) n++;
+            for (var i = 0; i < m_SortedCount; i++) if (m_Sorted[i].C.Registered) n++;
+            for (var i = 0; i < m_Added.Count; i++) if (m_Added[i].Registered && !m_Added[i].InWorld) n++;
             return n;
         }
     }
@@ -162,8 +171,9 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (c.Id == 0) c.Id = ++m_NextId;
         c.Registered = true;
+        if (c.InWorld) m_Gone[c.ProxySlot] = false;
         // Enabled again, it forgot its motion: the next step gives it a last position.
-        if (!c.HasPrev) m_PrevDue = true;
+        if (!c.HasPrev) m_PrevDue.Add(c);
         if (!c.InWorld && !c.InAddList)
         {
             c.InAddList = true;
@@ -174,7 +184,11 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void Unregister(Collider c)
     {
         // Only those in the sorted array need the compaction of the next step.
-        if (c.Registered && c.InWorld) m_Unregistered++;
+        if (c.Registered && c.InWorld)
+        {
+            m_Unregistered++;
+            m_Gone[c.ProxySlot] = true;
+        }
         c.Registered = false;
     }
 
@@ -208,20 +222,22 @@ public sealed class PhysicsWorld : IFrameSystem
             var n = 0;
             for (var i = 0; i < m_SortedCount; i++)
             {
-                var c = m_Sorted[i];
-                if (!c.Registered)
+                var slot = m_Order[i];
+                if (m_Gone[slot])
                 {
+                    var c = m_Sorted[i].C;
                     c.InWorld = false;
-                    m_Proxies[c.ProxySlot] = default;
-                    m_FreeSlots.Push(c.ProxySlot);
+                    m_Proxies[slot] = default;
+                    m_Gone[slot] = false;
+                    m_FreeSlots.Push(slot);
                     c.ProxySlot = -1;
                 }
                 else
                 {
                     if (n != i)
                     {
-                        m_Sorted[n] = c;
-                        m_Order[n] = m_Order[i];
+                        m_Sorted[n] = m_Sorted[i];
+                        m_Order[n] = slot;
                     }
                     n++;
                 }
@@ -243,11 +259,15 @@ public sealed class PhysicsWorld : IFrameSystem
             if (!m_FreeSlots.TryPop(out var slot))
             {
                 slot = m_SlotCount++;
-                if (slot == m_Proxies.Length) Array.Resize(ref m_Proxies, slot * 2);
+                if (slot == m_Proxies.Length)
+                {
+                    Array.Resize(ref m_Proxies, slot * 2);
+                    Array.Resize(ref m_Gone, slot * 2);
+                }
             }
             c.ProxySlot = slot;
             m_Order[m_SortedCount] = slot;
-            m_Sorted[m_SortedCount++] = c;
+            m_Sorted[m_SortedCount++].C = c;
             c.InWorld = true;
             // Its place in the sweep is filled by the refresh, which looks at every newcomer.
             m_Entered.Add(c);
@@ -261,7 +281,11 @@ public sealed class PhysicsWorld : IFrameSystem
     public void OnFrame(Engine engine) => Step(engine.Time.DeltaTime, engine.Time.FixedDeltaTime);
 
     /// <summary>A collider of the step's sort moved, or its shape or body changed.</summary>
-    internal void NoteMoved(Collider c) => m_Moved.Add(c);
+    internal void NoteMoved(Collider c)
+    {
+        m_Moved.Add(c);
+        m_Proxies[c.ProxySlot].Moved = true;
+    }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // its loop runs every frame: optimised at its first call, not recompiled mid-loop in a frame
     internal void Step(float dt, float fixedStep)
@@ -280,19 +304,18 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         // A collider new to the world (or told to forget its motion) sweeps from where it is now, before
         // its body moves: a bullet shown with a speed is swept over its first step too.
-        if (m_PrevDue)
+        // Only those enabled since the last step can lack one (enabling forgets it); a shot shown each frame
+        // would otherwise have every collider looked at.
+        for (var i = 0; i < m_PrevDue.Count; i++)
         {
-            m_PrevDue = false;
-            for (var i = 0; i < m_SortedCount; i++)
-            {
-                var c = m_Sorted[i];
-                if (c.HasPrev) continue;
-                c.ComputeShape(out var s);
-                c.PrevCenter = s.Center;
-                c.HasPrev = true;
-                changed = true;
-            }
+            var c = m_PrevDue[i];
+            if (c.HasPrev || !c.InWorld) continue;
+            c.ComputeShape(out var s);
+            c.PrevCenter = s.Center;
+            c.HasPrev = true;
+            changed = true;
         }
+        m_PrevDue.Clear();
 
         // A step of no time moves no body.
         for (var i = 0; i < m_Bodies.Count && dt > 0f; i++)
@@ -399,20 +422,36 @@ public sealed class PhysicsWorld : IFrameSystem
         p.Body = c.Body;
         p.Owner = c.StepOwner!;
         p.Collider = c;
+        p.Moved = false;
         p.Start = Pick(c.SweptMin, m_KeysAxis < 0 ? 0 : m_KeysAxis);
         p.End = Pick(c.SweptMax, m_KeysAxis < 0 ? 0 : m_KeysAxis);
         c.SortKey = p.Start;
+        // Its reach joins the last measure (one wide already stays in m_Wide); a stale measure is taken afresh.
+        if (!m_ReachStale && !p.Wide)
+        {
+            var reach = p.End - p.Start;
+            if (!(reach <= m_WideReach))
+            {
+                p.Wide = true;
+                m_Wide.Add(c);
+            }
+            else if (reach > m_NarrowReach) m_NarrowReach = reach;
+        }
     }
+
+    private int m_SortsSinceSpread;
+    private const int SpreadEverySorts = 16;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)] // its loop runs every frame: optimised at its first call, not recompiled mid-loop in a frame
     private void SortAlongAxis()
     {
         // Sweep along the axis where the colliders spread most (the road may run any way); switch only for a
-        // clear gain, since the first sort after a switch is the costly one.
+        // clear gain, since the first sort after a switch is the costly one. The spread is looked at every few
+        // sorts: it changes slowly, and any axis finds the same pairs.
         var n = m_SortedCount;
         var px = m_Proxies;
         var order = m_Order;
-        if (n > 1)
+        if (n > 1 && (m_SortsSinceSpread++ % SpreadEverySorts == 0 || m_KeysAxis < 0))
         {
             Vector3 sum = default, sum2 = default;
             for (var i = 0; i < n; i++)
@@ -436,20 +475,27 @@ public sealed class PhysicsWorld : IFrameSystem
                 ref var p = ref px[order[i]];
                 p.Start = Pick(p.Min, axis);
                 p.End = Pick(p.Max, axis);
-                a[i].SortKey = p.Start;
+                a[i].C.SortKey = p.Start;
             }
             m_KeysAxis = axis;
+            m_ReachStale = true;
         }
         // A key that is not a number has no place in the order: ray casts then test everything.
         var ordered = n == 0 || !float.IsNaN(px[order[0]].Start);
-        // Insertion sort: the order barely changes from one step to the next.
+        // Insertion sort: the order barely changes from one step to the next. prev is the key before place i.
+        var prev = n > 0 ? px[order[0]].Start : 0f;
         for (var i = 1; i < n; i++)
         {
             var slot = order[i];
             var key = px[slot].Start;
             if (float.IsNaN(key)) ordered = false;
+            // In place already: most are, from one step to the next. One that moves leaves prev where it was.
+            if (!(prev > key))
+            {
+                prev = key;
+                continue;
+            }
             var j = i - 1;
-            if (px[order[j]].Start <= key) continue;   // in place already: most are, from one step to the next
             var c = a[i];
             while (j >= 0 && px[order[j]].Start > key)
             {
@@ -462,13 +508,14 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         m_SortServesQueries = ordered;
         m_SortAxis = axis;
-        m_ReachMeasured = false;
+        if (++m_SortsSinceMeasure > ReachRemeasureSorts) m_ReachStale = true;
     }
 
     // The reach of every sorted collider along the sort axis, read from the sort's own records.
     private void MeasureAllReach()
     {
-        m_ReachMeasured = true;
+        m_ReachStale = false;
+        m_SortsSinceMeasure = 0;
         m_Wide.Clear();
         var n = m_SortedCount;
         var px = m_Proxies;
@@ -479,12 +526,14 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < n; i++) MeasureReach(ref px[order[i]], wide, ref narrow, ref reachSum);
         m_NarrowReach = narrow;
         if (n > 0) m_MeanReach = reachSum / n;
+        m_WideReach = WideFactor * m_MeanReach;
     }
 
     // A collider reaching more than this many times the mean reach of the last measure counts as wide. Any
     // split is right (the wide ones are tested on their own); this one keeps the narrow reach short.
     private const float WideFactor = 8f;
     private float m_MeanReach = float.PositiveInfinity;
+    private float m_WideReach = float.PositiveInfinity;
 
     // The reach of one collider along the sort axis from its key: a wide one goes to m_Wide, a narrow one
     // lengthens the narrow reach.
@@ -552,7 +601,7 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < m_SortedCount; i++)
         for (var j = i + 1; j < m_SortedCount; j++)
         {
-            var (p, q) = m_Sorted[i].Id < m_Sorted[j].Id ? (m_Sorted[i], m_Sorted[j]) : (m_Sorted[j], m_Sorted[i]);
+            var (p, q) = m_Sorted[i].C.Id < m_Sorted[j].C.Id ? (m_Sorted[i].C, m_Sorted[j].C) : (m_Sorted[j].C, m_Sorted[i].C);
             if ((m_Collides[p.GameObject.Layer] & (1u << q.GameObject.Layer)) == 0) continue;
             if (p.Body == null && q.Body == null) continue;
             if (p.SweptMin.X > q.SweptMax.X || p.SweptMax.X < q.SweptMin.X || p.SweptMin.Y > q.SweptMax.Y || p.SweptMax.Y < q.SweptMin.Y
@@ -750,13 +799,22 @@ public sealed class PhysicsWorld : IFrameSystem
         // are tested on their own; the nearest hit (then the lowest id) is the same as a test of them all.
         var limit = Pick(rayMax, m_SortAxis);
         var cut = SortedUpTo(limit);
-        if (!m_ReachMeasured) MeasureAllReach();
+        if (m_ReachStale) MeasureAllReach();
         // Nor, before the ray's near end by more than the longest narrow reach, can any that stayed: those
         // are passed over but for the wide ones. The margin covers the rounding of the reach.
         var near = Pick(rayMin, m_SortAxis);
         var low = near - m_NarrowReach - 1e-4f * (MathF.Abs(near) + m_NarrowReach + 1f);
         var start = SortedBelow(low);
-        for (var i = start; i < cut; i++) RayTest(m_Sorted[i], origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+        var px = m_Proxies;
+        var order = m_Order;
+        for (var i = start; i < cut; i++)
+        {
+            // One that stood since the step lies within its swept bounds, on its layer then: what misses those
+            // misses it, without a look at the collider.
+            ref readonly var p = ref px[order[i]];
+            if (!p.Moved && ((layerMask & (int)p.Bit) == 0 || !BoundsMeet(p.Min, p.Max, rayMin, rayMax))) continue;
+            RayTest(m_Sorted[i].C, origin, direction, maxDistance, layerMask, triggers, rayMin, rayMax, ref hit, ref best, ref bestId, ref found);
+        }
         for (var i = 0; i < m_Wide.Count; i++)
         {
             var c = m_Wide[i];
@@ -797,7 +855,7 @@ public sealed class PhysicsWorld : IFrameSystem
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (m_Sorted[mid].SortKey < limit) lo = mid + 1;
+            if (m_Sorted[mid].C.SortKey < limit) lo = mid + 1;
             else hi = mid;
         }
         return lo;
@@ -811,7 +869,7 @@ public sealed class PhysicsWorld : IFrameSystem
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (m_Sorted[mid].SortKey <= limit) lo = mid + 1;
+            if (m_Sorted[mid].C.SortKey <= limit) lo = mid + 1;
             else hi = mid;
         }
         return lo;
@@ -920,8 +978,10 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    private static bool BoundsMeet(in WorldShape s, Vector3 min, Vector3 max) =>
-        s.Min.X <= max.X && s.Max.X >= min.X && s.Min.Y <= max.Y && s.Max.Y >= min.Y && s.Min.Z <= max.Z && s.Max.Z >= min.Z;
+    private static bool BoundsMeet(in WorldShape s, Vector3 min, Vector3 max) => BoundsMeet(s.Min, s.Max, min, max);
+
+    private static bool BoundsMeet(Vector3 sMin, Vector3 sMax, Vector3 min, Vector3 max) =>
+        sMin.X <= max.X && sMax.X >= min.X && sMin.Y <= max.Y && sMax.Y >= min.Y && sMin.Z <= max.Z && sMax.Z >= min.Z;
 
     private static bool PrepareRay(ref Vector3 direction, float maxDistance)
     {
@@ -944,7 +1004,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private Collider? QueryAt(int i)
     {
-        if (i < m_SortedCount) return m_Sorted[i];
+        if (i < m_SortedCount) return m_Sorted[i].C;
         var c = m_Added[i - m_SortedCount];
         return c.InWorld ? null : c;
     }
@@ -968,10 +1028,17 @@ public sealed class PhysicsWorld : IFrameSystem
         public int Layer;
         // Reaches far further along the sort axis than the others: it is in m_Wide.
         public bool Wide;
+        // Its collider moved or changed since the refresh wrote this (it is in m_Moved).
+        public bool Moved;
         public uint Bit, Mask;
         public Rigidbody? Body;
         public GameObject Owner;
         public Collider Collider;
+    }
+
+    private struct Entry
+    {
+        public Collider C;
     }
 
     private struct ContactEvent

@@ -94,7 +94,7 @@ public sealed class Transform
             if (SameBits(value, m_LocalPosition)) return;
             m_LocalPosition = value;
             MarkDirty();
-            LayoutCanvas?.MarkLayoutDirty();
+            LayoutCanvas?.MarkMoved(this);
         }
     }
 
@@ -107,7 +107,7 @@ public sealed class Transform
             if (SameBits(q, m_LocalRotation)) return;
             m_LocalRotation = q;
             MarkDirty();
-            LayoutCanvas?.MarkLayoutDirty();
+            LayoutCanvas?.MarkMoved(this);
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class Transform
             if (SameBits(value, m_LocalScale)) return;
             m_LocalScale = value;
             MarkDirty();
-            LayoutCanvas?.MarkLayoutDirty();
+            LayoutCanvas?.MarkMoved(this);
         }
     }
 

@@ -69,6 +69,10 @@ public sealed class Canvas : Behaviour, IScreenDrawer
 
     protected override void Awake() => _ = RectTransform;
 
+    // The canvas object's transform, kept: the event system reads it for every canvas at every layout pass.
+    private Transform? m_Own;
+    internal Transform Own => m_Own ??= Transform;
+
     // Layout runs only when something it reads changed since the last one: a setter that stored another value
     // (marked through the objects' transforms), the screen's size or, in world space, where the canvas
     // stands and how its camera sees it.
@@ -81,7 +85,74 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// <summary>The last layout pass of the event system that had this canvas among its roots.</summary>
     internal long SortedPass = long.MinValue;
 
-    internal void MarkLayoutDirty() => m_LayoutDirty = true;
+    internal void MarkLayoutDirty()
+    {
+        m_LayoutDirty = true;
+        m_HitVersion++;
+    }
+
+    // Objects that moved (their transform or their own rectangle) since the canvas's last layout, when nothing
+    // else changed: the next layout lays out their subtrees alone, in the state their parents kept, and leaves
+    // the rest (and the draw list's order) as it was. More than a few, or in world space a camera or canvas
+    // that moved or a rectangle that goes behind the camera or comes back, lay it all out.
+    private readonly List<Transform> m_Moved = new(MaxMoved);
+    private const int MaxMoved = 16;
+    private UiLayout.State m_RootState;
+    private bool m_HasRootState;
+
+    /// <summary>Laying out in part: the rectangles stay where they are in the draw list.</summary>
+    internal bool Relaying;
+
+    internal void MarkMoved(Transform t)
+    {
+        m_HitVersion++;
+        if (m_LayoutDirty) return;
+        if (m_Moved.Count >= MaxMoved)
+        {
+            m_LayoutDirty = true;
+            return;
+        }
+        if (!m_Moved.Contains(t)) m_Moved.Add(t);
+        m_AnyMoved = true;
+    }
+
+    // m_Moved is not empty (read at every layout pass without a look at the list).
+    private bool m_AnyMoved;
+
+    private void ForgetMoved()
+    {
+        m_Moved.Clear();
+        m_AnyMoved = false;
+    }
+
+    // Counts what can change a hit test's answer on this canvas: its layouts and every mark on an object it
+    // laid out (a move, its activity, its parts, a graphic's switches). The last answer holds for the same
+    // point while the count stands: the hover asks every frame with the pointer mostly still.
+    private uint m_HitVersion;
+    private uint m_HitTestedVersion;
+    private Vector2 m_HitTestedAt;
+    private bool m_HitTested;
+    private Graphic? m_Hit;
+
+    /// <summary>The last drawn graphic of this canvas that takes the pointer at a screen point, as of the last layout.</summary>
+    internal Graphic? HitAt(Vector2 screen)
+    {
+        if (m_HitTested && m_HitTestedVersion == m_HitVersion && screen == m_HitTestedAt) return m_Hit;
+        Graphic? hit = null;
+        for (var i = DrawList.Count - 1; i >= 0 && hit == null; i--)
+        {
+            var rt = DrawList[i];
+            var g = rt.Graphic;
+            if (g == null || !g.RaycastTarget || !rt.GroupBlocksRaycasts || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            if (rt.Clipped && !rt.ClipRect.Contains(screen)) continue;
+            if (rt.ContainsScreenPoint(screen)) hit = g;
+        }
+        m_Hit = hit;
+        m_HitTested = true;
+        m_HitTestedVersion = m_HitVersion;
+        m_HitTestedAt = screen;
+        return hit;
+    }
 
     private void Changed()
     {
@@ -93,12 +164,12 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// <summary>Whether the last layout no longer holds for this screen size.</summary>
     internal bool NeedsLayout(int screenW, int screenH, Camera? mainCamera)
     {
-        if (m_LayoutDirty || screenW != m_LaidWidth || screenH != m_LaidHeight) return true;
+        if (m_LayoutDirty || m_AnyMoved || screenW != m_LaidWidth || screenH != m_LaidHeight) return true;
         if (!IsWorldSpace) return false;
         var cam = WorldCamera ?? mainCamera;
         if (cam == null) return true;
         return !ReferenceEquals(cam, m_LaidCamera) || cam.Transform.WorldVersion != m_LaidCameraVersion
-            || Lens(cam) != m_LaidLens || Transform.WorldVersion != m_LaidVersion;
+            || Lens(cam) != m_LaidLens || Own.WorldVersion != m_LaidVersion;
     }
 
     private static (bool, float, float, float, float) Lens(Camera cam)
@@ -118,6 +189,9 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         foreach (var rt in DrawList)
             if (rt.LaidOutBy == this) rt.LaidOutBy = null;
         DrawList.Clear();
+        ForgetMoved();
+        m_HitVersion++;
+        m_Hit = null;
     }
 
     /// <summary>Lays out every canvas of the engine now (tests, or code that reads rectangles right after changing them).</summary>
@@ -132,15 +206,24 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// <summary>Where a world-space canvas stood and how the camera saw it at the last layout.</summary>
     internal UiLayout.World LayoutWorld;
 
-    /// <summary>Lays out the tree of this root canvas into <see cref="DrawList"/> (parents before children, siblings in order).</summary>
-
-    internal void Layout(int screenW, int screenH)
+    /// <summary>Lays out the tree of this root canvas into <see cref="DrawList"/> (parents before children, siblings
+    /// in order); true when only the subtrees of what moved were laid out.</summary>
+    internal bool Layout(int screenW, int screenH)
     {
+        m_HitVersion++;
+        if (!m_LayoutDirty && m_AnyMoved && screenW == m_LaidWidth && screenH == m_LaidHeight
+            && m_HasRootState && (!IsWorldSpace || SeenAsLaidOut()) && LayOutMoved())
+        {
+            ForgetMoved();
+            return true;
+        }
+        ForgetMoved();
         m_LayoutDirty = false;
         m_LaidWidth = screenW;
         m_LaidHeight = screenH;
         var cam = IsWorldSpace ? WorldCamera ?? Engine.MainCamera : null;
         m_LaidCamera = cam;
+        m_HasRootState = false;
         if (cam != null)
         {
             m_LaidCameraVersion = cam.Transform.WorldVersion;
@@ -160,7 +243,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
             var size = rt.SizeDelta;
             state.Rect = new Rect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
             state.Matrix = Matrix3x2.Identity;
-            if (!UiLayout.WorldSetup(this, screenW, screenH, out LayoutWorld)) return;
+            if (!UiLayout.WorldSetup(this, screenW, screenH, out LayoutWorld)) return false;
         }
         else
         {
@@ -171,6 +254,68 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         }
         UiLayout.ApplyGroups(GameObject, ref state);
         UiLayout.Store(this, rt, in state);
+        m_RootState = state;
+        m_HasRootState = true;
         UiLayout.Walk(this, Transform, in state);
+        return false;
+    }
+
+    /// <summary>Laying out in part met a rectangle that went behind the camera: the canvas is laid out whole.</summary>
+    internal bool RelayBroken;
+
+    // The subtrees of the objects that moved, each in the state its parent kept; false when one has no such
+    // parent or (world space) left the draw list, so the whole canvas is laid out instead.
+    private bool LayOutMoved()
+    {
+        for (var i = 0; i < m_Moved.Count; i++)
+            if (!NothingToLayOut(m_Moved[i]) && !TryParentState(m_Moved[i], out _)) return false;
+        Relaying = true;
+        RelayBroken = false;
+        try
+        {
+            for (var i = 0; i < m_Moved.Count && !RelayBroken; i++)
+            {
+                var t = m_Moved[i];
+                if (NothingToLayOut(t) || !TryParentState(t, out var ps)) continue;
+                UiLayout.Child(this, t, in ps);
+            }
+        }
+        finally { Relaying = false; }
+        return !RelayBroken;
+    }
+
+    // A world-space canvas is seen from where its last layout saw it: same camera, lens and place.
+    private bool SeenAsLaidOut()
+    {
+        var cam = WorldCamera ?? Engine.MainCamera;
+        return cam != null && ReferenceEquals(cam, m_LaidCamera) && cam.Transform.WorldVersion == m_LaidCameraVersion
+            && Lens(cam) == m_LaidLens && Transform.WorldVersion == m_LaidVersion;
+    }
+
+    // A moved object needs nothing laid out when it left this canvas's tree, was destroyed, or was not drawn by
+    // the last layout (it is under an inactive object).
+    private bool NothingToLayOut(Transform t)
+    {
+        if (t.LayoutCanvas != this || t.GameObject.IsDestroyed) return true;
+        var rt = t.GameObject.RectTransformPart;
+        // In world space one left out may have been behind the camera: TryParentState then refuses it.
+        return rt != null && !ReferenceEquals(rt.LaidOutBy, this) && !IsWorldSpace;
+    }
+
+    private bool TryParentState(Transform t, out UiLayout.State ps)
+    {
+        ps = default;
+        // A plain object without a rectangle keeps no state of its own to lay out from.
+        if (t == Transform || t.GameObject.RectTransformPart is not { } rt || t.Parent is not { } p) return false;
+        if (IsWorldSpace && !ReferenceEquals(rt.LaidOutBy, this)) return false;
+        if (p == Transform)
+        {
+            ps = m_RootState;
+            return true;
+        }
+        var prt = p.GameObject.RectTransformPart;
+        if (prt == null || !ReferenceEquals(prt.LaidOutBy, this)) return false;
+        ps = prt.ChildState;
+        return true;
     }
 }

@@ -120,17 +120,20 @@ public sealed class EventSystem : IFrameSystem
             c.SortedPass = pass;
             if (fresh || c.NeedsLayout(w, h, mainCamera))
             {
-                c.Layout(w, h);
+                // A new root lays out whole: what it kept is from before it was one.
+                if (fresh) c.MarkLayoutDirty();
+                var inPart = c.Layout(w, h);
                 LayoutsRun++;
+                if (inPart && CheckSkippedLayouts) CheckSkipped(c, w, h, "was laid out in part");
             }
-            else if (CheckSkippedLayouts) CheckSkipped(c, w, h);
+            else if (CheckSkippedLayouts) CheckSkipped(c, w, h, "was passed over");
         }
     }
 
     private bool ParentsChanged()
     {
         for (var i = 0; i < m_Canvases.Count; i++)
-            if (m_Canvases[i].Transform.ParentStamp != m_Canvases[i].RootsStamp) return true;
+            if (m_Canvases[i].Own.ParentStamp != m_Canvases[i].RootsStamp) return true;
         return false;
     }
 
@@ -140,7 +143,7 @@ public sealed class EventSystem : IFrameSystem
         for (var i = 0; i < m_Canvases.Count; i++)
         {
             var c = m_Canvases[i];
-            c.RootsStamp = c.Transform.ParentStamp;
+            c.RootsStamp = c.Own.ParentStamp;
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             // Same order as the engine draws: sort key, then the order the canvases were enabled.
             var key = SortKey(c);
@@ -156,8 +159,8 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Canvas layouts run so far (a canvas whose last layout still holds is passed over).</summary>
     public long LayoutsRun { get; private set; }
 
-    /// <summary>Tests: lay out the canvases that were passed over anyway and count those whose layout then
-    /// differs from what was kept (a change that marked nothing).</summary>
+    /// <summary>Tests: lay out the canvases that were passed over, or laid out in part, anyway and count those
+    /// whose layout then differs from what was kept (a change that marked nothing, or marked too little).</summary>
     public bool CheckSkippedLayouts { get; set; }
 
     /// <summary>Passed-over canvases whose layout, run anyway, differed (with <see cref="CheckSkippedLayouts"/>).</summary>
@@ -166,7 +169,7 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Passed-over canvases checked (with <see cref="CheckSkippedLayouts"/>).</summary>
     public long SkippedLayoutsChecked { get; private set; }
 
-    private void CheckSkipped(Canvas c, int w, int h)
+    private void CheckSkipped(Canvas c, int w, int h, string how)
     {
         var snap = m_Snapshot ??= new LayoutSnapshot();
         snap.Take(c);
@@ -175,7 +178,7 @@ public sealed class EventSystem : IFrameSystem
         if (!snap.Matches(c))
         {
             SkippedLayoutMismatches++;
-            EngineLog.Warning($"Canvas '{c.Name}' was passed over but its layout changed ({snap.Difference}).");
+            EngineLog.Warning($"Canvas '{c.Name}' {how} but its layout changed ({snap.Difference}).");
         }
     }
 
@@ -184,19 +187,14 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The topmost graphic that takes the pointer at a screen point, as of the last layout.</summary>
     public Graphic? Raycast(Vector2 screen)
     {
+        var walking = m_Engine.Scene.ActivationDepth > 0;
         for (var ci = m_Sorted.Count - 1; ci >= 0; ci--)
         {
             var canvas = m_Sorted[ci];
-            if (!canvas.IsActiveAndEnabled) continue;
-            var list = canvas.DrawList;
-            for (var i = list.Count - 1; i >= 0; i--)
-            {
-                var rt = list[i];
-                var g = rt.Graphic;
-                if (g == null || !g.RaycastTarget || !rt.GroupBlocksRaycasts || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
-                if (rt.Clipped && !rt.ClipRect.Contains(screen)) continue;
-                if (rt.ContainsScreenPoint(screen)) return g;
-            }
+            // A canvas that goes off leaves the roots at once (its OnDisable), unless such calls are under way.
+            if ((walking || m_RootsStale) && !canvas.IsActiveAndEnabled) continue;
+            var g = canvas.HitAt(screen);
+            if (g != null) return g;
         }
         return null;
     }

@@ -12,7 +12,19 @@ public abstract class Graphic : Behaviour
     private RectTransform? m_Rect;
 
     public Color32 Color { get; set; } = Color32.White;
-    public bool RaycastTarget { get; set; } = true;
+    private bool m_RaycastTarget = true;
+
+    // A change marks the object, so the hit tests of the hover see it.
+    public bool RaycastTarget
+    {
+        get => m_RaycastTarget;
+        set
+        {
+            if (m_RaycastTarget == value) return;
+            m_RaycastTarget = value;
+            MarkLayout();
+        }
+    }
 
     /// <summary>The tint of a selectable's transition (pressed, disabled looks), multiplied into <see cref="Color"/>.</summary>
     public Color32 TransitionTint { get; internal set; } = Color32.White;

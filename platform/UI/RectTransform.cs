@@ -35,6 +35,8 @@ public sealed class RectTransform : Behaviour
     internal long LayoutFrame = -1;
     internal Rect ClipRect;   // screen pixels; valid when Clipped
     internal bool Clipped;
+    /// <summary>The layout state this rectangle's children were laid out in, as of the last layout.</summary>
+    internal UiLayout.State ChildState;
 
     /// <summary>The graphic, group and canvas on the same object (they announce themselves).</summary>
     internal Graphic? Graphic;
@@ -59,7 +61,12 @@ public sealed class RectTransform : Behaviour
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
-    private void Changed() => MarkLayout();
+    // A change of its own rectangle moves this rectangle and its subtree only.
+    private void Changed()
+    {
+        var t = AttachedTransform;
+        t?.LayoutCanvas?.MarkMoved(t);
+    }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin

@@ -98,6 +98,8 @@ internal static class UiLayout
             if (!ToScreen(in state, in canvas.LayoutWorld, out screen)) return false;
         }
         else screen = state.Matrix;
+        // Laid out in part, a rectangle the last layout left out would be missing from the draw list.
+        if (canvas.Relaying && !ReferenceEquals(rt.LaidOutBy, canvas)) canvas.RelayBroken = true;
         rt.ScreenMatrix = screen;
         rt.LocalRect = state.Rect;
         rt.Alpha = state.Alpha;
@@ -107,7 +109,8 @@ internal static class UiLayout
         rt.ClipRect = state.Clip;
         rt.LaidOutBy = canvas;
         rt.LayoutFrame = canvas.Engine.Time.FrameCount;
-        canvas.DrawList.Add(rt);
+        // Laid out again in part, a rectangle keeps its place in the draw list.
+        if (!canvas.Relaying) canvas.DrawList.Add(rt);
         return true;
     }
 
@@ -127,43 +130,53 @@ internal static class UiLayout
 
     internal static void Walk(Canvas canvas, Transform parent, in State ps)
     {
-        for (var i = 0; i < parent.ChildCount; i++)
+        for (var i = 0; i < parent.ChildCount; i++) Child(canvas, parent.GetChild(i), in ps);
+    }
+
+    /// <summary>Lays out one object and its subtree inside its parent's state <paramref name="ps"/>.</summary>
+    internal static void Child(Canvas canvas, Transform t, in State ps)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        t.LayoutCanvas = canvas;
+        var rt = go.RectTransformPart;
+        Rect rect;
+        Vector2 pivot;
+        if (rt != null) rt.Place(ps.Rect, out rect, out pivot);
+        else { rect = ps.Rect; pivot = Vector2.Zero; }
+
+        var lp = t.LocalPosition;
+        var ls = t.LocalScale;
+        var local = Matrix3x2.CreateScale(ls.X, ls.Y);
+        var angle = ZAngle(t.LocalRotation);
+        if (angle != 0f) local *= Matrix3x2.CreateRotation(angle);
+        local.M31 = pivot.X + lp.X;
+        local.M32 = pivot.Y + lp.Y;
+
+        var st = ps;
+        st.Matrix = local * ps.Matrix;
+        st.Rect = rect;
+        st.Z = ps.Z + lp.Z;
+        ApplyGroups(go, ref st);
+        if (rt != null)
         {
-            var t = parent.GetChild(i);
-            var go = t.GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed) continue;
-            t.LayoutCanvas = canvas;
-            var rt = go.RectTransformPart;
-            Rect rect;
-            Vector2 pivot;
-            if (rt != null) rt.Place(ps.Rect, out rect, out pivot);
-            else { rect = ps.Rect; pivot = Vector2.Zero; }
-
-            var lp = t.LocalPosition;
-            var ls = t.LocalScale;
-            var local = Matrix3x2.CreateScale(ls.X, ls.Y);
-            var angle = ZAngle(t.LocalRotation);
-            if (angle != 0f) local *= Matrix3x2.CreateRotation(angle);
-            local.M31 = pivot.X + lp.X;
-            local.M32 = pivot.Y + lp.Y;
-
-            var st = ps;
-            st.Matrix = local * ps.Matrix;
-            st.Rect = rect;
-            st.Z = ps.Z + lp.Z;
-            ApplyGroups(go, ref st);
-            if (rt != null)
+            if (!Store(canvas, rt, in st))
             {
-                if (!Store(canvas, rt, in st)) { Claim(canvas, t); continue; }
-                if (rt.Mask != null && rt.Mask.IsActiveAndEnabled)
-                {
-                    var bounds = rt.ScreenRect;
-                    st.Clip = st.Clipped ? Rect.Intersect(st.Clip, bounds) : bounds;
-                    st.Clipped = true;
-                }
+                // Laid out in part, it would leave the draw list: the canvas is laid out whole.
+                if (canvas.Relaying) canvas.RelayBroken = true;
+                Claim(canvas, t);
+                return;
             }
-            Walk(canvas, t, in st);
+            if (rt.Mask != null && rt.Mask.IsActiveAndEnabled)
+            {
+                var bounds = rt.ScreenRect;
+                st.Clip = st.Clipped ? Rect.Intersect(st.Clip, bounds) : bounds;
+                st.Clipped = true;
+            }
+            // What its children are laid out in: a move inside lays out from here.
+            rt.ChildState = st;
         }
+        Walk(canvas, t, in st);
     }
 
     /// <summary>Marks a subtree the layout passed over (behind the camera) as the canvas's, so a change in it lays out again.</summary>

@@ -23,6 +23,12 @@ public sealed class BulletTrail : Behaviour
 
     private Vector3 m_Anchor;
     private bool m_HasAnchor;
+    // The renderer the current length was last put on: a streak at its full length stays as it is without a
+    // look at the renderer's transform.
+    private MeshRenderer? m_AppliedTo;
+    // The bullet's engine and transform, kept: every streak reads them each frame.
+    private Orbline.Platform.Core.Engine? m_Engine;
+    private Transform? m_Transform;
 
     /// <summary>Forgets the way flown: the streak starts again from nothing at the bullet's place.</summary>
     public void Clear()
@@ -37,15 +43,19 @@ public sealed class BulletTrail : Behaviour
     protected override void LateUpdate()
     {
         // A streak is only seen: a fast simulation nobody watches leaves it as it is.
-        if (!Emitting || Engine.Unwatched) return;
-        var p = Transform.Position;
+        if (!Emitting) return;
+        m_Engine ??= Engine;
+        if (m_Engine.Unwatched) return;
+        var p = (m_Transform ??= Transform).Position;
         if (!m_HasAnchor)
         {
             m_Anchor = p;
             m_HasAnchor = true;
         }
         var flown = Vector3.Distance(m_Anchor, p);
-        ApplyLength(MathF.Min(Length, flown));
+        var length = MathF.Min(Length, flown);
+        if (length == CurrentLength && m_AppliedTo != null && ReferenceEquals(m_AppliedTo, Renderer)) return;
+        ApplyLength(length);
     }
 
     // Optimised at once: every trail of every shot runs it each frame.
@@ -53,6 +63,7 @@ public sealed class BulletTrail : Behaviour
     private void ApplyLength(float length)
     {
         CurrentLength = length;
+        m_AppliedTo = Renderer;
         if (Renderer == null) return;
         var t = Renderer.Transform;
         // Forward is −z: the streak lies behind the bullet, along +z, half its length from the tip.

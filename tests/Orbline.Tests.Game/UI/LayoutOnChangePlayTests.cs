@@ -31,7 +31,7 @@ public sealed class LayoutOnChangePlayTests
         run.StepSeconds(60f);
 
         Assert.True(events.SkippedLayoutMismatches == 0,
-            string.Join("\n", warnings.Where(w => w.Contains("passed over", StringComparison.Ordinal)).Take(10)));
+            string.Join("\n", warnings.Where(w => w.Contains("but its layout changed", StringComparison.Ordinal)).Take(10)));
         // Most canvases were passed over most frames: the check saw many.
         Assert.True(events.SkippedLayoutsChecked > 1000, $"checked {events.SkippedLayoutsChecked}, laid out {events.LayoutsRun}");
         Assert.True(autoplay.Clicks.Values.Sum() > 5, "the autoplay clicked");

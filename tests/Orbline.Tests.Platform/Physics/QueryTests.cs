@@ -213,6 +213,36 @@ public sealed class QueryTests
         Assert.Throws<ArgumentOutOfRangeException>(() => box.Size = new Vector3(1, float.NaN, 1));
     }
 
+    /// <summary>
+    /// A ray cast after a step passes over the sorted colliders that start further before it than the longest
+    /// reach measured; one that grew since that measure (past the others, or so far that it counts as wide)
+    /// must still be hit where only its far end meets the ray, step after step.
+    /// </summary>
+    [Theory]
+    [InlineData(5f, 11.2f)]    // longer than all the others, still narrow
+    [InlineData(30f, 23f)]     // far longer: a wide one
+    public void A_ray_hits_a_collider_that_grew_after_the_reach_was_measured(float length, float rayX)
+    {
+        using var f = new PhysicsFixture();
+        for (var i = 0; i < 20; i++) f.Box("b" + i, new Vector3(i * 3f, 0, 0), Vector3.One, Obstacle, record: false);
+        f.Steps(1);
+        Assert.True(f.World.Raycast(new Vector3(-50, 0, 0), Vector3.UnitX, 200f, Layers.Everything, out var first));
+        Assert.Equal("b0", first.Collider.Name);
+
+        // b3 stands at x = 9 and grows to reach from 9 - length/2 to 9 + length/2: the ray is past every other box.
+        var box = f.Engine.Scene.Find("b3")!.GetComponent<BoxCollider>()!;
+        box.Size = new Vector3(length, 1, 1);
+        for (var step = 0; step < 3; step++)
+        {
+            f.Steps(1);
+            var hit = f.World.Raycast(new Vector3(rayX, -5, 0), Vector3.UnitY, 10f, Layers.Everything, out var h);
+            Assert.True(f.World.RaycastByScan(new Vector3(rayX, -5, 0), Vector3.UnitY, 10f, Layers.Everything, out var scan));
+            Assert.True(hit, $"step {step}: the grown box was not hit");
+            Assert.Same(scan.Collider, h.Collider);
+            Assert.Equal("b3", h.Collider.Name);
+        }
+    }
+
     public static TheoryData<int, int, bool, bool> RayScenes => new()
     {
         // seed, colliders, with moving bodies, with a ground and a wall far wider than the rest

@@ -148,6 +148,64 @@ public sealed class HitTestTests
         }
     }
 
+    /// <summary>
+    /// The pointer stands still over A while something under it changes: the hover and the pointer-over flag
+    /// follow within the frames the layout takes to show it (hit tests of a still pointer over an unchanged
+    /// canvas are passed over, so each change must count as one), and follow back when it is undone.
+    /// </summary>
+    [Theory]
+    // change, who is hovered then, whether the pointer is over the UI, frames until it shows (one for what the
+    // hit test reads live, two for what the layout before drawing must place first)
+    [InlineData("hide the button", null, false, 1)]
+    [InlineData("disable its image", null, false, 1)]
+    [InlineData("not a raycast target", null, false, 1)]
+    [InlineData("block raycasts in its group", null, false, 2)]
+    [InlineData("cover it", null, true, 2)]
+    [InlineData("move it away", null, false, 2)]
+    [InlineData("bring B over it", "btnB", true, 2)]
+    [InlineData("switch off the canvas", null, false, 1)]
+    [InlineData("a canvas on top", null, true, 2)]
+    public void The_hover_follows_what_changes_under_a_still_pointer(string change, string? hovered, bool overUi, int frames)
+    {
+        var (f, canvas, a, b, _) = TwoButtons();
+        using (f)
+        {
+            var cover = f.Image(canvas.GameObject, "cover", Centre, new Vector2(300f, 300f));
+            cover.GameObject.SetActive(false);
+            var top = f.Canvas("top", sortingOrder: 9);
+            f.Image(top.GameObject, "panel", Centre, new Vector2(300f, 300f));
+            top.Enabled = false;
+            f.Backend.Script.At(0, s => s.MoveMouse(new Vector2(300f, 667f)));
+            f.Engine.Step();
+            f.Engine.Step();
+            Assert.True(a.Hovered);
+            Assert.True(f.Events.IsPointerOverUi);
+            Action<bool> apply = change switch
+            {
+                "hide the button" => on => a.GameObject.SetActive(!on),
+                "disable its image" => on => a.GetComponent<Image>()!.Enabled = !on,
+                "not a raycast target" => on => a.GetComponent<Image>()!.RaycastTarget = !on,
+                "block raycasts in its group" => on => (a.GetComponent<CanvasGroup>() ?? a.GameObject.AddComponent<CanvasGroup>()).BlocksRaycasts = !on,
+                "cover it" => on => cover.GameObject.SetActive(on),
+                "move it away" => on => a.Transform.LocalPosition = on ? new Vector3(-250f, 0f, 0f) : Vector3.Zero,
+                "bring B over it" => on => b.Transform.LocalPosition = on ? new Vector3(-150f, 0f, 0f) : Vector3.Zero,
+                "switch off the canvas" => on => canvas.Enabled = !on,
+                _ => on => top.Enabled = on,
+            };
+            apply(true);
+            for (var i = 0; i < frames; i++) f.Engine.Step();
+            Assert.False(a.Hovered, change);
+            Assert.Equal(hovered == "btnB", b.Hovered);
+            Assert.Equal(overUi, f.Events.IsPointerOverUi);
+            apply(false);
+            f.Engine.Step();
+            f.Engine.Step();
+            Assert.True(a.Hovered, change + ", undone");
+            Assert.False(b.Hovered);
+            Assert.True(f.Events.IsPointerOverUi);
+        }
+    }
+
     [Fact]
     public void A_button_hidden_between_press_and_release_is_not_clicked()
     {

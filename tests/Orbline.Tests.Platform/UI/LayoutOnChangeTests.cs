@@ -219,6 +219,49 @@ public sealed class LayoutOnChangeTests
         Assert.Equal(before + 2, t.Layouts);
     }
 
+    /// <summary>
+    /// Labels moved on a world-space canvas over a still camera: what each layout keeps is what a fresh layout
+    /// gives, also when one goes behind the camera (it leaves the draw list) and comes back.
+    /// </summary>
+    [Fact]
+    public void Labels_moved_on_a_world_space_canvas_keep_the_layout_a_fresh_one_gives()
+    {
+        using var f = new UiFixture(540, 960);
+        var camObj = new GameObject(f.Engine, "cam") { Tag = Camera.MainCameraTag };
+        camObj.AddComponent<Camera>();
+        camObj.Transform.Position = new Vector3(0f, 5f, 10f);
+        camObj.Transform.LookAt(Vector3.Zero);
+        var canvasObj = new GameObject(f.Engine, "label canvas");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvasObj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var a = f.Rect(canvasObj, "a", new Vector2(0.5f, 0.5f), new Vector2(100f, 20f));
+        var aText = f.Rect(a.GameObject, "a text", new Vector2(0.5f, 0.5f), new Vector2(80f, 16f));
+        var b = f.Rect(canvasObj, "b", new Vector2(0.5f, 0.5f), new Vector2(100f, 20f), position: new Vector2(0f, 50f));
+        f.Events.CheckSkippedLayouts = true;
+        f.Events.LayoutAll();
+
+        foreach (var (move, shown) in new (Action, bool)[]
+        {
+            (() => a.Transform.LocalPosition = new Vector3(0f, 30f, 0f), true),      // rises, as a gold label does
+            (() => aText.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f), true),  // its text grows
+            (() => b.AnchoredPosition = new Vector2(20f, 60f), true),
+            (() => a.Transform.LocalPosition = new Vector3(0f, 0f, 2000f), false),   // 20 units on: behind the camera
+            (() => aText.Transform.LocalScale = Vector3.One, false),                 // moved while behind it
+            (() => a.Transform.LocalPosition = new Vector3(0f, 40f, 0f), true),      // and back in front
+        })
+        {
+            move();
+            f.Events.LayoutAll();
+            Assert.Equal(shown, a.IsLaidOut);
+            Assert.Equal(shown, aText.IsLaidOut);
+            f.Events.LayoutAll();   // passed over, so checked against a fresh layout
+            Assert.Equal(0, f.Events.SkippedLayoutMismatches);
+        }
+        Assert.True(a.IsLaidOut);
+        Assert.Equal(new[] { "label canvas", "a", "a text", "b" }, canvas.DrawList.Select(r => r.Name));
+    }
+
     [Fact]
     public void A_world_space_canvas_lays_out_again_when_it_or_its_camera_moves()
     {
