@@ -100,7 +100,7 @@ public abstract class BullectWithDataEntity<T> : BaseBulletEntity, ITriggerRecei
             rigid.IsKinematic = true;
             rigid.Velocity = Vector3.Zero;
         }
-        if (trail != null)
+        if (trail != null && !TrailIdle)
         {
             trail.Emitting = false;
             trail.Clear();
