@@ -20,8 +20,19 @@ internal abstract class TweenCore
     internal int Version;
     internal CoreState State;
     internal SequenceCore? Parent;
-    /// <summary>What kill-by-target and the destroyed-object check look at.</summary>
-    internal object? Target;
+    private object? m_Target;
+
+    /// <summary>What kill-by-target and the destroyed-object check look at; the manager counts the tweens of each.</summary>
+    internal object? Target
+    {
+        get => m_Target;
+        set
+        {
+            if (ReferenceEquals(m_Target, value)) return;
+            Manager.Retarget(m_Target, value);
+            m_Target = value;
+        }
+    }
     internal long CreatedFrame;
 
     internal float Duration;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
 using Orbline.Platform.Rendering;
@@ -22,6 +23,8 @@ public sealed class TweenManager : IFrameSystem
     private readonly List<TweenCore> m_Active = new();
     private readonly Dictionary<Type, Stack<TweenCore>> m_Pools = new();
     private readonly List<TweenCore> m_Releasing = new();
+    // Tweens out of the pool per target: a hidden bullet's kill by target finds none without a scan.
+    private readonly Dictionary<object, int> m_TargetCounts = new(ReferenceEqualityComparer.Instance);
     private bool m_Running;
 
     private TweenManager(Engine engine) => Engine = engine;
@@ -220,6 +223,7 @@ public sealed class TweenManager : IFrameSystem
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
+        if (!m_TargetCounts.ContainsKey(target)) return 0;
         var n = 0;
         for (var i = 0; i < m_Active.Count; i++)
         {
@@ -265,6 +269,19 @@ public sealed class TweenManager : IFrameSystem
             n++;
         }
         return n;
+    }
+
+    /// <summary>Tweens out of the pool whose target is <paramref name="target"/> (live, dead or inside sequences).</summary>
+    internal int TargetCount(object target) => m_TargetCounts.GetValueOrDefault(target);
+
+    internal void Retarget(object? from, object? to)
+    {
+        if (from != null)
+        {
+            ref var n = ref CollectionsMarshal.GetValueRefOrNullRef(m_TargetCounts, from);
+            if (!Unsafe.IsNullRef(ref n) && --n <= 0) m_TargetCounts.Remove(from);
+        }
+        if (to != null) CollectionsMarshal.GetValueRefOrAddDefault(m_TargetCounts, to, out _)++;
     }
 
     // ---- ending and pooling ----------------------------------------------------------------------

@@ -9,6 +9,7 @@ namespace GameFrame.Event;
 internal sealed class EventPool<T> where T : BaseEventArgs
 {
     private readonly Dictionary<int, LinkedList<EventHandler<T>>> m_EventHandlers = new();
+    // Plain pairs, not pooled records: a queued event costs no pool round trip.
     private readonly Queue<EventNode> m_Events = new();
     // The next handler of each running dispatch, innermost last.
     private LinkedListNode<EventHandler<T>>?[] m_Running = new LinkedListNode<EventHandler<T>>?[4];
@@ -47,14 +48,7 @@ internal sealed class EventPool<T> where T : BaseEventArgs
             {
                 if (m_Events.Count == 0) return;
                 eventNode = m_Events.Dequeue();
-                try
-                {
-                    HandleEvent(eventNode.Sender, eventNode.EventArgs!);
-                }
-                finally
-                {
-                    ReferencePool.Release(eventNode);
-                }
+                HandleEvent(eventNode.Sender, eventNode.EventArgs);
             }
         }
     }
@@ -69,8 +63,7 @@ internal sealed class EventPool<T> where T : BaseEventArgs
             while (m_Events.Count > 0)
             {
                 var node = m_Events.Dequeue();
-                if (node.EventArgs != null) ReferencePool.Release(node.EventArgs);
-                ReferencePool.Release(node);
+                ReferencePool.Release(node.EventArgs);
             }
         }
         m_EventHandlers.Clear();
@@ -129,10 +122,9 @@ internal sealed class EventPool<T> where T : BaseEventArgs
     public void Fire(object? sender, T? e)
     {
         if (e == null) throw new GameFrameException("Event is invalid.");
-        var node = EventNode.Create(sender, e);
         lock (m_Events)
         {
-            m_Events.Enqueue(node);
+            m_Events.Enqueue(new EventNode(sender, e));
         }
     }
 
@@ -182,23 +174,5 @@ internal sealed class EventPool<T> where T : BaseEventArgs
         if (noHandler) throw new GameFrameException(string.Format("Event '{0}' not allow no handler.", id));
     }
 
-    private sealed class EventNode : IReference
-    {
-        public object? Sender { get; private set; }
-        public T? EventArgs { get; private set; }
-
-        public static EventNode Create(object? sender, T e)
-        {
-            var node = ReferencePool.Acquire<EventNode>();
-            node.Sender = sender;
-            node.EventArgs = e;
-            return node;
-        }
-
-        public void Clear()
-        {
-            Sender = null;
-            EventArgs = null;
-        }
-    }
+    private readonly record struct EventNode(object? Sender, T EventArgs);
 }

@@ -18,6 +18,31 @@ public sealed class GameEntryRegistry : IHostScope
     public List<GameFrameComponent> Components { get; } = new();
     public GameFrameEntry.ModuleSet Modules { get; } = new();
 
+    private SettingComponent? m_Settings;
+    private int m_SettingsIndex = -1;
+
+    /// <summary>The setting component, as <see cref="GameEntry.GetComponent{T}"/> finds it: every saved value writes
+    /// through it, and one found before is taken again while it stands where it was found.</summary>
+    internal SettingComponent? Settings
+    {
+        get
+        {
+            var list = Components;
+            var i = m_SettingsIndex;
+            if ((uint)i < (uint)list.Count && ReferenceEquals(list[i], m_Settings)) return m_Settings;
+            m_Settings = null;
+            m_SettingsIndex = -1;
+            for (i = 0; i < list.Count; i++)
+            {
+                if (list[i].GetType() != typeof(SettingComponent)) continue;
+                m_Settings = (SettingComponent)list[i];
+                m_SettingsIndex = i;
+                break;
+            }
+            return m_Settings;
+        }
+    }
+
     /// <summary>Rebuilds this game's start-up scene on a restart.</summary>
     public Action? RestartHandler { get; set; }
 

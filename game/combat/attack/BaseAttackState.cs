@@ -302,11 +302,14 @@ public abstract class BaseAttackState : SubscriberBase, ShotClock.ILateShooter
         return false;
     }
 
+    // A muzzle that faces the same way shot after shot: its angles are worked out once.
+    private LookMemo m_SpawnLook;
+
     /// <summary>Writes the world placement of <paramref name="node"/> (scale one when asked) into <see cref="spawnTransform"/>.</summary>
     protected Obstacles.TransformStruct SpawnAt(Transform node, bool unitScale = false)
     {
         spawnTransform.Position = node.Position;
-        spawnTransform.EulerAngles = node.EulerAngles;
+        spawnTransform.EulerAngles = m_SpawnLook.EulerOf(node.Rotation);
         spawnTransform.LocalScale = unitScale ? Vector3.One : node.LocalScale;
         return spawnTransform;
     }

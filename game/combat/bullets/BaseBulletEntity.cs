@@ -18,6 +18,12 @@ public abstract class BaseBulletEntity : EntiyLogicBindBehaviour<BulletBind>
     protected Rigidbody? rigid;
     protected BulletTrail? trail;
     private bool m_EnableTrailPending;
+    // The trail is cleared, not emitting and not drawn. Unwatched it is left so from one shot to the next: nobody
+    // sees it, and switching it on and off again for each shot moved its streak and its renderer every time.
+    private bool m_TrailOff;
+
+    /// <summary>An unwatched run's trail that is already off and cleared: there is nothing to switch off.</summary>
+    protected bool TrailIdle => m_TrailOff && Engine.Unwatched;
 
     public Rigidbody? Rigid => rigid;
     public BulletTrail? Trail => trail;
@@ -40,9 +46,13 @@ public abstract class BaseBulletEntity : EntiyLogicBindBehaviour<BulletBind>
         base.OnShow(userData);
         if (trail != null)
         {
-            trail.Clear();
-            trail.Emitting = false;
-            if (trail.Renderer != null) trail.Renderer.Enabled = false;
+            if (!TrailIdle)
+            {
+                trail.Clear();
+                trail.Emitting = false;
+                if (trail.Renderer != null) trail.Renderer.Enabled = false;
+                m_TrailOff = true;
+            }
             // Back on in the next update ("EnableTrail"), once the bullet stands at its spawn point.
             m_EnableTrailPending = true;
         }
@@ -57,7 +67,8 @@ public abstract class BaseBulletEntity : EntiyLogicBindBehaviour<BulletBind>
     private void EnableTrail()
     {
         m_EnableTrailPending = false;
-        if (trail == null) return;
+        if (trail == null || TrailIdle) return;
+        m_TrailOff = false;
         trail.Clear();
         trail.Emitting = true;
         if (trail.Renderer != null) trail.Renderer.Enabled = true;

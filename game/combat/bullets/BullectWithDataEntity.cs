@@ -54,7 +54,7 @@ public abstract class BullectWithDataEntity<T> : BaseBulletEntity, ITriggerRecei
         else GameFrame.Runtime.Log.Warning("Bullet layer '{0}' is not defined.", m_Data.LayerName);
         var t = CachedTransform;
         t.Position = m_Data.Transform.Position;
-        t.Rotation = Transform.FromEuler(m_Data.Transform.EulerAngles);
+        t.Rotation = m_Look.RotationOf(m_Data.Transform.EulerAngles);
         // The template's size: a missile that flew home under a scaled launcher came back with the inverse of
         // that scale, and each reuse would grow it further until it touched the ground at its spawn point.
         t.LocalScale = Vector3.One;
@@ -63,6 +63,9 @@ public abstract class BullectWithDataEntity<T> : BaseBulletEntity, ITriggerRecei
         if (rigid != null) rigid.Velocity = Vector3.Zero;
         if (LifeLimit > 0f) m_LifeLimit = TimeKeepData.Create(LifeLimit, true);
     }
+
+    // Shots from a muzzle that did not turn since come with the same angles.
+    private LookMemo m_Look;
 
     // A layer once named keeps its index for the process: the last name this instance flew on, found once.
     private string? m_LayerName;
@@ -100,7 +103,7 @@ public abstract class BullectWithDataEntity<T> : BaseBulletEntity, ITriggerRecei
             rigid.IsKinematic = true;
             rigid.Velocity = Vector3.Zero;
         }
-        if (trail != null)
+        if (trail != null && !TrailIdle)
         {
             trail.Emitting = false;
             trail.Clear();

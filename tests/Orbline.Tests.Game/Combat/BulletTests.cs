@@ -326,6 +326,43 @@ public sealed class BulletTests
     }
 
     [Fact]
+    public void An_unwatched_bullets_trail_stays_off_from_shot_to_shot_and_comes_on_again_when_watched()
+    {
+        using var run = Run();
+        BulletEntity Shot(int id)
+        {
+            var b = Show<BulletEntity>(BulletTemplates.Bullet, BulletData.Create(id, 1.0, 500f, ConstClassValue.SelfBulletLayer, null, At(Far)));
+            run.Step(3);
+            return b;
+        }
+        // Watched first: the trail of the reused bullet is on while it flies.
+        var bullet = Shot(7);
+        Assert.True(bullet.Trail!.Emitting);
+        run.Engine.Unwatched = true;
+        // A bullet flying when the run goes unwatched is switched off as before when it goes.
+        Lauch.Entity.HideEntity(bullet);
+        Assert.False(bullet.Trail.Emitting);
+        Assert.Equal(0f, bullet.Trail.CurrentLength);
+        run.Step(2);
+        for (var shot = 0; shot < 2; shot++)
+        {
+            var again = Shot(8 + shot);
+            Assert.Same(bullet, again);
+            Assert.False(again.Trail!.Emitting);
+            Assert.False(again.Trail.Renderer!.Enabled);
+            Assert.Equal(0f, again.Trail.CurrentLength);
+            Lauch.Entity.HideEntity(again);
+            run.Step(2);
+        }
+        run.Engine.Unwatched = false;
+        var watched = Shot(10);
+        Assert.Same(bullet, watched);
+        Assert.True(watched.Trail!.Emitting);
+        Assert.True(watched.Trail.Renderer!.Enabled);
+        Assert.True(watched.Trail.CurrentLength > 0f);
+    }
+
+    [Fact]
     public void A_missile_that_flew_home_into_a_half_size_launcher_comes_back_at_its_own_size_and_keeps_hitting()
     {
         using var run = Run();

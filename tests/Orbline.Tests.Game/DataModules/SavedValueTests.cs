@@ -157,6 +157,21 @@ public sealed class SavedValueTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_value_set_after_the_framework_shut_down_no_longer_reaches_its_old_setting_component()
+    {
+        using var host = Start(SettingsStore.Open(SavePath));
+        RunToBattle(host);
+        var gold = BindableDoubleSave.Create("shutdown.probe", 0);
+        gold.Value = 1.5;
+        var settings = GameEntry.GetComponent<SettingComponent>()!;
+        Assert.Equal(1.5, settings.GetDouble("shutdown.probe", -1));
+        GameEntry.Shutdown(ShutdownType.None);
+        gold.Value = 2.5;
+        Assert.Equal(2.5, gold.Value);
+        Assert.Equal(1.5, settings.GetDouble("shutdown.probe", -1));
+    }
+
+    [Fact]
     public void A_value_set_in_play_is_on_disk_before_the_game_stops()
     {
         using var host = Start(SettingsStore.Open(SavePath), ProbeType);

@@ -47,6 +47,32 @@ public sealed class TweenLifetimeTests
     }
 
     [Fact]
+    public void Kill_by_target_follows_targets_moved_finished_and_reused_from_the_pool()
+    {
+        using var f = new TweenFixture();
+        var a = f.Make("a");
+        var b = f.Make("b");
+        var v = 0f;
+        // A tween handed from a to b is b's; the first finishes and goes back to the pool.
+        var moved = a.LocalMoveTo(new Vector3(1, 0, 0), 5f).SetTarget(b);
+        a.ScaleTo(2f, 0.05f);
+        f.Steps(10);
+        Assert.Equal(0, f.Tweens.TargetCount(a));
+        Assert.Equal(0, a.KillTweens());
+        // The pooled objects come back for new tweens, one of them set on a by hand.
+        var reused = f.Tweens.To(() => v, x => v = x, 1f, 1f).SetTarget(a);
+        b.ScaleTo(2f, 1f);
+        f.Steps(1);
+        Assert.Equal(1, a.KillTweens());
+        Assert.False(reused.IsActive);
+        Assert.Equal(2, b.KillTweens());
+        Assert.False(moved.IsActive);
+        f.Steps(2);
+        Assert.Equal(0, f.Tweens.TargetCount(a));
+        Assert.Equal(0, f.Tweens.TargetCount(b));
+    }
+
+    [Fact]
     public void A_handle_to_a_finished_tween_cannot_touch_the_pooled_tween_that_reuses_its_object()
     {
         using var f = new TweenFixture();
