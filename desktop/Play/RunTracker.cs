@@ -163,7 +163,10 @@ public sealed class RunTracker : IDisposable
 
     private void SampleMemory(Engine engine)
     {
-        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        // One full blocking collection, then the heap that is left: the live heap. (Asking the runtime to
+        // collect until the figure settles ran up to twenty collections a sample, 5 ms each time.)
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        var heap = GC.GetTotalMemory(forceFullCollection: false);
         int entities = 0, instances = 0;
         if (Lauch.HasApp && Lauch.Entity != null)
         {
