@@ -106,6 +106,8 @@ public sealed class Transform
             var q = Quaternion.Normalize(value);
             if (SameBits(q, m_LocalRotation)) return;
             m_LocalRotation = q;
+            m_LocalBlockStale = true;
+            m_RotationStale = true;
             MarkDirty();
             LayoutCanvas?.MarkMoved(this);
         }
@@ -118,6 +120,7 @@ public sealed class Transform
         {
             if (SameBits(value, m_LocalScale)) return;
             m_LocalScale = value;
+            m_LocalBlockStale = true;
             MarkDirty();
             LayoutCanvas?.MarkMoved(this);
         }
@@ -225,13 +228,50 @@ public sealed class Transform
         }
         right = Vector3.Normalize(right);
         var realUp = Vector3.Cross(right, forward);
-        // Columns of the rotation: X = right, Y = up, Z = -forward (System.Numerics rows are the axes).
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0,
-            realUp.X, realUp.Y, realUp.Z, 0,
-            -forward.X, -forward.Y, -forward.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        // The rotation whose rows are right, up and -forward, read off the way a rotation matrix is turned into
+        // a quaternion, step for step (so to the bit), without building the matrix.
+        float m11 = right.X, m12 = right.Y, m13 = right.Z;
+        float m21 = realUp.X, m22 = realUp.Y, m23 = realUp.Z;
+        float m31 = -forward.X, m32 = -forward.Y, m33 = -forward.Z;
+        Quaternion q;
+        var trace = m11 + m22 + m33;
+        if (trace > 0f)
+        {
+            var s = MathF.Sqrt(trace + 1f);
+            q.W = s * 0.5f;
+            s = 0.5f / s;
+            q.X = (m23 - m32) * s;
+            q.Y = (m31 - m13) * s;
+            q.Z = (m12 - m21) * s;
+        }
+        else if (m11 >= m22 && m11 >= m33)
+        {
+            var s = MathF.Sqrt(1f + m11 - m22 - m33);
+            var inv = 0.5f / s;
+            q.X = 0.5f * s;
+            q.Y = (m12 + m21) * inv;
+            q.Z = (m13 + m31) * inv;
+            q.W = (m23 - m32) * inv;
+        }
+        else if (m22 > m33)
+        {
+            var s = MathF.Sqrt(1f + m22 - m11 - m33);
+            var inv = 0.5f / s;
+            q.X = (m21 + m12) * inv;
+            q.Y = 0.5f * s;
+            q.Z = (m32 + m23) * inv;
+            q.W = (m31 - m13) * inv;
+        }
+        else
+        {
+            var s = MathF.Sqrt(1f + m33 - m11 - m22);
+            var inv = 0.5f / s;
+            q.X = (m31 + m13) * inv;
+            q.Y = (m32 + m23) * inv;
+            q.Z = 0.5f * s;
+            q.W = (m12 - m21) * inv;
+        }
+        return Quaternion.Normalize(q);
     }
 
     public void SetParent(Transform? parent, bool worldPositionStays = true)
@@ -342,26 +382,51 @@ public sealed class Transform
     private void Recompute()
     {
         // Scale, then rotation, then translation (row vectors), composed directly: the rotation's rows scaled
-        // and the position as the last row, instead of two full matrix products.
-        var local = Matrix4x4.CreateFromQuaternion(m_LocalRotation);
-        var sc = m_LocalScale;
-        local.M11 *= sc.X; local.M12 *= sc.X; local.M13 *= sc.X;
-        local.M21 *= sc.Y; local.M22 *= sc.Y; local.M23 *= sc.Y;
-        local.M31 *= sc.Z; local.M32 *= sc.Z; local.M33 *= sc.Z;
+        // and the position as the last row, instead of two full matrix products. A bullet moves without
+        // turning: its rotation rows are kept from the last time and only the position row is written.
+        if (m_LocalBlockStale)
+        {
+            var block = Matrix4x4.CreateFromQuaternion(m_LocalRotation);
+            var sc = m_LocalScale;
+            block.M11 *= sc.X; block.M12 *= sc.X; block.M13 *= sc.X;
+            block.M21 *= sc.Y; block.M22 *= sc.Y; block.M23 *= sc.Y;
+            block.M31 *= sc.Z; block.M32 *= sc.Z; block.M33 *= sc.Z;
+            m_Local = block;
+            m_LocalBlockStale = false;
+        }
+        var local = m_Local;
         local.M41 = m_LocalPosition.X; local.M42 = m_LocalPosition.Y; local.M43 = m_LocalPosition.Z;
-        if (Parent == null)
+        var parent = Parent;
+        if (parent == null)
         {
             m_LocalToWorld = local;
             m_WorldRotation = m_LocalRotation;
+            m_RotationParent = null;
         }
         else
         {
-            m_LocalToWorld = local * Parent.LocalToWorldMatrix;
-            m_WorldRotation = Quaternion.Normalize(Parent.Rotation * m_LocalRotation);
+            m_LocalToWorld = local * parent.LocalToWorldMatrix;
+            // The world rotation holds while neither this rotation nor the parent's matrix changed.
+            if (m_RotationStale || m_RotationParent != parent || m_RotationParentVersion != parent.m_WorldVersion)
+            {
+                m_WorldRotation = Quaternion.Normalize(parent.Rotation * m_LocalRotation);
+                m_RotationParent = parent;
+                m_RotationParentVersion = parent.m_WorldVersion;
+            }
         }
+        m_RotationStale = false;
         m_WorldVersion++;
         m_Dirty = false;
     }
+
+    // The local matrix's rotation and scale rows, stale once the rotation or scale is set.
+    private Matrix4x4 m_Local;
+    private bool m_LocalBlockStale = true;
+    // The parent (and the number of its matrix) the world rotation was last worked out from, stale once the
+    // local rotation is set.
+    private Transform? m_RotationParent;
+    private uint m_RotationParentVersion;
+    private bool m_RotationStale = true;
 
     public static Quaternion FromEuler(Vector3 degrees)
     {

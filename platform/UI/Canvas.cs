@@ -217,8 +217,15 @@ public sealed class Canvas : Behaviour, IScreenDrawer
             ForgetMoved();
             return true;
         }
+        // A world-space canvas that only moved (or whose camera did), with nothing in it changed, keeps every
+        // rectangle's place on the canvas: each is projected again from the state it kept.
+        if (!m_LayoutDirty && !m_AnyMoved && IsWorldSpace && screenW == m_LaidWidth && screenH == m_LaidHeight
+            && m_HasRootState && !LayoutRefused && !ScreenClips && !SeenAsLaidOut() && Reproject(screenW, screenH))
+            return true;
         ForgetMoved();
         m_LayoutDirty = false;
+        LayoutRefused = false;
+        ScreenClips = false;
         m_LaidWidth = screenW;
         m_LaidHeight = screenH;
         var cam = IsWorldSpace ? WorldCamera ?? Engine.MainCamera : null;
@@ -253,11 +260,42 @@ public sealed class Canvas : Behaviour, IScreenDrawer
             state.Matrix = new Matrix3x2(s, 0f, 0f, -s, screenW * 0.5f, screenH * 0.5f);
         }
         UiLayout.ApplyGroups(GameObject, ref state);
-        UiLayout.Store(this, rt, in state);
+        if (!UiLayout.Store(this, rt, in state)) LayoutRefused = true;
         m_RootState = state;
         m_HasRootState = true;
         UiLayout.Walk(this, Transform, in state);
         return false;
+    }
+
+    /// <summary>The last whole layout (or one in part since) left out a subtree behind the camera.</summary>
+    internal bool LayoutRefused;
+
+    /// <summary>A mask clips in screen pixels here: in world space the clip moves with the view.</summary>
+    internal bool ScreenClips;
+
+    // Every rectangle of the draw list projected anew from the state it was laid out in (the root's, or the
+    // one it keeps for its children, which has the same matrix and depth); false when one went behind the
+    // camera, and the whole layout that follows writes every rectangle afresh.
+    private bool Reproject(int screenW, int screenH)
+    {
+        var cam = WorldCamera ?? Engine.MainCamera;
+        if (cam == null || !UiLayout.WorldSetup(this, screenW, screenH, out LayoutWorld)) return false;
+        m_LaidCamera = cam;
+        m_LaidCameraVersion = cam.Transform.WorldVersion;
+        m_LaidLens = Lens(cam);
+        m_LaidVersion = Transform.WorldVersion;
+        var root = RectTransform;
+        var frame = Engine.Time.FrameCount;
+        var list = DrawList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var rt = list[i];
+            ref readonly var state = ref ReferenceEquals(rt, root) ? ref m_RootState : ref rt.ChildState;
+            if (!UiLayout.ToScreen(in state, in LayoutWorld, out rt.ScreenMatrix))
+                return false;
+            rt.LayoutFrame = frame;
+        }
+        return true;
     }
 
     /// <summary>Laying out in part met a rectangle that went behind the camera: the canvas is laid out whole.</summary>

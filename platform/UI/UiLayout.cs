@@ -34,24 +34,29 @@ internal static class UiLayout
         public Rect Clip;
     }
 
-    // The last camera's view-projection and what it was made from: every label canvas over the trains asks
-    // for the same one each frame.
+    // The last camera's view-projection and pixels per world unit, and what they were made from: every label
+    // canvas over the trains asks for the same each frame.
     [ThreadStatic] private static Camera? t_Camera;
     [ThreadStatic] private static uint t_CameraVersion;
     [ThreadStatic] private static (bool, float, float, float, float, int, int) t_CameraLens;
     [ThreadStatic] private static Matrix4x4 t_ViewProjection;
+    [ThreadStatic] private static float t_PixelsPerUnit;
 
-    private static Matrix4x4 ViewProjection(Camera cam, int screenW, int screenH)
+    private static Matrix4x4 ViewProjection(Camera cam, int screenW, int screenH, out float pixelsPerUnit)
     {
         var version = cam.Transform.WorldVersion;
         var lens = (cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, cam.NearClip, cam.FarClip, screenW, screenH);
         if (!ReferenceEquals(cam, t_Camera) || version != t_CameraVersion || lens != t_CameraLens)
         {
             t_ViewProjection = cam.ViewMatrix * cam.ProjectionMatrix(screenW / (float)screenH);
+            t_PixelsPerUnit = cam.Orthographic
+                ? screenH / (2f * MathF.Max(1e-4f, cam.OrthographicSize))
+                : screenH / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
             t_Camera = cam;
             t_CameraVersion = version;
             t_CameraLens = lens;
         }
+        pixelsPerUnit = t_PixelsPerUnit;
         return t_ViewProjection;
     }
 
@@ -62,11 +67,8 @@ internal static class UiLayout
         if (cam == null || screenW <= 0 || screenH <= 0) return false;
         var t = canvas.Transform;
         world.CanvasToWorld = t.LocalToWorldMatrix;
-        world.ViewProjection = ViewProjection(cam, screenW, screenH);
+        world.ViewProjection = ViewProjection(cam, screenW, screenH, out world.PixelsPerWorldUnitAtDepth1);
         world.Orthographic = cam.Orthographic;
-        world.PixelsPerWorldUnitAtDepth1 = cam.Orthographic
-            ? screenH / (2f * MathF.Max(1e-4f, cam.OrthographicSize))
-            : screenH / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         world.UnitsToWorld = MathF.Abs(t.LossyScale.X);
         world.ScreenW = screenW;
         world.ScreenH = screenH;
@@ -115,7 +117,7 @@ internal static class UiLayout
     }
 
     /// <summary>A world-space rectangle faces the screen at the projected position of its pivot.</summary>
-    private static bool ToScreen(in State s, in World w, out Matrix3x2 screen)
+    internal static bool ToScreen(in State s, in World w, out Matrix3x2 screen)
     {
         var origin = Vector3.Transform(new Vector3(s.Matrix.M31, s.Matrix.M32, s.Z), w.CanvasToWorld);
         var clip = Vector4.Transform(new Vector4(origin, 1f), w.ViewProjection);
@@ -164,6 +166,7 @@ internal static class UiLayout
             {
                 // Laid out in part, it would leave the draw list: the canvas is laid out whole.
                 if (canvas.Relaying) canvas.RelayBroken = true;
+                canvas.LayoutRefused = true;
                 Claim(canvas, t);
                 return;
             }
@@ -172,6 +175,7 @@ internal static class UiLayout
                 var bounds = rt.ScreenRect;
                 st.Clip = st.Clipped ? Rect.Intersect(st.Clip, bounds) : bounds;
                 st.Clipped = true;
+                canvas.ScreenClips = true;
             }
             // What its children are laid out in: a move inside lays out from here.
             rt.ChildState = st;

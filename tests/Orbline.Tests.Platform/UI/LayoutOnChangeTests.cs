@@ -296,4 +296,52 @@ public sealed class LayoutOnChangeTests
             Assert.Equal(cam.WorldToScreenPoint(label.Transform.Position, 540, 960, out _).X, label.ScreenPosition.X, 2);
         }
     }
+    /// <summary>A world-space canvas seen anew (it or its camera moved, or the lens changed) with nothing in it
+    /// changed gives what a fresh layout gives: a rectangle behind the camera at the last layout comes back when
+    /// the camera turns to it, and a mask's clip, kept in screen pixels, follows the view.</summary>
+    [Fact]
+    public void A_world_space_canvas_seen_anew_matches_a_fresh_layout()
+    {
+        using var f = new UiFixture(540, 960);
+        var camObj = new GameObject(f.Engine, "cam") { Tag = Camera.MainCameraTag };
+        var cam = camObj.AddComponent<Camera>();
+        camObj.Transform.Position = new Vector3(0f, 5f, 10f);
+        camObj.Transform.LookAt(Vector3.Zero);
+        var holder = new GameObject(f.Engine, "train");
+        var canvasObj = new GameObject(f.Engine, "label canvas", holder.Transform);
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvasObj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var label = f.Rect(canvasObj, "label", new Vector2(0.5f, 0.5f), new Vector2(100f, 20f));
+        var text = f.Rect(label.GameObject, "text", new Vector2(0.5f, 0.5f), new Vector2(80f, 16f), position: new Vector2(5f, 3f));
+        // 15 units behind the canvas: behind the camera until it moves back past it.
+        var far = f.Rect(canvasObj, "far", new Vector2(0.5f, 0.5f), new Vector2(50f, 20f));
+        far.Transform.LocalPosition = new Vector3(0f, 0f, 1500f);
+        f.Events.CheckSkippedLayouts = true;
+        f.Events.LayoutAll();
+        Assert.False(far.IsLaidOut);
+
+        foreach (var (what, move, farShown) in new (string, Action, bool)[]
+        {
+            ("the train moves", () => holder.Transform.Position = new Vector3(1f, 0f, 0f), false),
+            ("the train moves again", () => holder.Transform.Position = new Vector3(2f, 0.5f, -1f), false),
+            ("the camera moves", () => camObj.Transform.Position = new Vector3(0f, 6f, 10f), false),
+            ("the lens widens", () => cam.FieldOfView = 40f, false),
+            ("the camera moves back past the far one", () => camObj.Transform.Position = new Vector3(0f, 6f, 30f), true),
+            ("the train moves the far one behind the camera", () => holder.Transform.Position = new Vector3(2f, 0.5f, 20f), false),
+            ("the train brings it back", () => holder.Transform.Position = new Vector3(0f, 0f, 0f), true),
+            ("a mask clips the label", () => label.GameObject.AddComponent<RectMask>(), true),
+            ("the train moves with the mask", () => holder.Transform.Position = new Vector3(1f, 0f, 1f), true),
+        })
+        {
+            var at = text.ScreenPosition;
+            move();
+            f.Events.LayoutAll();
+            Assert.True(farShown == far.IsLaidOut, what);
+            Assert.True(text.IsLaidOut, what);
+            if (what != "a mask clips the label") Assert.True(at != text.ScreenPosition, what);
+            f.Events.LayoutAll();   // passed over, so checked against a fresh layout
+            Assert.True(f.Events.SkippedLayoutMismatches == 0, what);
+        }
+    }
 }
