@@ -1,5 +1,4 @@
 using GameFrame.Runtime;
-using Microsoft.Data.Sqlite;
 using Orbline.Game.App;
 using Orbline.Platform.Core;
 using Orbline.Platform.Logging;
@@ -192,13 +191,7 @@ public sealed class SavedValueTests : IDisposable
 
     private static string? ReadRaw(string path, string key)
     {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        connection.Open();
+        using var connection = SaveFileConnection.Open(path);
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT value FROM settings WHERE key = $key";
         command.Parameters.AddWithValue("$key", key);

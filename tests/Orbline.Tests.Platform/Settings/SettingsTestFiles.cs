@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Orbline.Tests.Platform.Settings;
 
 /// <summary>A scratch folder per test, plus a second, independent look at a settings file.</summary>
@@ -25,13 +23,7 @@ public sealed class SettingsTestFiles : IDisposable
     public static Dictionary<string, (long Kind, object? Value)> ReadRows(string path)
     {
         var rows = new Dictionary<string, (long, object?)>();
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        connection.Open();
+        using var connection = SaveFileConnection.Open(path);
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, value FROM settings";
         using var reader = command.ExecuteReader();
@@ -42,8 +34,7 @@ public sealed class SettingsTestFiles : IDisposable
 
     public static void Execute(string path, string sql)
     {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
+        using var connection = SaveFileConnection.Open(path, readOnly: false);
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
