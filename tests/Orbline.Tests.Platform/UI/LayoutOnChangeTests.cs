@@ -227,14 +227,9 @@ public sealed class LayoutOnChangeTests
     public void Labels_moved_on_a_world_space_canvas_keep_the_layout_a_fresh_one_gives()
     {
         using var f = new UiFixture(540, 960);
-        var camObj = new GameObject(f.Engine, "cam") { Tag = Camera.MainCameraTag };
-        camObj.AddComponent<Camera>();
-        camObj.Transform.Position = new Vector3(0f, 5f, 10f);
-        camObj.Transform.LookAt(Vector3.Zero);
-        var canvasObj = new GameObject(f.Engine, "label canvas");
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.WorldSpace;
-        canvasObj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        MainCamera(f);
+        var canvas = LabelCanvas(f);
+        var canvasObj = canvas.GameObject;
         var a = f.Rect(canvasObj, "a", new Vector2(0.5f, 0.5f), new Vector2(100f, 20f));
         var aText = f.Rect(a.GameObject, "a text", new Vector2(0.5f, 0.5f), new Vector2(80f, 16f));
         var b = f.Rect(canvasObj, "b", new Vector2(0.5f, 0.5f), new Vector2(100f, 20f), position: new Vector2(0f, 50f));
@@ -266,15 +261,10 @@ public sealed class LayoutOnChangeTests
     public void A_world_space_canvas_lays_out_again_when_it_or_its_camera_moves()
     {
         using var f = new UiFixture(540, 960);
-        var camObj = new GameObject(f.Engine, "cam") { Tag = Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Camera>();
-        camObj.Transform.Position = new Vector3(0f, 5f, 10f);
-        camObj.Transform.LookAt(Vector3.Zero);
+        var cam = MainCamera(f);
+        var camObj = cam.GameObject;
         var holder = new GameObject(f.Engine, "train");
-        var canvasObj = new GameObject(f.Engine, "label canvas", holder.Transform);
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.WorldSpace;
-        canvasObj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var canvasObj = LabelCanvas(f, holder).GameObject;
         var label = f.Rect(canvasObj, "label", new Vector2(0.5f, 0.5f), new Vector2(100f, 20f));
         f.Events.LayoutAll();
         var runs = f.Events.LayoutsRun;
@@ -303,15 +293,10 @@ public sealed class LayoutOnChangeTests
     public void A_world_space_canvas_seen_anew_matches_a_fresh_layout()
     {
         using var f = new UiFixture(540, 960);
-        var camObj = new GameObject(f.Engine, "cam") { Tag = Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Camera>();
-        camObj.Transform.Position = new Vector3(0f, 5f, 10f);
-        camObj.Transform.LookAt(Vector3.Zero);
+        var cam = MainCamera(f);
+        var camObj = cam.GameObject;
         var holder = new GameObject(f.Engine, "train");
-        var canvasObj = new GameObject(f.Engine, "label canvas", holder.Transform);
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.WorldSpace;
-        canvasObj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var canvasObj = LabelCanvas(f, holder).GameObject;
         var label = f.Rect(canvasObj, "label", new Vector2(0.5f, 0.5f), new Vector2(100f, 20f));
         var text = f.Rect(label.GameObject, "text", new Vector2(0.5f, 0.5f), new Vector2(80f, 16f), position: new Vector2(5f, 3f));
         // 15 units behind the canvas: behind the camera until it moves back past it.
@@ -343,5 +328,25 @@ public sealed class LayoutOnChangeTests
             f.Events.LayoutAll();   // passed over, so checked against a fresh layout
             Assert.True(f.Events.SkippedLayoutMismatches == 0, what);
         }
+    }
+
+    /// <summary>The main camera, 5 up and 10 back, looking at the origin.</summary>
+    private static Camera MainCamera(UiFixture f)
+    {
+        var camObj = new GameObject(f.Engine, "cam") { Tag = Camera.MainCameraTag };
+        var cam = camObj.AddComponent<Camera>();
+        camObj.Transform.Position = new Vector3(0f, 5f, 10f);
+        camObj.Transform.LookAt(Vector3.Zero);
+        return cam;
+    }
+
+    /// <summary>A world-space canvas at label scale, on <paramref name="holder"/> when given (the train it rides on).</summary>
+    private static Canvas LabelCanvas(UiFixture f, GameObject? holder = null)
+    {
+        var canvasObj = new GameObject(f.Engine, "label canvas", holder?.Transform);
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvasObj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        return canvas;
     }
 }
