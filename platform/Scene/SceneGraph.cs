@@ -216,7 +216,7 @@ public sealed class SceneGraph
             return set;
         }
         var list = m_BehaviourLists.Count > 0 ? m_BehaviourLists.Pop() : new RefList<Behaviour>(16);
-        CollectBehaviours(go, list, activating: true);
+        CollectBehaviours(go, list);
         count = list.Count;
         // The old array is reused when it is large enough and no walk is going through it: an object whose tree
         // changes between switches (a child shown or not) allocates only when it grows.
@@ -232,7 +232,7 @@ public sealed class SceneGraph
     }
 
     /// <summary>Behaviours of <paramref name="go"/> and of descendants whose activity follows it.</summary>
-    private static void CollectBehaviours(GameObject go, RefList<Behaviour> into, bool activating)
+    private static void CollectBehaviours(GameObject go, RefList<Behaviour> into)
     {
         var own = go.BehaviourParts;
         for (var i = 0; i < own.Count; i++) into.Add(own[i]);
@@ -242,7 +242,7 @@ public sealed class SceneGraph
             var child = t.GetChild(i);
             // A child that is inactive by itself does not change with its parent.
             if (!child.GameObject.ActiveSelf) continue;
-            CollectBehaviours(child.GameObject, into, activating);
+            CollectBehaviours(child.GameObject, into);
         }
     }
 
