@@ -188,12 +188,6 @@ public sealed class ParticleBurst : Behaviour
             SimulateOneLifetime(dt, age, pull, keep, n);
             return;
         }
-        // Size and colour follow the particle's age over its lifetime: particles of the same lifetime (all of a
-        // burst without variation) share them, worked out once.
-        var shared = false;
-        var lastLife = 0f;
-        var size = 0f;
-        var color = default(Color32);
         for (var i = 0; i < n;)
         {
             ref var p = ref m_Particles[i];
@@ -204,17 +198,7 @@ public sealed class ParticleBurst : Behaviour
             }
             p.Velocity = (p.Velocity + pull) * keep;
             p.Position += p.Velocity * dt;
-            if (!shared || BitConverter.SingleToInt32Bits(p.Lifetime) != BitConverter.SingleToInt32Bits(lastLife))
-            {
-                shared = true;
-                lastLife = p.Lifetime;
-                var t = p.Lifetime > 0f ? age / p.Lifetime : 1f;
-                if (m_EaseOut) t = 1f - (1f - t) * (1f - t) * (1f - t);
-                size = m_StartSize + (m_EndSize - m_StartSize) * t;
-                color = Color32.Lerp(m_StartColor, m_EndColor, t);
-            }
-            p.Size = size;
-            p.Color = color;
+            AtAge(age, p.Lifetime, out p.Size, out p.Color);
             i++;
         }
         m_Alive = n;
@@ -234,10 +218,7 @@ public sealed class ParticleBurst : Behaviour
             Finish(report: true);
             return;
         }
-        var t = life > 0f ? age / life : 1f;
-        if (m_EaseOut) t = 1f - (1f - t) * (1f - t) * (1f - t);
-        var size = m_StartSize + (m_EndSize - m_StartSize) * t;
-        var color = Color32.Lerp(m_StartColor, m_EndColor, t);
+        AtAge(age, life, out var size, out var color);
         foreach (ref var p in m_Particles.AsSpan(0, n))
         {
             p.Velocity = (p.Velocity + pull) * keep;
@@ -245,6 +226,15 @@ public sealed class ParticleBurst : Behaviour
             p.Size = size;
             p.Color = color;
         }
+    }
+
+    /// <summary>Size and colour follow a particle's age over its lifetime.</summary>
+    private void AtAge(float age, float lifetime, out float size, out Color32 color)
+    {
+        var t = lifetime > 0f ? age / lifetime : 1f;
+        if (m_EaseOut) t = 1f - (1f - t) * (1f - t) * (1f - t);
+        size = m_StartSize + (m_EndSize - m_StartSize) * t;
+        color = Color32.Lerp(m_StartColor, m_EndColor, t);
     }
 
     // The share of speed kept over a step: the same step and drag as the last give the same share.
