@@ -228,50 +228,13 @@ public sealed class Transform
         }
         right = Vector3.Normalize(right);
         var realUp = Vector3.Cross(right, forward);
-        // The rotation whose rows are right, up and -forward, read off the way a rotation matrix is turned into
-        // a quaternion, step for step (so to the bit), without building the matrix.
-        float m11 = right.X, m12 = right.Y, m13 = right.Z;
-        float m21 = realUp.X, m22 = realUp.Y, m23 = realUp.Z;
-        float m31 = -forward.X, m32 = -forward.Y, m33 = -forward.Z;
-        Quaternion q;
-        var trace = m11 + m22 + m33;
-        if (trace > 0f)
-        {
-            var s = MathF.Sqrt(trace + 1f);
-            q.W = s * 0.5f;
-            s = 0.5f / s;
-            q.X = (m23 - m32) * s;
-            q.Y = (m31 - m13) * s;
-            q.Z = (m12 - m21) * s;
-        }
-        else if (m11 >= m22 && m11 >= m33)
-        {
-            var s = MathF.Sqrt(1f + m11 - m22 - m33);
-            var inv = 0.5f / s;
-            q.X = 0.5f * s;
-            q.Y = (m12 + m21) * inv;
-            q.Z = (m13 + m31) * inv;
-            q.W = (m23 - m32) * inv;
-        }
-        else if (m22 > m33)
-        {
-            var s = MathF.Sqrt(1f + m22 - m11 - m33);
-            var inv = 0.5f / s;
-            q.X = (m21 + m12) * inv;
-            q.Y = 0.5f * s;
-            q.Z = (m32 + m23) * inv;
-            q.W = (m31 - m13) * inv;
-        }
-        else
-        {
-            var s = MathF.Sqrt(1f + m33 - m11 - m22);
-            var inv = 0.5f / s;
-            q.X = (m31 + m13) * inv;
-            q.Y = (m32 + m23) * inv;
-            q.Z = 0.5f * s;
-            q.W = (m12 - m21) * inv;
-        }
-        return Quaternion.Normalize(q);
+        // Columns of the rotation: X = right, Y = up, Z = -forward (System.Numerics rows are the axes).
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            realUp.X, realUp.Y, realUp.Z, 0,
+            -forward.X, -forward.Y, -forward.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
     public void SetParent(Transform? parent, bool worldPositionStays = true)

@@ -70,8 +70,8 @@ public sealed class TransformTests
         Near(Vector3.Normalize(new Vector3(0, -10, -10)), cam.Transform.Forward);
         Assert.True(cam.Transform.Up.Y > 0);
     }
-    // The matrix form LookRotation reads its quaternion off; the direct reading must agree with it to the bit
-    // (play is repeatable only if a turned shot lands where it always did).
+    // The matrix form of LookRotation, written out on its own: any faster reading of the quaternion must agree
+    // with it to the bit (play is repeatable only if a turned shot lands where it always did).
     private static Quaternion LookViaMatrix(Vector3 forward, Vector3 up)
     {
         forward = Vector3.Normalize(forward);
