@@ -167,10 +167,21 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         if (m_LayoutDirty || m_AnyMoved || screenW != m_LaidWidth || screenH != m_LaidHeight) return true;
         if (!IsWorldSpace) return false;
         var cam = WorldCamera ?? mainCamera;
-        if (cam == null) return true;
-        return !ReferenceEquals(cam, m_LaidCamera) || cam.Transform.WorldVersion != m_LaidCameraVersion
-            || Lens(cam) != m_LaidLens || Own.WorldVersion != m_LaidVersion;
+        return cam == null || !SeenFrom(cam);
     }
+
+    // The view a world-space layout was made from: the camera, where it stood, its lens and where the canvas stood.
+    private void RememberView(Camera cam)
+    {
+        m_LaidCamera = cam;
+        m_LaidCameraVersion = cam.Transform.WorldVersion;
+        m_LaidLens = Lens(cam);
+        m_LaidVersion = Own.WorldVersion;
+    }
+
+    private bool SeenFrom(Camera cam) =>
+        ReferenceEquals(cam, m_LaidCamera) && cam.Transform.WorldVersion == m_LaidCameraVersion
+        && Lens(cam) == m_LaidLens && Own.WorldVersion == m_LaidVersion;
 
     private static (bool, float, float, float, float) Lens(Camera cam)
         => (cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, cam.NearClip, cam.FarClip);
@@ -231,12 +242,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         var cam = IsWorldSpace ? WorldCamera ?? Engine.MainCamera : null;
         m_LaidCamera = cam;
         m_HasRootState = false;
-        if (cam != null)
-        {
-            m_LaidCameraVersion = cam.Transform.WorldVersion;
-            m_LaidLens = Lens(cam);
-            m_LaidVersion = Transform.WorldVersion;
-        }
+        if (cam != null) RememberView(cam);
         Transform.LayoutCanvas = this;
         foreach (var old in DrawList) if (old.LaidOutBy == this) old.LaidOutBy = null;
         DrawList.Clear();
@@ -280,10 +286,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     {
         var cam = WorldCamera ?? Engine.MainCamera;
         if (cam == null || !UiLayout.WorldSetup(this, screenW, screenH, out LayoutWorld)) return false;
-        m_LaidCamera = cam;
-        m_LaidCameraVersion = cam.Transform.WorldVersion;
-        m_LaidLens = Lens(cam);
-        m_LaidVersion = Transform.WorldVersion;
+        RememberView(cam);
         var root = RectTransform;
         var frame = Engine.Time.FrameCount;
         var list = DrawList;
@@ -326,8 +329,7 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     private bool SeenAsLaidOut()
     {
         var cam = WorldCamera ?? Engine.MainCamera;
-        return cam != null && ReferenceEquals(cam, m_LaidCamera) && cam.Transform.WorldVersion == m_LaidCameraVersion
-            && Lens(cam) == m_LaidLens && Transform.WorldVersion == m_LaidVersion;
+        return cam != null && SeenFrom(cam);
     }
 
     // A moved object needs nothing laid out when it left this canvas's tree, was destroyed, or was not drawn by
